@@ -1,0 +1,112 @@
+using Tumblewild.Engine.Input;
+using Tumblewild.Engine.Logging;
+using Tumblewild.Engine.Mathematics;
+using Tumblewild.Engine.Resources;
+using Tumblewild.Engine.Scene;
+using Tumblewild.Engine.Time;
+
+namespace Tumblewild.Engine.Hosting;
+
+/// <summary>
+/// Everything the host hands to the game: clocks, input, random numbers, log, devices and services.
+/// Nothing in the engine or the game reads these from anywhere else.
+/// </summary>
+public sealed class EngineContext
+{
+    private static EngineContext? s_current;
+
+    public EngineContext(IClock clock, IRandomSource random, string dataDirectory)
+    {
+        Clock = clock;
+        Random = random;
+        DataDirectory = dataDirectory;
+        Scenes = new SceneManager(this);
+        Loop = new FrameLoop(this);
+        Resources.OnMissing = path => Log.Error($"Missing resource: {path}");
+        s_current = this;
+    }
+
+    /// <summary>
+    /// The running host's context, for the few process-wide static classes of the game
+    /// (wallet, sound settings, notifications). Each host sets it when created and on every frame.
+    /// </summary>
+    public static EngineContext Current => s_current ?? throw new InvalidOperationException("No host is running.");
+
+    public static bool HasCurrent => s_current is not null;
+
+    public GameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public IRandomSource Random { get; set; }
+
+    public IClock Clock { get; set; }
+
+    public Log Log { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public FrameLoop Loop { get; }
+
+    public ResourceRegistry Resources { get; } = new();
+
+    public ServiceRegistry Services { get; } = new();
+
+    public IRenderer Renderer { get; set; } = new NullRenderer();
+
+    public IAudioOutput Audio { get; set; } = new RecordingAudioOutput();
+
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    public IUrlOpener Urls { get; set; } = new RecordingUrlOpener();
+
+    public List<IFrameStage> Stages { get; } = [];
+
+    public string DataDirectory { get; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Set by the host when the player asked to quit (window closed, exit confirmed).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public event Action? OnQuitRequested;
+
+    public void MakeCurrent() => s_current = this;
+
+    public void RequestQuit()
+    {
+        if (QuitRequested)
+        {
+            return;
+        }
+
+        QuitRequested = true;
+        OnQuitRequested?.Invoke();
+    }
+
+    /// <summary>Window focus changed: raises the focus hooks of every active component.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus)
+        {
+            return;
+        }
+
+        HasFocus = hasFocus;
+        MakeCurrent();
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            scene.RaiseFocus(hasFocus);
+        }
+    }
+
+    internal void ClearCurrentIf()
+    {
+        if (s_current == this)
+        {
+            s_current = null;
+        }
+    }
+}

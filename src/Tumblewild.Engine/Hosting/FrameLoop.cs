@@ -1,0 +1,75 @@
+namespace Tumblewild.Engine.Hosting;
+
+/// <summary>
+/// One frame, in this order, on one thread:
+/// <list type="number">
+/// <item>advance game time by the frame's duration;</item>
+/// <item>sample input (touches, pointer, keys), then dispatch UI and 3D pointer events;</item>
+/// <item>first-frame hooks of components that became active and enabled since the last frame;</item>
+/// <item>every-frame hooks;</item>
+/// <item>routines waiting for the next frame or for seconds of game time, and condition waits;</item>
+/// <item>after-update hooks;</item>
+/// <item>draw (the headless renderer draws nothing);</item>
+/// <item>routines waiting for the end of the frame.</item>
+/// </list>
+/// After step 8: objects destroyed during the frame are torn down, background scene loading advances
+/// and a scene whose activation is allowed replaces the current one.
+/// Creation and enable hooks run when an object is created or activated, whichever step that is in.
+/// </summary>
+public sealed class FrameLoop
+{
+    private readonly EngineContext _context;
+
+    internal FrameLoop(EngineContext context)
+    {
+        _context = context;
+    }
+
+    public void RunFrame(float deltaTime)
+    {
+        var c = _context;
+        c.MakeCurrent();
+        var scenes = c.Scenes;
+
+        c.Time.Advance(deltaTime);
+        c.Input.Sample();
+        foreach (var stage in c.Stages)
+        {
+            stage.AfterInputSampled(c);
+        }
+
+        foreach (var s in scenes.LoadedScenes)
+        {
+            s.RunStarts();
+        }
+
+        foreach (var s in scenes.LoadedScenes)
+        {
+            s.RunUpdates();
+        }
+
+        foreach (var s in scenes.LoadedScenes)
+        {
+            s.Routines.RunFrameWaits(c.Time.DeltaTime, c.Time.FrameCount);
+        }
+
+        foreach (var s in scenes.LoadedScenes)
+        {
+            s.RunLateUpdates();
+        }
+
+        c.Renderer.Render(c);
+
+        foreach (var s in scenes.LoadedScenes)
+        {
+            s.Routines.RunEndOfFrame(c.Time.FrameCount);
+        }
+
+        foreach (var s in scenes.LoadedScenes)
+        {
+            s.FlushDestroyed();
+        }
+
+        scenes.AdvanceLoading();
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Tumblewild.Engine.Input;
+using Tumblewild.Engine.Logging;
+using Tumblewild.Engine.Mathematics;
+using Tumblewild.Engine.Time;
+
+namespace Tumblewild.Engine.Hosting;
+
+/// <summary>
+/// Runs the real frame loop without a window: a stepped game clock, a manual UTC clock, seeded random
+/// numbers, queued input, a captured log and a renderer that draws nothing.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultStep = 1f / 60f;
+
+    public HeadlessHost(string? dataDirectory = null, int seed = 12345, DateTime? utcStart = null, int width = 1080, int height = 1920)
+    {
+        OwnsDataDirectory = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tumblewild-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        Clock = new ManualClock(utcStart ?? new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc));
+        Context = new EngineContext(Clock, new SeededRandom(seed), DataDirectory);
+        Context.Screen.Width = width;
+        Context.Screen.Height = height;
+        Context.Log.AddSink(LogCapture);
+        Context.Renderer = Renderer;
+        Context.Audio = Audio;
+        Context.Clipboard = Clipboard;
+        Context.Urls = Urls;
+    }
+
+    public EngineContext Context { get; }
+
+    public string DataDirectory { get; }
+
+    public bool OwnsDataDirectory { get; }
+
+    public ManualClock Clock { get; }
+
+    public CaptureLogSink LogCapture { get; } = new();
+
+    public NullRenderer Renderer { get; } = new();
+
+    public RecordingAudioOutput Audio { get; } = new();
+
+    public MemoryClipboard Clipboard { get; } = new();
+
+    public RecordingUrlOpener Urls { get; } = new();
+
+    public InputState Input => Context.Input;
+
+    /// <summary>Called after each stepped frame (tests use it to move the UTC clock with game time).</summary>
+    public Action<float>? AfterFrame { get; set; }
+
+    public void Step(float deltaTime = DefaultStep)
+    {
+        Context.Loop.RunFrame(deltaTime);
+        AfterFrame?.Invoke(deltaTime);
+    }
+
+    public void Steps(int frames, float deltaTime = DefaultStep)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step(deltaTime);
+        }
+    }
+
+    /// <summary>Steps frames of <paramref name="deltaTime"/> until <paramref name="seconds"/> of game time have passed.</summary>
+    public void RunFor(float seconds, float deltaTime = DefaultStep)
+    {
+        var frames = (int)MathF.Ceiling((seconds / deltaTime) - 1e-4f);
+        Steps(frames, deltaTime);
+    }
+
+    /// <summary>Steps until the condition holds; false if it did not within the time limit.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 30f, float deltaTime = DefaultStep)
+    {
+        var elapsed = 0f;
+        while (!condition())
+        {
+            if (elapsed >= maxSeconds)
+            {
+                return false;
+            }
+
+            Step(deltaTime);
+            elapsed += deltaTime;
+        }
+
+        return true;
+    }
+
+    /// <summary>Screen point from fractions of the screen (0,0 bottom-left).</summary>
+    public Vector2 ScreenPoint(float fx, float fy) => new(fx * Context.Screen.Width, fy * Context.Screen.Height);
+
+    /// <summary>Left button and first finger go down together, as on the desktop.</summary>
+    public void PointerDown(Vector2 position)
+    {
+        Input.Enqueue(new InputEvent(InputEventKind.PointerMove, position));
+        Input.Enqueue(new InputEvent(InputEventKind.PointerDown, position));
+        Input.Enqueue(new InputEvent(InputEventKind.TouchDown, position));
+    }
+
+    public void PointerMove(Vector2 position)
+    {
+        Input.Enqueue(new InputEvent(InputEventKind.PointerMove, position));
+        Input.Enqueue(new InputEvent(InputEventKind.TouchMove, position));
+    }
+
+    public void PointerUp(Vector2 position)
+    {
+        Input.Enqueue(new InputEvent(InputEventKind.PointerMove, position));
+        Input.Enqueue(new InputEvent(InputEventKind.PointerUp, position));
+        Input.Enqueue(new InputEvent(InputEventKind.TouchUp, position));
+    }
+
+    /// <summary>A press and a release: seen over two frames, then one more frame so the release is handled.</summary>
+    public void Tap(Vector2 position, float deltaTime = DefaultStep)
+    {
+        PointerDown(position);
+        Step(deltaTime);
+        PointerUp(position);
+        Step(deltaTime);
+    }
+
+    /// <summary>A drag from one point to another in <paramref name="steps"/> moves, one frame each, then a release.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 6, float deltaTime = DefaultStep)
+    {
+        PointerDown(from);
+        Step(deltaTime);
+        for (var i = 1; i <= steps; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, (float)i / steps));
+            Step(deltaTime);
+        }
+
+        PointerUp(to);
+        Step(deltaTime);
+    }
+
+    public void PressKey(Key key, float deltaTime = DefaultStep)
+    {
+        Input.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: key));
+        Step(deltaTime);
+        Input.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: key));
+        Step(deltaTime);
+    }
+
+    public void SetFocus(bool hasFocus) => Context.SetFocus(hasFocus);
+
+    public void Dispose()
+    {
+        foreach (var scene in Context.Scenes.LoadedScenes.Reverse())
+        {
+            scene.Unload();
+        }
+
+        Context.Services.DisposeAll();
+        Context.ClearCurrentIf();
+        if (OwnsDataDirectory)
+        {
+            try
+            {
+                Directory.Delete(DataDirectory, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Tumblewild.Engine.Hosting;
+
+public interface IClipboard
+{
+    string? GetText();
+
+    void SetText(string text);
+}

@@ -1,0 +1,495 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Tumblewild.Engine.Hosting;
+using Tumblewild.Engine.Routines;
+
+namespace Tumblewild.Engine.Scene;
+
+/// <summary>
+/// One loaded scene: its root objects, the components that tick, their routines and the
+/// bookkeeping of the component lifecycle (see <see cref="Component"/> for the hook order).
+/// </summary>
+public sealed class SceneGraph
+{
+    private static readonly ConcurrentDictionary<(Type, string), bool> s_overrides = new();
+
+    private readonly List<GameObject> _roots = [];
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
+    private readonly List<Component> _all = [];
+    private readonly List<GameObject> _pendingDestroy = [];
+    private int _buildDepth;
+
+    public SceneGraph(EngineContext context, string name)
+    {
+        Context = context;
+        Name = name;
+        Routines = new RoutineScheduler(this);
+    }
+
+    public string Name { get; }
+
+    public EngineContext Context { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>True once the scene's hooks run; false while it is built and after it is unloaded.</summary>
+    public bool IsLive { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Every component that has been created and not destroyed, in creation order.</summary>
+    public IReadOnlyList<Component> LiveComponents => _all;
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        _roots.Add(go);
+        if (parent is not null)
+        {
+            // Creating under a parent is not an activation change worth hooks of its own.
+            _buildDepth++;
+            go.Transform.SetParent(parent, false);
+            _buildDepth--;
+            if (IsLive && _buildDepth == 0 && go.ActiveInHierarchy)
+            {
+                ActivateSubtree(go);
+            }
+        }
+
+        return go;
+    }
+
+    /// <summary>Creates a copy of a template; hooks of the new objects run once the copy is complete.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        _buildDepth++;
+        GameObject root;
+        try
+        {
+            root = template.Build(this);
+            if (root.Scene != this)
+            {
+                throw new InvalidOperationException($"{template} built its root in another scene.");
+            }
+
+            root.Transform.SetParent(parent, false);
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+
+        if (IsLive && _buildDepth == 0 && root.ActiveInHierarchy)
+        {
+            ActivateSubtree(root);
+        }
+
+        return root;
+    }
+
+    /// <summary>Every component of every object, active or not, in hierarchy order.</summary>
+    public IEnumerable<Component> AllComponents(bool includeInactive = true)
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            foreach (var c in root.GetComponentsInChildren<Component>(includeInactive))
+            {
+                yield return c;
+            }
+        }
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false)
+        where T : class => AllComponents(includeInactive).OfType<T>().FirstOrDefault();
+
+    public List<T> FindComponents<T>(bool includeInactive = false)
+        where T : class => AllComponents(includeInactive).OfType<T>().ToList();
+
+    public GameObject? FindObject(string name) =>
+        AllComponents(true).Select(c => c.GameObject).Concat(AllObjects()).FirstOrDefault(g => g.Name == name);
+
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            foreach (var go in Walk(root))
+            {
+                yield return go;
+            }
+        }
+
+        static IEnumerable<GameObject> Walk(GameObject go)
+        {
+            yield return go;
+            foreach (var child in go.Transform.Children.ToArray())
+            {
+                foreach (var g in Walk(child.GameObject))
+                {
+                    yield return g;
+                }
+            }
+        }
+    }
+
+    /// <summary>Moves a root object into another scene (used to keep objects across scene loads).</summary>
+    public void MoveRootTo(GameObject go, SceneGraph target)
+    {
+        go.Transform.SetParent(null);
+        _roots.Remove(go);
+        foreach (var g in target.AllObjectsOf(go))
+        {
+            g.Scene = target;
+        }
+
+        target._roots.Add(go);
+        foreach (var c in go.GetComponentsInChildren<Component>(true))
+        {
+            if (_all.Remove(c))
+            {
+                target._all.Add(c);
+                _updaters.Remove(c);
+                _lateUpdaters.Remove(c);
+                if (c.Started)
+                {
+                    target.Track(c);
+                }
+            }
+
+            if (_pendingStart.Remove(c))
+            {
+                target._pendingStart.Add(c);
+            }
+        }
+
+        Routines.MoveOwnedTo(go, target.Routines);
+    }
+
+    internal IEnumerable<GameObject> AllObjectsOf(GameObject root)
+    {
+        yield return root;
+        foreach (var child in root.Transform.Children)
+        {
+            foreach (var g in AllObjectsOf(child.GameObject))
+            {
+                yield return g;
+            }
+        }
+    }
+
+    /// <summary>Runs creation and enable hooks of every active object; the container has filled its points before.</summary>
+    internal void GoLive()
+    {
+        IsLive = true;
+        foreach (var root in _roots.ToArray())
+        {
+            if (root.ActiveInHierarchy && root.Transform.Parent is null)
+            {
+                ActivateSubtree(root);
+            }
+        }
+    }
+
+    /// <summary>Tears the scene down: disable and destroy hooks for everything, routines stopped.</summary>
+    internal void Unload()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            Destroy(root);
+        }
+
+        FlushDestroyed();
+        IsLive = false;
+        Routines.StopAll();
+    }
+
+    internal void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed || _pendingDestroy.Contains(go))
+        {
+            return;
+        }
+
+        _pendingDestroy.Add(go);
+    }
+
+    // ---- frame steps, called by FrameLoop ----
+    internal void RunStarts()
+    {
+        if (_pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.Started || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            c.Started = true;
+            Track(c);
+            Invoke(c, static x => x.OnStart(), "OnStart");
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        var count = _updaters.Count;
+        for (var i = 0; i < count && i < _updaters.Count; i++)
+        {
+            var c = _updaters[i];
+            if (c.IsActiveAndEnabled)
+            {
+                Invoke(c, static x => x.OnUpdate(), "OnUpdate");
+            }
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        var count = _lateUpdaters.Count;
+        for (var i = 0; i < count && i < _lateUpdaters.Count; i++)
+        {
+            var c = _lateUpdaters[i];
+            if (c.IsActiveAndEnabled)
+            {
+                Invoke(c, static x => x.OnLateUpdate(), "OnLateUpdate");
+            }
+        }
+    }
+
+    internal void RaiseFocus(bool hasFocus)
+    {
+        foreach (var c in _all.ToArray())
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                Invoke(c, x => x.OnFocus(hasFocus), "OnFocus");
+            }
+        }
+    }
+
+    internal void FlushDestroyed()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var go in batch)
+            {
+                if (go.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (go.ActiveInHierarchy)
+                {
+                    DeactivateSubtree(go);
+                }
+
+                foreach (var g in AllObjectsOf(go).ToArray())
+                {
+                    foreach (var c in g.Components)
+                    {
+                        if (c.Created && !c.Destroyed)
+                        {
+                            Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+                        }
+
+                        c.Destroyed = true;
+                        Routines.StopAllOwnedBy(c);
+                    }
+
+                    g.IsDestroyed = true;
+                }
+
+                go.Transform.SetParentForDestroy();
+                _roots.Remove(go);
+            }
+
+            _all.RemoveAll(static c => c.Destroyed);
+            _updaters.RemoveAll(static c => c.Destroyed);
+            _lateUpdaters.RemoveAll(static c => c.Destroyed);
+            _pendingStart.RemoveAll(static c => c.Destroyed);
+        }
+    }
+
+    // ---- lifecycle plumbing ----
+    internal void OnParentChanged(GameObject go)
+    {
+        if (go.Transform.Parent is null)
+        {
+            if (!_roots.Contains(go))
+            {
+                _roots.Add(go);
+            }
+        }
+        else
+        {
+            _roots.Remove(go);
+        }
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (IsLive && _buildDepth == 0 && component.GameObject.ActiveInHierarchy)
+        {
+            Create(component);
+        }
+    }
+
+    internal void OnActivationChanged(GameObject go, bool wasActive)
+    {
+        if (!IsLive || _buildDepth > 0)
+        {
+            return;
+        }
+
+        var nowActive = go.ActiveInHierarchy;
+        if (nowActive == wasActive)
+        {
+            return;
+        }
+
+        if (nowActive)
+        {
+            ActivateSubtree(go);
+        }
+        else
+        {
+            DeactivateSubtree(go);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component component, bool wasLive)
+    {
+        if (!component.Created || !component.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (component.Enabled && !wasLive)
+        {
+            Enable(component);
+        }
+        else if (!component.Enabled && wasLive)
+        {
+            Invoke(component, static x => x.OnDisable(), "OnDisable");
+        }
+    }
+
+    private void ActivateSubtree(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var c in go.Components.ToArray())
+        {
+            if (!go.ActiveInHierarchy)
+            {
+                return; // a hook switched the object off again
+            }
+
+            if (!c.Created)
+            {
+                Create(c);
+            }
+            else if (c.Enabled && !c.Destroyed)
+            {
+                Enable(c);
+            }
+        }
+
+        foreach (var child in go.Transform.Children.ToArray())
+        {
+            if (go.ActiveInHierarchy)
+            {
+                ActivateSubtree(child.GameObject);
+            }
+        }
+    }
+
+    private void DeactivateSubtree(GameObject go)
+    {
+        foreach (var child in go.Transform.Children.ToArray())
+        {
+            if (child.GameObject.ActiveSelf)
+            {
+                DeactivateSubtree(child.GameObject);
+            }
+        }
+
+        foreach (var c in go.Components.ToArray())
+        {
+            if (!c.Created || c.Destroyed)
+            {
+                continue;
+            }
+
+            Routines.StopAllOwnedBy(c);
+            if (c.Enabled)
+            {
+                Invoke(c, static x => x.OnDisable(), "OnDisable");
+            }
+        }
+    }
+
+    private void Create(Component c)
+    {
+        c.Created = true;
+        _all.Add(c);
+        Invoke(c, static x => x.OnCreate(), "OnCreate");
+        if (c.Enabled && c.GameObject.ActiveInHierarchy && !c.Destroyed)
+        {
+            Enable(c);
+        }
+    }
+
+    private void Enable(Component c)
+    {
+        Invoke(c, static x => x.OnEnable(), "OnEnable");
+        if (!c.Started && !_pendingStart.Contains(c))
+        {
+            _pendingStart.Add(c);
+        }
+    }
+
+    private void Track(Component c)
+    {
+        var type = c.GetType();
+        if (Overrides(type, nameof(Component.OnUpdate)) && !_updaters.Contains(c))
+        {
+            _updaters.Add(c);
+        }
+
+        if (Overrides(type, nameof(Component.OnLateUpdate)) && !_lateUpdaters.Contains(c))
+        {
+            _lateUpdaters.Add(c);
+        }
+    }
+
+    private static bool Overrides(Type type, string method) =>
+        s_overrides.GetOrAdd((type, method), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+                ?.DeclaringType != typeof(Component));
+
+    private void Invoke(Component c, Action<Component> hook, string what)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            // A faulty component is reported and skipped; the rest of the frame goes on.
+            Context.Log.Error($"{what} of {c} failed: {e}");
+        }
+    }
+}
