@@ -1,0 +1,8 @@
+namespace Tumblewild.Engine.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
