@@ -10,7 +10,7 @@ namespace Tumblewild.Engine.Particles;
 public sealed partial class ParticleSystem : Component
 {
     private Particle[] _particles = new Particle[64];
-    private int _count;
+    private int _count = 0;
 
     public ParticleSpace Space { get; set; } = ParticleSpace.World;
 
