@@ -202,7 +202,7 @@ public sealed class FrameRoutineTests : IDisposable
     public void ARoutineCanWaitForARoutineStartedElsewhere()
     {
         var resumedAt = -1L;
-        var other = _owner.StartRoutine(Ticks(3, []));
+        var other = _owner.StartRoutine(_world.Ticks([], 3));
         _owner.StartRoutine(Waiter());
 
         _world.Steps(5);
@@ -233,7 +233,7 @@ public sealed class FrameRoutineTests : IDisposable
     {
         var child = _world.Probe(_owner.Scene, "Child", _owner.Transform, recordFrames: false);
         var ticks = new List<long>();
-        var routine = child.StartRoutine(Ticks(100, ticks))!;
+        var routine = child.StartRoutine(_world.Ticks(ticks))!;
         _world.Steps(2);
 
         switch (change)
@@ -254,9 +254,9 @@ public sealed class FrameRoutineTests : IDisposable
     public void AStoppedRoutineTakesNoFurtherStep()
     {
         var ticks = new List<long>();
-        var routine = _owner.StartRoutine(Ticks(100, ticks));
+        var routine = _owner.StartRoutine(_world.Ticks(ticks));
         var other = new List<long>();
-        _owner.StartRoutine(Ticks(100, other));
+        _owner.StartRoutine(_world.Ticks(other));
         _world.Step();
 
         _owner.StopRoutine(routine);
@@ -319,7 +319,7 @@ public sealed class FrameRoutineTests : IDisposable
     {
         var others = new List<long>();
         var faulty = _owner.StartRoutine(Faulty());
-        _owner.StartRoutine(Ticks(100, others));
+        _owner.StartRoutine(_world.Ticks(others));
 
         _world.Steps(3);
 
@@ -347,15 +347,6 @@ public sealed class FrameRoutineTests : IDisposable
         static IEnumerator<object?> Body()
         {
             yield return Wait.Until(() => throw new InvalidOperationException("boom"));
-        }
-    }
-
-    private IEnumerator<object?> Ticks(int count, List<long> into)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            into.Add(_world.Frame);
-            yield return null;
         }
     }
 }

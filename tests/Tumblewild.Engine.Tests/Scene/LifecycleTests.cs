@@ -60,12 +60,7 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void DeactivatingAParentDisablesTheWholeSubtreeAndStopsItsUpdates()
     {
-        Probe parent = null!;
-        _world.Load(scene =>
-        {
-            parent = _world.Probe(scene, "Parent");
-            _world.Probe(scene, "Child", parent.Transform);
-        });
+        var parent = ParentWithChild();
         _world.Step();
         _world.Recorder.Clear();
 
@@ -119,12 +114,7 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void DestroyingTearsTheObjectAndItsChildrenDownAtTheEndOfTheFrame()
     {
-        Probe parent = null!;
-        _world.Load(scene =>
-        {
-            parent = _world.Probe(scene, "Parent");
-            _world.Probe(scene, "Child", parent.Transform);
-        });
+        var parent = ParentWithChild();
         _world.Step();
         parent.DoOnUpdate = p => Component.Destroy(p.GameObject);
 
@@ -265,5 +255,17 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal([false, true], on.FocusChanges);
         Assert.Empty(off.FocusChanges);
         Assert.Empty(hidden.FocusChanges);
+    }
+
+    /// <summary>A loaded scene with a probe "Parent" and a probe "Child" under it.</summary>
+    private Probe ParentWithChild()
+    {
+        Probe parent = null!;
+        _world.Load(scene =>
+        {
+            parent = _world.Probe(scene, "Parent");
+            _world.Probe(scene, "Child", parent.Transform);
+        });
+        return parent;
     }
 }

@@ -124,9 +124,9 @@ public sealed class SceneManagerTests : IDisposable
         var next = _world.Register(scene => _world.Probe(scene, "New", recordFrames: false));
         _world.Load(scene => _world.Probe(scene, "Old", recordFrames: false).DoOnCreate = p =>
         {
-            p.StartRoutine(Ticks(p));
+            p.StartRoutine(_world.Ticks([]));
             p.StartRoutine(LoadNext(p));
-            p.StartRoutine(Ticks(p));
+            p.StartRoutine(_world.Ticks([]));
         });
 
         _world.Steps(3);
@@ -140,15 +140,6 @@ public sealed class SceneManagerTests : IDisposable
         {
             yield return null;
             p.Context.Scenes.LoadScene(next);
-        }
-
-        static IEnumerator<object?> Ticks(Probe p)
-        {
-            while (true)
-            {
-                yield return null;
-                yield return Wait.EndOfFrame;
-            }
         }
     }
 
@@ -202,7 +193,7 @@ public sealed class SceneManagerTests : IDisposable
             var sibling = _world.Probe(kept.GameObject, "Sibling");
             _world.Probe(scene, "Child", kept.Transform);
             _world.Probe(scene, "Other", recordFrames: false);
-            sibling.DoOnCreate = p => p.StartRoutine(Ticking(p, ticks));
+            sibling.DoOnCreate = p => p.StartRoutine(_world.Ticks(ticks));
             switch (when)
             {
                 case KeptWhen.AtCreation: kept.DoOnCreate = Keep; break;
@@ -234,15 +225,6 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Equal([0L, 1L, 2L], ticks);
 
         static void Keep(Probe p) => p.Context.Scenes.KeepAcrossLoads(p.GameObject);
-
-        static IEnumerator<object?> Ticking(Probe p, List<long> into)
-        {
-            while (true)
-            {
-                into.Add(p.Context.Time.FrameCount);
-                yield return null;
-            }
-        }
     }
 
     private static Func<SceneGraph, IEnumerable<float>> InSteps(int steps, Action<SceneGraph> build) => scene => Steps(scene, steps, build);

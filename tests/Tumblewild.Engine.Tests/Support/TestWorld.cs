@@ -48,6 +48,16 @@ public sealed class TestWorld : IDisposable
     public Probe Probe(GameObject on, string label, bool recordFrames = true) =>
         (Probe)on.AddComponent(new Probe { Recorder = Recorder, Label = label, RecordFrames = recordFrames });
 
+    /// <summary>A routine that writes down the frame of each of its steps, one step per frame.</summary>
+    public IEnumerator<object?> Ticks(List<long> into, int count = int.MaxValue)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            into.Add(Frame);
+            yield return null;
+        }
+    }
+
     public void Step(float deltaTime = HeadlessHost.DefaultStep) => Host.Step(deltaTime);
 
     public void Steps(int frames, float deltaTime = HeadlessHost.DefaultStep) => Host.Steps(frames, deltaTime);
