@@ -49,6 +49,9 @@ public sealed class FrameRoutineTests : IDisposable
     [InlineData(1f, 1f / 60f, 60)]
     [InlineData(0.05f, 0.1f, 1)]
     [InlineData(0f, 0.1f, 1)]
+    [InlineData(60f, 0.1f, 600)]
+    [InlineData(120f, 1f / 30f, 3600)]
+    [InlineData(600f, 1f / 144f, 86400)]
     public void ASecondsWaitResumesInTheFirstFrameByWhichThatMuchGameTimeHasPassed(float seconds, float frame, int expectedFrames)
     {
         var resumedAt = -1L;
