@@ -15,10 +15,17 @@ public static class GameLoadHooks
             .ThenBy(m => m.Name, StringComparer.Ordinal);
         foreach (var method in methods)
         {
+            var parameters = method.GetParameters();
+            var takesContext = parameters.Length == 1 && parameters[0].ParameterType == typeof(EngineContext);
+            if ((parameters.Length != 0 && !takesContext) || method.ContainsGenericParameters)
+            {
+                context.Log.Error($"Load hook {method.DeclaringType!.Name}.{method.Name} is skipped: it must take nothing or the EngineContext.");
+                continue;
+            }
+
             try
             {
-                var parameters = method.GetParameters();
-                method.Invoke(null, parameters.Length == 1 ? [context] : null);
+                method.Invoke(null, takesContext ? [context] : null);
             }
             catch (TargetInvocationException e)
             {

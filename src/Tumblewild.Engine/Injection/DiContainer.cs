@@ -54,28 +54,60 @@ public sealed class DiContainer
         }
     }
 
+    /// <summary>Fills the fields and settable properties marked <see cref="InjectAttribute"/>, base classes included.</summary>
     public void Inject(object target)
     {
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var type = target.GetType(); type is not null && type != typeof(object); type = type.BaseType)
         {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var field in type.GetFields(Declared))
             {
-                var attribute = field.GetCustomAttribute<InjectAttribute>();
-                if (attribute is null)
+                if (field.GetCustomAttribute<InjectAttribute>() is { } attribute && Find(type, field.Name, field.FieldType, attribute.Id) is { } value)
+                {
+                    field.SetValue(target, value);
+                }
+            }
+
+            foreach (var property in type.GetProperties(Declared))
+            {
+                if (property.GetCustomAttribute<InjectAttribute>() is not { } attribute)
                 {
                     continue;
                 }
 
-                var value = Resolve(field.FieldType, attribute.Id);
-                if (value is null)
+                if (!property.CanWrite)
                 {
-                    Scene.Context.Log.Error($"Nothing is bound for {field.FieldType.Name}{(attribute.Id is null ? string.Empty : $" \"{attribute.Id}\"")} needed by {type.Name}.{field.Name}.");
+                    Scene.Context.Log.Error($"{type.Name}.{property.Name} is marked for injection but has no setter.");
                     continue;
                 }
 
-                field.SetValue(target, value);
+                if (Find(type, property.Name, property.PropertyType, attribute.Id) is { } value)
+                {
+                    property.SetValue(target, value);
+                }
             }
         }
+    }
+
+    private object? Find(Type owner, string member, Type wanted, string? id)
+    {
+        var what = $"{wanted.Name}{(id is null ? string.Empty : $" \"{id}\"")}";
+        var value = Resolve(wanted, id);
+        if (value is null)
+        {
+            Scene.Context.Log.Error(HasBinding(wanted, id)
+                ? $"The binding of {what} needed by {owner.Name}.{member} has no instance."
+                : $"Nothing is bound for {what} needed by {owner.Name}.{member}.");
+            return null;
+        }
+
+        if (!wanted.IsInstanceOfType(value))
+        {
+            Scene.Context.Log.Error($"The binding of {what} holds a {value.GetType().Name}; {owner.Name}.{member} is left empty.");
+            return null;
+        }
+
+        return value;
     }
 
     internal bool Add(Type type, string? id, Func<object?>? factory, BindingScope scope)

@@ -2,7 +2,8 @@ namespace Tumblewild.Engine.Resources;
 
 /// <summary>
 /// Assets by path ("Habitat/Lion", "Icon/Lion_merge0"): registered by the game's content at load,
-/// made lazily on first request and kept. A missing path is logged as an error and yields null.
+/// made lazily on first request and kept. A missing path, or one whose asset cannot be made, is logged as an
+/// error and yields null; a failed asset is tried again at the next request.
 /// </summary>
 public sealed class ResourceRegistry
 {
@@ -35,7 +36,16 @@ public sealed class ResourceRegistry
                 return null;
             }
 
-            asset = factory();
+            try
+            {
+                asset = factory();
+            }
+            catch (Exception e)
+            {
+                OnMissing?.Invoke($"{path} (could not be made: {e.Message})");
+                return null;
+            }
+
             _made[path] = asset;
         }
 

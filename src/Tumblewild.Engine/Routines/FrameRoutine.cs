@@ -24,7 +24,8 @@ public sealed class FrameRoutine
 
     internal long WaitFrame { get; set; }
 
-    internal float SecondsLeft { get; set; }
+    /// <summary>Counted down in double so that long waits end in the right frame.</summary>
+    internal double SecondsLeft { get; set; }
 
     internal bool WaitingAtEndOfFrame => IsRunning && CurrentWait is Wait.EndOfFrameWait;
 

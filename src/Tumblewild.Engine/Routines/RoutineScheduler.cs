@@ -72,8 +72,9 @@ public sealed class RoutineScheduler
             return;
         }
 
+        // Bounded by the live count too: a routine may unload this scene (and clear the list) mid-loop.
         var count = _routines.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && i < _routines.Count; i++)
         {
             var r = _routines[i];
             if (!r.IsRunning || r.WaitFrame >= frame)
@@ -106,7 +107,7 @@ public sealed class RoutineScheduler
         try
         {
             var count = _routines.Count;
-            for (var i = 0; i < count; i++)
+            for (var i = 0; i < count && i < _routines.Count; i++)
             {
                 var r = _routines[i];
                 if (r.WaitingAtEndOfFrame && r.WaitFrame <= frame)
@@ -129,6 +130,23 @@ public sealed class RoutineScheduler
         var frame = _scene.Context.Time.FrameCount;
         // An end-of-frame wait yielded during step 8 belongs to the next frame's step 8.
         r.WaitFrame = r.CurrentWait is Wait.EndOfFrameWait && _inEndOfFrame ? frame + 1 : frame;
+        if (!r.IsRunning)
+        {
+            ResumeWaitersOf(r);
+        }
+    }
+
+    // Whoever waits for a routine goes on in the step in which it ended, wherever the two sit in the list.
+    private void ResumeWaitersOf(FrameRoutine ended)
+    {
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var w = _routines[i];
+            if (w.IsRunning && ReferenceEquals(w.CurrentWait, ended))
+            {
+                Advance(w);
+            }
+        }
     }
 
     private bool Test(FrameRoutine r, Wait.UntilWait u)

@@ -43,7 +43,11 @@ public abstract class Component
 
     internal bool Destroyed { get; set; }
 
-    internal bool EnableHookPending { get; set; }
+    /// <summary>OnEnable has run and OnDisable has not followed it yet; keeps the two paired when hooks re-enter.</summary>
+    internal bool EnableDelivered { get; set; }
+
+    /// <summary>Frame in which the component last became active and enabled; it starts in a later frame.</summary>
+    internal long EnabledInFrame { get; set; }
 
     /// <summary>Whether the component's hooks run. Switching it raises enable / disable hooks.</summary>
     public bool Enabled
@@ -56,9 +60,8 @@ public abstract class Component
                 return;
             }
 
-            var wasLive = IsActiveAndEnabled;
             _enabled = value;
-            GameObject.Scene.OnComponentEnabledChanged(this, wasLive);
+            SceneGraph.OnComponentEnabledChanged(this);
         }
     }
 

@@ -133,7 +133,11 @@ public sealed class GameObject
         where T : class
     {
         var result = new List<T>();
-        Collect(this, result, includeInactive);
+        if (includeInactive || ActiveInHierarchy)
+        {
+            Collect(this, result, includeInactive);
+        }
+
         return result;
 
         static void Collect(GameObject go, List<T> into, bool includeInactive)

@@ -42,6 +42,9 @@ public sealed class SceneGraph
     /// <summary>Every component that has been created and not destroyed, in creation order.</summary>
     public IReadOnlyList<Component> LiveComponents => _all;
 
+    /// <summary>Objects asked to be kept across loads while this scene was being built.</summary>
+    internal List<GameObject> KeepOnceLive { get; } = [];
+
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name);
@@ -222,6 +225,7 @@ public sealed class SceneGraph
             return;
         }
 
+        var frame = Context.Time.FrameCount;
         var batch = _pendingStart.ToArray();
         _pendingStart.Clear();
         foreach (var c in batch)
@@ -231,8 +235,15 @@ public sealed class SceneGraph
                 continue;
             }
 
+            if (c.EnabledInFrame >= frame)
+            {
+                // Came alive earlier in this very frame (input dispatch): it starts in the next one.
+                c.Scene._pendingStart.Add(c);
+                continue;
+            }
+
             c.Started = true;
-            Track(c);
+            c.Scene.Track(c);
             Invoke(c, static x => x.OnStart(), "OnStart");
         }
     }
@@ -287,12 +298,20 @@ public sealed class SceneGraph
                     continue;
                 }
 
-                if (go.ActiveInHierarchy)
+                // Marked first, so that the hooks below see the object as gone and cannot start routines on it.
+                var wasActive = go.ActiveInHierarchy;
+                var objects = AllObjectsOf(go).ToArray();
+                foreach (var g in objects)
+                {
+                    g.IsDestroyed = true;
+                }
+
+                if (wasActive)
                 {
                     DeactivateSubtree(go);
                 }
 
-                foreach (var g in AllObjectsOf(go).ToArray())
+                foreach (var g in objects)
                 {
                     foreach (var c in g.Components)
                     {
@@ -304,8 +323,6 @@ public sealed class SceneGraph
                         c.Destroyed = true;
                         Routines.StopAllOwnedBy(c);
                     }
-
-                    g.IsDestroyed = true;
                 }
 
                 go.Transform.SetParentForDestroy();
@@ -366,26 +383,28 @@ public sealed class SceneGraph
         }
     }
 
-    internal void OnComponentEnabledChanged(Component component, bool wasLive)
+    internal static void OnComponentEnabledChanged(Component component)
     {
-        if (!component.Created || !component.GameObject.ActiveInHierarchy)
+        if (!component.Created || component.Destroyed || !component.GameObject.ActiveInHierarchy)
         {
             return;
         }
 
-        if (component.Enabled && !wasLive)
+        if (component.Enabled)
         {
             Enable(component);
         }
-        else if (!component.Enabled && wasLive)
+        else
         {
-            Invoke(component, static x => x.OnDisable(), "OnDisable");
+            Disable(component);
         }
     }
 
-    private void ActivateSubtree(GameObject go)
+    // The helpers below act on the scene the object belongs to now: a hook may have moved it to the
+    // scene of objects kept across loads while its siblings were still being walked.
+    private static void ActivateSubtree(GameObject go)
     {
-        if (!go.ActiveSelf || go.IsDestroyed)
+        if (!go.ActiveInHierarchy)
         {
             return;
         }
@@ -416,7 +435,7 @@ public sealed class SceneGraph
         }
     }
 
-    private void DeactivateSubtree(GameObject go)
+    private static void DeactivateSubtree(GameObject go)
     {
         foreach (var child in go.Transform.Children.ToArray())
         {
@@ -428,23 +447,25 @@ public sealed class SceneGraph
 
         foreach (var c in go.Components.ToArray())
         {
+            if (go.ActiveInHierarchy)
+            {
+                return; // a hook switched the object on again
+            }
+
             if (!c.Created || c.Destroyed)
             {
                 continue;
             }
 
-            Routines.StopAllOwnedBy(c);
-            if (c.Enabled)
-            {
-                Invoke(c, static x => x.OnDisable(), "OnDisable");
-            }
+            c.Scene.Routines.StopAllOwnedBy(c);
+            Disable(c);
         }
     }
 
-    private void Create(Component c)
+    private static void Create(Component c)
     {
         c.Created = true;
-        _all.Add(c);
+        c.Scene._all.Add(c);
         Invoke(c, static x => x.OnCreate(), "OnCreate");
         if (c.Enabled && c.GameObject.ActiveInHierarchy && !c.Destroyed)
         {
@@ -452,13 +473,32 @@ public sealed class SceneGraph
         }
     }
 
-    private void Enable(Component c)
+    private static void Enable(Component c)
     {
-        Invoke(c, static x => x.OnEnable(), "OnEnable");
-        if (!c.Started && !_pendingStart.Contains(c))
+        if (c.EnableDelivered)
         {
-            _pendingStart.Add(c);
+            return;
         }
+
+        c.EnableDelivered = true;
+        c.EnabledInFrame = c.Context.Time.FrameCount;
+        Invoke(c, static x => x.OnEnable(), "OnEnable");
+        var pending = c.Scene._pendingStart;
+        if (!c.Started && !pending.Contains(c))
+        {
+            pending.Add(c);
+        }
+    }
+
+    private static void Disable(Component c)
+    {
+        if (!c.EnableDelivered)
+        {
+            return;
+        }
+
+        c.EnableDelivered = false;
+        Invoke(c, static x => x.OnDisable(), "OnDisable");
     }
 
     private void Track(Component c)
@@ -480,7 +520,7 @@ public sealed class SceneGraph
             key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
                 ?.DeclaringType != typeof(Component));
 
-    private void Invoke(Component c, Action<Component> hook, string what)
+    private static void Invoke(Component c, Action<Component> hook, string what)
     {
         try
         {
@@ -489,7 +529,7 @@ public sealed class SceneGraph
         catch (Exception e)
         {
             // A faulty component is reported and skipped; the rest of the frame goes on.
-            Context.Log.Error($"{what} of {c} failed: {e}");
+            c.Context.Log.Error($"{what} of {c} failed: {e}");
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Injection;
 
@@ -7,12 +6,11 @@ namespace Tumblewild.Engine.Scene;
 /// <summary>
 /// Knows the scene definitions, the active scene and the scene of objects kept across loads.
 /// A load builds the new scene, lets its installers bind, fills every injection point, then runs hooks.
+/// A background load takes one build step per frame, after step 8, so the loading screen keeps animating and
+/// shows the same progress in the same frame on every machine.
 /// </summary>
 public sealed class SceneManager
 {
-    // Background loading gets a slice of each frame so the loading screen keeps animating.
-    private static readonly TimeSpan s_sliceBudget = TimeSpan.FromMilliseconds(8);
-
     private readonly EngineContext _context;
     private readonly Dictionary<string, ISceneDefinition> _definitions = new(StringComparer.Ordinal);
     private List<SceneGraph> _loaded = [];
@@ -41,11 +39,20 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => _definitions.ContainsKey(name);
 
-    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    /// <summary>
+    /// Keeps an object's root (and its children) alive across scene loads. Asked while its scene is still
+    /// being built, the move waits until that scene has gone live, so the object is injected and created with it.
+    /// </summary>
     public void KeepAcrossLoads(GameObject go)
     {
-        if (go.Scene == Persistent)
+        if (go.Scene == Persistent || go.IsDestroyed)
         {
+            return;
+        }
+
+        if (!go.Scene.IsLive)
+        {
+            go.Scene.KeepOnceLive.Add(go);
             return;
         }
 
@@ -58,36 +65,36 @@ public sealed class SceneManager
         root.GameObject.Scene.MoveRootTo(root.GameObject, Persistent);
     }
 
-    /// <summary>Builds and activates a scene at once.</summary>
+    /// <summary>Builds and activates a scene at once. Null (and logged) if it is unknown or its build fails.</summary>
     public SceneGraph? LoadScene(string name)
     {
-        var op = LoadSceneAsync(name);
+        var op = Prepare(name);
         if (op is null)
         {
             return null;
         }
 
-        while (op.Steps!.MoveNext())
+        while (!op.Built)
         {
+            if (!TakeBuildStep(op))
+            {
+                return null;
+            }
         }
 
-        op.Built = true;
         Activate(op);
         return op.Scene;
     }
 
-    /// <summary>Starts building a scene in the background, one slice per frame.</summary>
+    /// <summary>Starts building a scene in the background, one step per frame.</summary>
     public SceneLoadOperation? LoadSceneAsync(string name)
     {
-        if (!_definitions.TryGetValue(name, out var definition))
+        var op = Prepare(name);
+        if (op is not null)
         {
-            _context.Log.Error($"Scene '{name}' is not registered.");
-            return null;
+            _pending = op;
         }
 
-        var scene = new SceneGraph(_context, name);
-        var op = new SceneLoadOperation(definition, scene) { Steps = definition.Build(scene).GetEnumerator() };
-        _pending = op;
         return op;
     }
 
@@ -99,25 +106,9 @@ public sealed class SceneManager
             return;
         }
 
-        if (!op.Built)
+        // A build that ends in this frame's step activates in this frame when allowed.
+        if (!op.Built && (!TakeBuildStep(op) || !op.Built))
         {
-            var watch = Stopwatch.StartNew();
-            while (watch.Elapsed < s_sliceBudget)
-            {
-                if (!op.Steps!.MoveNext())
-                {
-                    op.Built = true;
-                    break;
-                }
-
-                op.Progress = 0.9f * Math.Clamp(op.Steps.Current, 0f, 1f);
-            }
-
-            if (op.Built)
-            {
-                op.Progress = 0.9f;
-            }
-
             return;
         }
 
@@ -125,6 +116,45 @@ public sealed class SceneManager
         {
             Activate(op);
         }
+    }
+
+    private SceneLoadOperation? Prepare(string name)
+    {
+        if (!_definitions.TryGetValue(name, out var definition))
+        {
+            _context.Log.Error($"Scene '{name}' is not registered.");
+            return null;
+        }
+
+        var scene = new SceneGraph(_context, name);
+        return new SceneLoadOperation(definition, scene) { Steps = definition.Build(scene).GetEnumerator() };
+    }
+
+    /// <summary>Runs one step of the build. False if the build failed: the load is dropped, never reported done.</summary>
+    private bool TakeBuildStep(SceneLoadOperation op)
+    {
+        try
+        {
+            if (op.Steps!.MoveNext())
+            {
+                op.Progress = 0.9f * Math.Clamp(op.Steps.Current, 0f, 1f);
+                return true;
+            }
+        }
+        catch (Exception e)
+        {
+            _context.Log.Error($"Building scene '{op.Definition.Name}' failed: {e}");
+            if (_pending == op)
+            {
+                _pending = null;
+            }
+
+            return false;
+        }
+
+        op.Built = true;
+        op.Progress = 0.9f;
+        return true;
     }
 
     private void Activate(SceneLoadOperation op)
@@ -146,11 +176,24 @@ public sealed class SceneManager
         var container = new DiContainer(op.Scene);
         foreach (var installer in op.Scene.FindComponents<IInstaller>(includeInactive: true))
         {
-            installer.InstallBindings(container);
+            try
+            {
+                installer.InstallBindings(container);
+            }
+            catch (Exception e)
+            {
+                _context.Log.Error($"InstallBindings of {installer} failed: {e}");
+            }
         }
 
         container.InjectScene();
         op.Scene.GoLive();
+        foreach (var go in op.Scene.KeepOnceLive)
+        {
+            KeepAcrossLoads(go);
+        }
+
+        op.Scene.KeepOnceLive.Clear();
         op.Progress = 1f;
         op.IsDone = true;
         OnSceneActivated?.Invoke(op.Scene);

@@ -78,6 +78,9 @@ public sealed class Transform
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
+    /// <summary>Scale in world space: the product of the scales up the chain (exact for uniform scales).</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -127,6 +130,7 @@ public sealed class Transform
 
         var worldPosition = Position;
         var worldRotation = Rotation;
+        var worldScale = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
         Parent?._children.Remove(this);
         Parent = parent;
@@ -135,6 +139,18 @@ public sealed class Transform
         {
             Position = worldPosition;
             Rotation = worldRotation;
+            if (parent is not null)
+            {
+                var parentScale = parent.LossyScale;
+                _localScale = new Vector3(
+                    LocalFor(worldScale.X, parentScale.X, _localScale.X),
+                    LocalFor(worldScale.Y, parentScale.Y, _localScale.Y),
+                    LocalFor(worldScale.Z, parentScale.Z, _localScale.Z));
+            }
+            else
+            {
+                _localScale = worldScale;
+            }
         }
 
         GameObject.OnHierarchyChanged(wasActive);
@@ -152,6 +168,9 @@ public sealed class Transform
 
         return false;
     }
+
+    // A parent flattened on an axis cannot be undone there; the local scale on that axis stays as it was.
+    private static float LocalFor(float world, float parent, float local) => parent == 0f ? local : world / parent;
 
     internal void SetParentForDestroy()
     {

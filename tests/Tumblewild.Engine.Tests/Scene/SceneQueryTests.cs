@@ -1,0 +1,53 @@
+using Tumblewild.Engine.Scene;
+using Tumblewild.Engine.Tests.Support;
+
+namespace Tumblewild.Engine.Tests.Scene;
+
+public sealed class SceneQueryTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+    private readonly SceneGraph _scene;
+    private readonly GameObject _parent;
+    private readonly GameObject _child;
+
+    public SceneQueryTests()
+    {
+        _scene = _world.Load(_ => { });
+        _parent = _scene.CreateObject("Parent");
+        _child = _scene.CreateObject("Child", _parent.Transform);
+        _scene.CreateObject("Grandchild", _child.Transform).AddComponent<Marker>();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    [Theory]
+    [InlineData(true, false, 1)]
+    [InlineData(false, false, 0)]
+    [InlineData(false, true, 1)]
+    public void ChildQueriesFromAnObjectUnderAnInactiveParentAgree(bool parentActive, bool includeInactive, int found)
+    {
+        _parent.SetActive(parentActive);
+
+        Assert.Equal(found, _child.GetComponentsInChildren<Marker>(includeInactive).Count);
+        Assert.Equal(found == 1, _child.GetComponentInChildren<Marker>(includeInactive) is not null);
+        Assert.Equal(found, _scene.FindComponents<Marker>(includeInactive).Count);
+    }
+
+    [Fact]
+    public void ADestroyedComponentIsNoLongerFound()
+    {
+        var marker = _scene.FindComponent<Marker>()!;
+
+        marker.GameObject.Destroy();
+        _world.Step();
+
+        Assert.Null(_scene.FindComponent<Marker>(includeInactive: true));
+        Assert.Null(_parent.GetComponentInChildren<Marker>(includeInactive: true));
+        Assert.Null(_scene.FindObject("Grandchild"));
+        Assert.Same(_child, _scene.FindObject("Child"));
+    }
+
+    private sealed class Marker : Component
+    {
+    }
+}
