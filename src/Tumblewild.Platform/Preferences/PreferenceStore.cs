@@ -105,7 +105,6 @@ public sealed class PreferenceStore : IDisposable
 
         if (_database is null && !TryReopen())
         {
-            _failures.Failed($"{FilePath} is not open");
             return false;
         }
 
@@ -193,10 +192,16 @@ public sealed class PreferenceStore : IDisposable
             return false;
         }
 
-        var database = StoreDatabase.TryOpen(_directory!, _log, _clock, out var failure);
+        var database = StoreDatabase.TryOpen(_directory!, _log, _clock, out var failure, out var problem);
         _mayReopen = failure != StoreDatabase.OpenFailure.Permanent;
         if (database is null)
         {
+            // A damaged file kept in place has been reported already, and no later save will change it.
+            if (_mayReopen)
+            {
+                _failures.Failed(problem!);
+            }
+
             return false;
         }
 
@@ -206,7 +211,7 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (SqliteException ex)
         {
-            _log.Error($"[PreferenceStore] Reading {database.FilePath} failed: {ex.Message}. Preferences are kept in memory only.");
+            _failures.Failed($"reading {database.FilePath} failed: {ex.Message}");
             database.Dispose();
             return false;
         }

@@ -30,6 +30,9 @@ internal sealed class StoreDatabase : IDisposable
             ["id", "channel", "title", "text", "icon", "fire_ticks", "delivered"]),
     ];
 
+    // Side files first: a WAL left behind would be replayed into the new, empty store.
+    private static readonly string[] s_sideFiles = ["-wal", "-shm", "-journal", string.Empty];
+
     private StoreDatabase(SqliteConnection connection, string path)
     {
         Connection = connection;
@@ -52,51 +55,37 @@ internal sealed class StoreDatabase : IDisposable
     /// <summary>
     /// Opens prefs.db in the folder, creating it when absent. A file that is not a readable store is moved
     /// aside as prefs.db.corrupt-&lt;UTC time&gt; with its side files and an empty store takes its place.
+    /// Otherwise a failure is left to the caller to report (it may retry often), as <paramref name="problem"/>.
     /// </summary>
-    public static StoreDatabase? TryOpen(string directory, Log log, IClock? clock, out OpenFailure failure)
+    public static StoreDatabase? TryOpen(string directory, Log log, IClock? clock, out OpenFailure failure, out string? problem)
     {
         var path = Path.Combine(directory, FileName);
+        failure = OpenFailure.Retryable;
         try
         {
             Directory.CreateDirectory(directory);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"[PreferenceStore] Cannot create the data folder {directory}: {ex.Message}. Preferences are kept in memory only.");
-            failure = OpenFailure.Retryable;
-            return null;
-        }
-
-        try
-        {
-            Inspect(path);
-            failure = OpenFailure.None;
-            return Connect(path, log);
-        }
-        catch (Exception ex) when (IsUnreadableStore(ex))
-        {
-            if (!MoveAside(path, clock, log, ex.Message))
+            try
             {
-                failure = OpenFailure.Permanent;
-                return null;
+                Inspect(path);
             }
-        }
-        catch (SqliteException ex)
-        {
-            log.Error($"[PreferenceStore] Cannot open {path}: {ex.Message}. Preferences are kept in memory and saved once the file opens.");
-            failure = OpenFailure.Retryable;
-            return null;
-        }
+            catch (Exception ex) when (IsUnreadableStore(ex))
+            {
+                if (!MoveAside(path, clock, log, ex.Message))
+                {
+                    failure = OpenFailure.Permanent;
+                    problem = $"{path} is not a readable store and could not be moved aside";
+                    return null;
+                }
+            }
 
-        try
-        {
+            var database = Connect(path, log);
             failure = OpenFailure.None;
-            return Connect(path, log);
+            problem = null;
+            return database;
         }
-        catch (Exception ex) when (ex is SqliteException or InvalidDataException)
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            log.Error($"[PreferenceStore] Cannot create a new {path}: {ex.Message}. Preferences are kept in memory only.");
-            failure = OpenFailure.Retryable;
+            problem = $"cannot open {path}: {ex.Message}";
             return null;
         }
     }
@@ -304,16 +293,15 @@ internal sealed class StoreDatabase : IDisposable
         var moment = clock?.UtcNow ?? File.GetLastWriteTimeUtc(path);
         var stamp = moment.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
+        for (var n = 2; s_sideFiles.Any(side => Path.Exists(target + side)); n++)
         {
             target = $"{path}.corrupt-{stamp}-{n}";
         }
 
-        // Side files go first: a WAL left behind would be replayed into the new, empty store.
         var moved = new List<(string From, string To)>();
         try
         {
-            foreach (var side in (ReadOnlySpan<string>)["-wal", "-shm", "-journal", string.Empty])
+            foreach (var side in s_sideFiles)
             {
                 if (File.Exists(path + side))
                 {

@@ -83,6 +83,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
         Assert.False(store.Save());
         Assert.False(store.Save());
         Assert.Equal(3, store.GetInt("SESSION_KEY"));
+        Assert.Contains("cannot open", Assert.Single(_fixture.Errors), StringComparison.Ordinal);
         Assert.DoesNotContain(_fixture.Folder.FileNames(), n => n.Contains("corrupt", StringComparison.Ordinal));
 
         Directory.Delete(_fixture.Folder.StoreFile);
