@@ -149,13 +149,13 @@ public sealed class PreferenceStore : IDisposable
 
     private bool WriteChanged(StoreDatabase database)
     {
-        var upsert = _upsert ??= database.CreateCommand(
-            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value",
-            "$key",
-            "$type",
-            "$value");
         try
         {
+            var upsert = _upsert ??= database.CreateCommand(
+                "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value",
+                "$key",
+                "$type",
+                "$value");
             database.BeginWrite();
             foreach (var key in _changed)
             {

@@ -19,12 +19,8 @@ public sealed class PreferenceStoreSaveFailureTests : IDisposable
         store.SetFloat("Wallet.GOLD", 10f);
         Assert.True(store.Save());
 
-        using (var other = _fixture.Connect())
+        using (_fixture.HoldWriteLock())
         {
-            using var lockIt = other.CreateCommand();
-            lockIt.CommandText = "BEGIN EXCLUSIVE";
-            _ = lockIt.ExecuteNonQuery();
-
             store.SetFloat("Wallet.GOLD", 35f);
             store.SetInt("TOTAL_UPGRADES_KEY", 1);
             Assert.False(store.Save());
@@ -48,17 +44,13 @@ public sealed class PreferenceStoreSaveFailureTests : IDisposable
     public void A_failed_save_writes_nothing_of_the_batch()
     {
         using var store = _fixture.Open();
-        using var other = _fixture.Connect();
-        using var lockIt = other.CreateCommand();
-        lockIt.CommandText = "BEGIN EXCLUSIVE";
-        _ = lockIt.ExecuteNonQuery();
+        using (_fixture.HoldWriteLock())
+        {
+            store.SetInt("a", 1);
+            store.SetInt("b", 2);
+            Assert.False(store.Save());
+        }
 
-        store.SetInt("a", 1);
-        store.SetInt("b", 2);
-        Assert.False(store.Save());
-
-        lockIt.CommandText = "ROLLBACK";
-        _ = lockIt.ExecuteNonQuery();
         Assert.Null(_fixture.StoredValue("a"));
         Assert.Null(_fixture.StoredValue("b"));
     }
@@ -67,10 +59,7 @@ public sealed class PreferenceStoreSaveFailureTests : IDisposable
     public void A_save_that_fails_at_exit_is_logged_and_does_not_throw()
     {
         var store = _fixture.Open();
-        using var other = _fixture.Connect();
-        using var lockIt = other.CreateCommand();
-        lockIt.CommandText = "BEGIN EXCLUSIVE";
-        _ = lockIt.ExecuteNonQuery();
+        using var locked = _fixture.HoldWriteLock();
         store.SetInt("SESSION_KEY", 2);
 
         store.Dispose();

@@ -182,11 +182,8 @@ public sealed class PreferenceStoreTests : IDisposable
     public void The_file_uses_a_write_ahead_journal()
     {
         using var store = _fixture.Open();
-        using var connection = _fixture.Connect();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode";
 
-        Assert.Equal("wal", command.ExecuteScalar());
+        Assert.Equal("wal", _fixture.Scalar("PRAGMA journal_mode"));
     }
 
     [Fact]

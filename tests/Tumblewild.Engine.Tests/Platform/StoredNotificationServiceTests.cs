@@ -153,12 +153,8 @@ public sealed class StoredNotificationServiceTests : IDisposable
     [Fact]
     public void A_write_that_fails_is_retried_and_reaches_the_file()
     {
-        using (var other = _fixture.Connect())
+        using (_fixture.HoldWriteLock())
         {
-            using var lockIt = other.CreateCommand();
-            lockIt.CommandText = "BEGIN EXCLUSIVE";
-            _ = lockIt.ExecuteNonQuery();
-
             _service.Schedule(4, s_now.AddDays(1), "Rewarded Unlocked", "x", "default_id");
             Assert.Equal(NotificationStatus.Scheduled, _service.GetStatus(4));
             Assert.Contains(_fixture.Errors, e => e.Contains("notification schedule", StringComparison.Ordinal));
@@ -166,10 +162,7 @@ public sealed class StoredNotificationServiceTests : IDisposable
 
         _service.Tick(s_now.AddSeconds(30));
 
-        using var reader = _fixture.Connect();
-        using var count = reader.CreateCommand();
-        count.CommandText = "SELECT title FROM notifications WHERE id = 4";
-        Assert.Equal("Rewarded Unlocked", count.ExecuteScalar());
+        Assert.Equal("Rewarded Unlocked", _fixture.Scalar("SELECT title FROM notifications WHERE id = 4"));
     }
 
     [Fact]

@@ -35,22 +35,30 @@ public sealed class StoreFixture : IDisposable
         return connection;
     }
 
-    /// <summary>The stored row of a key, read through a second connection; null when the file has none.</summary>
-    public object? StoredValue(string key)
-    {
-        using var connection = Connect();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT value FROM prefs WHERE key = $key";
-        command.Parameters.AddWithValue("$key", key);
-        return command.ExecuteScalar();
-    }
+    /// <summary>The stored value of a key, read through a second connection; null when the file has none.</summary>
+    public object? StoredValue(string key) => Scalar($"SELECT value FROM prefs WHERE key = '{key}'");
 
-    public void Execute(string sql)
+    public object? Scalar(string sql)
     {
         using var connection = Connect();
         using var command = connection.CreateCommand();
         command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    public void Execute(string sql) => _ = Scalar(sql);
+
+    /// <summary>
+    /// Another connection holding the write lock until disposed: a save that cannot write, made in a way
+    /// that also works when the tests run as root (who ignores a read-only folder).
+    /// </summary>
+    public SqliteConnection HoldWriteLock()
+    {
+        var connection = Connect();
+        using var command = connection.CreateCommand();
+        command.CommandText = "BEGIN EXCLUSIVE";
         _ = command.ExecuteNonQuery();
+        return connection;
     }
 
     public void Dispose() => Folder.Dispose();
