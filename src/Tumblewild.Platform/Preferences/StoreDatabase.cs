@@ -1,0 +1,316 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+using Tumblewild.Engine.Logging;
+using Tumblewild.Engine.Time;
+
+namespace Tumblewild.Platform.Preferences;
+
+/// <summary>
+/// The prefs.db file: one connection, the schema of every table in it (preferences and notifications),
+/// and what happens to a file that is not ours or is damaged (moved aside, kept, replaced by an empty one).
+/// </summary>
+internal sealed class StoreDatabase : IDisposable
+{
+    public const string FileName = "prefs.db";
+
+    // Marks the file as this game's store, so a foreign database is never mistaken for an empty one.
+    private const int ApplicationId = 0x54574C44;
+    private const int SchemaVersion = 1;
+
+    // Short enough that a locked file costs a frame hitch, not a freeze; the save is retried later anyway.
+    private const int BusyTimeoutMilliseconds = 50;
+
+    private static readonly TableSchema[] s_tables =
+    [
+        new("prefs", "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID", ["key", "type", "value"]),
+        new(
+            "notifications",
+            "CREATE TABLE notifications (id INTEGER PRIMARY KEY NOT NULL, channel TEXT NOT NULL, title TEXT NOT NULL, text TEXT NOT NULL, icon TEXT, fire_ticks INTEGER NOT NULL, delivered INTEGER NOT NULL)",
+            ["id", "channel", "title", "text", "icon", "fire_ticks", "delivered"]),
+    ];
+
+    private StoreDatabase(SqliteConnection connection, string path)
+    {
+        Connection = connection;
+        FilePath = path;
+    }
+
+    public SqliteConnection Connection { get; }
+
+    public string FilePath { get; }
+
+    /// <summary>Why the last <see cref="TryOpen"/> gave no database: a damaged file that could not be moved aside
+    /// must never be reopened and written over.</summary>
+    public enum OpenFailure
+    {
+        None,
+        Retryable,
+        Permanent,
+    }
+
+    /// <summary>
+    /// Opens prefs.db in the folder, creating it when absent. A file that is not a readable store is moved
+    /// aside as prefs.db.corrupt-&lt;UTC time&gt; with its side files and an empty store takes its place.
+    /// </summary>
+    public static StoreDatabase? TryOpen(string directory, Log log, IClock? clock, out OpenFailure failure)
+    {
+        var path = Path.Combine(directory, FileName);
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"[PreferenceStore] Cannot create the data folder {directory}: {ex.Message}. Preferences are kept in memory only.");
+            failure = OpenFailure.Retryable;
+            return null;
+        }
+
+        try
+        {
+            failure = OpenFailure.None;
+            return Connect(path, log);
+        }
+        catch (Exception ex) when (IsUnreadableStore(ex))
+        {
+            if (!MoveAside(path, clock, log, ex.Message))
+            {
+                failure = OpenFailure.Permanent;
+                return null;
+            }
+        }
+        catch (SqliteException ex)
+        {
+            log.Error($"[PreferenceStore] Cannot open {path}: {ex.Message}. Preferences are kept in memory and saved once the file opens.");
+            failure = OpenFailure.Retryable;
+            return null;
+        }
+
+        try
+        {
+            failure = OpenFailure.None;
+            return Connect(path, log);
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException)
+        {
+            log.Error($"[PreferenceStore] Cannot create a new {path}: {ex.Message}. Preferences are kept in memory only.");
+            failure = OpenFailure.Retryable;
+            return null;
+        }
+    }
+
+    public SqliteCommand CreateCommand(string sql, params string[] parameterNames)
+    {
+        var command = Connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var name in parameterNames)
+        {
+            command.Parameters.Add(new SqliteParameter { ParameterName = name });
+        }
+
+        command.Prepare();
+        return command;
+    }
+
+    /// <summary>Takes the write lock at once, failing fast when another connection holds it.</summary>
+    public void BeginWrite() => Execute("BEGIN IMMEDIATE");
+
+    public void Commit() => Execute("COMMIT");
+
+    /// <summary>Gives up a write that failed half way; the caller keeps its changes and tries again later.</summary>
+    public void RollbackQuietly()
+    {
+        if (raw.sqlite3_get_autocommit(Connection.Handle) == 0)
+        {
+            _ = raw.sqlite3_exec(Connection.Handle, "ROLLBACK");
+        }
+    }
+
+    public void Dispose() => Connection.Dispose();
+
+    private void Execute(string sql)
+    {
+        var rc = raw.sqlite3_exec(Connection.Handle, sql);
+        SqliteException.ThrowExceptionForRC(rc, Connection.Handle);
+    }
+
+    private static StoreDatabase Connect(string path, Log log)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+
+            // A pooled connection would keep the file open after Dispose: no moving it aside, no clean exit.
+            Pooling = false,
+            DefaultTimeout = 1,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            _ = raw.sqlite3_busy_timeout(connection.Handle, BusyTimeoutMilliseconds);
+            PrepareSchema(connection, log);
+            return new StoreDatabase(connection, path);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void PrepareSchema(SqliteConnection connection, Log log)
+    {
+        var mode = Scalar(connection, "PRAGMA journal_mode=WAL");
+        if (!string.Equals(mode as string, "wal", StringComparison.OrdinalIgnoreCase))
+        {
+            log.Warning($"[PreferenceStore] The file system refused the WAL journal (journal mode {mode}); saves will be slower.");
+        }
+
+        // WAL with NORMAL sync survives a crash of the game; only a power cut can lose the last few saves.
+        _ = Scalar(connection, "PRAGMA synchronous=NORMAL");
+
+        var check = Scalar(connection, "PRAGMA quick_check") as string;
+        if (check != "ok")
+        {
+            throw new InvalidDataException($"integrity check failed: {check}");
+        }
+
+        var tables = new HashSet<string>(StringComparer.Ordinal);
+        using (var list = connection.CreateCommand())
+        {
+            list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
+            using var reader = list.ExecuteReader();
+            while (reader.Read())
+            {
+                tables.Add(reader.GetString(0));
+            }
+        }
+
+        if (tables.Count == 0)
+        {
+            CreateSchema(connection);
+            return;
+        }
+
+        var applicationId = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
+        if (applicationId != ApplicationId)
+        {
+            throw new InvalidDataException($"it is some other database (tables: {string.Join(", ", tables.Order(StringComparer.Ordinal))})");
+        }
+
+        foreach (var table in s_tables)
+        {
+            if (!tables.Contains(table.Name))
+            {
+                Execute(connection, table.Create);
+                continue;
+            }
+
+            var columns = Columns(connection, table.Name);
+            if (!columns.SequenceEqual(table.Columns, StringComparer.Ordinal))
+            {
+                throw new InvalidDataException($"table {table.Name} has columns ({string.Join(", ", columns)}), expected ({string.Join(", ", table.Columns)})");
+            }
+        }
+    }
+
+    private static void CreateSchema(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        foreach (var table in s_tables)
+        {
+            Execute(connection, table.Create);
+        }
+
+        Execute(connection, $"PRAGMA application_id = {ApplicationId}");
+        Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
+        transaction.Commit();
+    }
+
+    private static List<string> Columns(SqliteConnection connection, string table)
+    {
+        var columns = new List<string>();
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT name FROM pragma_table_info('{table}') ORDER BY cid";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            columns.Add(reader.GetString(0));
+        }
+
+        return columns;
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        _ = command.ExecuteNonQuery();
+    }
+
+    private static bool IsUnreadableStore(Exception ex) =>
+        ex is InvalidDataException
+        || (ex is SqliteException sqlite && sqlite.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB or raw.SQLITE_FORMAT);
+
+    private static bool MoveAside(string path, IClock? clock, Log log, string reason)
+    {
+        // Without a clock, the file's own last write time still tells the damaged copies apart.
+        var moment = clock?.UtcNow ?? File.GetLastWriteTimeUtc(path);
+        var stamp = moment.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = $"{path}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
+        {
+            target = $"{path}.corrupt-{stamp}-{n}";
+        }
+
+        // Side files go first: a WAL left behind would be replayed into the new, empty store.
+        var moved = new List<(string From, string To)>();
+        try
+        {
+            foreach (var side in (ReadOnlySpan<string>)["-wal", "-shm", string.Empty])
+            {
+                if (File.Exists(path + side))
+                {
+                    File.Move(path + side, target + side);
+                    moved.Add((path + side, target + side));
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            PutBack(moved);
+            log.Error($"[PreferenceStore] {path} is not a readable store ({reason}) and could not be moved aside ({ex.Message}). It is left untouched; preferences are kept in memory only.");
+            return false;
+        }
+
+        log.Error($"[PreferenceStore] {path} is not a readable store ({reason}). It was kept as {Path.GetFileName(target)} and the game starts with empty preferences.");
+        return true;
+    }
+
+    private static void PutBack(List<(string From, string To)> moved)
+    {
+        foreach (var (from, to) in moved)
+        {
+            try
+            {
+                File.Move(to, from);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Still kept under the aside name; nothing is lost.
+            }
+        }
+    }
+
+    private sealed record TableSchema(string Name, string Create, string[] Columns);
+}
