@@ -55,7 +55,6 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     {
         if (!IsAvailable)
         {
-            Raylib.CloseAudioDevice();
             return;
         }
 
