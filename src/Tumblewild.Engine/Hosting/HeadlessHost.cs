@@ -28,6 +28,7 @@ public sealed class HeadlessHost : IDisposable
         Context.Audio = Audio;
         Context.Clipboard = Clipboard;
         Context.Urls = Urls;
+        EngineStages.Install(Context);
     }
 
     public EngineContext Context { get; }

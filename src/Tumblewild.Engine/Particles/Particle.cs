@@ -8,9 +8,17 @@ public struct Particle
 {
     public Vector3 Position;
     public Vector3 Velocity;
+
+    /// <summary>Current size: the start size times the size-over-lifetime curve.</summary>
     public float Size;
+
+    /// <summary>Current colour: the start colour with its alpha times the alpha-over-lifetime curve.</summary>
     public Color Color;
     public float Age;
     public float Lifetime;
+
+    /// <summary>Turn in degrees about the view axis.</summary>
     public float Rotation;
+    public float StartSize;
+    public Color StartColor;
 }

@@ -1,16 +1,33 @@
+using System.Numerics;
+using Tumblewild.Engine.Animation;
+using Tumblewild.Engine.Mathematics;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
+using Tumblewild.Engine.UI;
 
 namespace Tumblewild.Engine.Particles;
 
 /// <summary>
-/// Emits and simulates simple particles (bursts, gravity, fade). Renderers draw <see cref="LiveParticles"/>:
-/// in world space as small meshes, in canvas space as pictures or round dots.
+/// Emits and simulates simple particles: a burst at the start of every cycle, a steady rate, gravity, and size
+/// and alpha over each particle's life. Renderers draw <see cref="LiveParticles"/>: in world space as small
+/// meshes, in canvas space (canvas units of the nearest canvas above) as pictures or round dots.
+///
+/// A cycle lasts <see cref="Duration"/> seconds; a looping system starts the next one at once, a non-looping one
+/// stops emitting and, when its last particle has died, applies <see cref="StopAction"/>. Random draws come from the
+/// host's seeded source, so a run is repeatable. The particle buffer grows only when a system needs more room than
+/// ever before; playing, bursting and simulating allocate nothing after that.
 /// </summary>
-public sealed partial class ParticleSystem : Component
+public sealed class ParticleSystem : Component
 {
-    private Particle[] _particles = new Particle[64];
-    private int _count = 0;
+    private const int InitialCapacity = 16;
+
+    private Particle[] _particles = new Particle[InitialCapacity];
+    private int _count;
+    private int _burstCount;
+    private float _cycleTime;
+    private float _rateCarry;
+    private bool _emitting;
+    private bool _playing;
 
     public ParticleSpace Space { get; set; } = ParticleSpace.World;
 
@@ -23,4 +40,312 @@ public sealed partial class ParticleSystem : Component
     public bool Unlit { get; set; } = true;
 
     public ReadOnlySpan<Particle> LiveParticles => _particles.AsSpan(0, _count);
+
+    public int ParticleCount => _count;
+
+    /// <summary>Clears and plays whenever the component is enabled or its object activated.</summary>
+    public bool PlayOnEnable { get; set; } = true;
+
+    public bool Loop { get; set; }
+
+    /// <summary>Length of one emission cycle in seconds.</summary>
+    public float Duration { get; set; } = 1f;
+
+    /// <summary>Particles per second while emitting.</summary>
+    public float RateOverTime { get; set; }
+
+    /// <summary>Particles thrown at once at the start of every cycle.</summary>
+    public int BurstCount => _burstCount;
+
+    public FloatRange StartLifetime { get; set; } = 1f;
+
+    /// <summary>Units per second along the emission direction.</summary>
+    public FloatRange StartSpeed { get; set; } = 5f;
+
+    public FloatRange StartSize { get; set; } = 1f;
+
+    /// <summary>Degrees.</summary>
+    public FloatRange StartRotation { get; set; } = 0f;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>When set, each particle's start colour is drawn between <see cref="StartColor"/> and this.</summary>
+    public Color? StartColorMax { get; set; }
+
+    /// <summary>Downward acceleration in units per second squared (world -Y, or canvas down).</summary>
+    public float Gravity { get; set; }
+
+    public EmissionShape Shape { get; set; } = EmissionShape.Cone;
+
+    /// <summary>Half-angle of the cone around the object's up direction, in degrees.</summary>
+    public float ConeAngle { get; set; } = 25f;
+
+    /// <summary>Particles start up to this far from the object along their direction (0: all at the centre).</summary>
+    public float ShapeRadius { get; set; }
+
+    /// <summary>Multiplies the start size by the curve at the particle's age over its lifetime (0 … 1).</summary>
+    public AnimationCurve? SizeOverLifetime { get; set; }
+
+    /// <summary>Multiplies the start alpha by the curve at the particle's age over its lifetime (0 … 1).</summary>
+    public AnimationCurve? AlphaOverLifetime { get; set; }
+
+    /// <summary>Emission stops adding particles beyond this many live ones.</summary>
+    public int MaxParticles { get; set; } = 1000;
+
+    public ParticleStopAction StopAction { get; set; } = ParticleStopAction.None;
+
+    /// <summary>Still emitting in its current cycle.</summary>
+    public bool IsEmitting => _emitting;
+
+    /// <summary>Played and not yet over: emitting, or waiting for its particles to die before it stops.</summary>
+    public bool IsPlaying => _playing;
+
+    /// <summary>Emitting or with live particles.</summary>
+    public bool IsAlive => _emitting || _count > 0;
+
+    /// <summary>Sets the count of the burst at the start of every cycle (a constant count).</summary>
+    public void SetBurstCount(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        _burstCount = count;
+    }
+
+    /// <summary>
+    /// Starts a cycle with its burst. While still emitting it changes nothing; after emission has ended it starts
+    /// a fresh cycle and the particles already flying carry on.
+    /// </summary>
+    public void Play()
+    {
+        if (_emitting)
+        {
+            return;
+        }
+
+        _emitting = true;
+        _playing = true;
+        _cycleTime = 0f;
+        _rateCarry = 0f;
+        Emit(_burstCount);
+    }
+
+    /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/> removes them too.</summary>
+    public void Stop(bool clear = false)
+    {
+        _emitting = false;
+        if (clear)
+        {
+            Clear();
+        }
+    }
+
+    /// <summary>Removes every live particle.</summary>
+    public void Clear() => _count = 0;
+
+    /// <summary>Throws particles at once, outside the cycle's own burst and rate.</summary>
+    public void Emit(int count)
+    {
+        if (count <= 0 || GameObject is null)
+        {
+            return;
+        }
+
+        var limit = Math.Max(0, MaxParticles);
+        var wanted = Math.Min(_count + count, limit);
+        Reserve(wanted);
+        var random = Context.Random;
+        var canvas = Space == ParticleSpace.Canvas;
+        var origin = canvas ? CanvasOrigin() : Transform.Position;
+        var rotation = Transform.Rotation;
+        while (_count < wanted)
+        {
+            var direction = canvas ? CanvasDirection(random, rotation) : WorldDirection(random, rotation);
+            var size = StartSize.Pick(random);
+            var color = StartColorMax is { } max ? Color.Lerp(StartColor, max, random.Value()) : StartColor;
+            _particles[_count++] = new Particle
+            {
+                Position = origin + (direction * (ShapeRadius * random.Value())),
+                Velocity = direction * StartSpeed.Pick(random),
+                Lifetime = Math.Max(1e-3f, StartLifetime.Pick(random)),
+                Rotation = StartRotation.Pick(random),
+                StartSize = size,
+                Size = size * (SizeOverLifetime?.Evaluate(0f) ?? 1f),
+                StartColor = color,
+                Color = color.WithAlpha(color.A * (AlphaOverLifetime?.Evaluate(0f) ?? 1f)),
+            };
+        }
+    }
+
+    /// <summary>Advances the system by a frame; the engine calls it every frame while the system is active.</summary>
+    public void Simulate(float deltaTime)
+    {
+        if (deltaTime < 0f)
+        {
+            return;
+        }
+
+        StepParticles(deltaTime);
+        if (_emitting)
+        {
+            StepEmission(deltaTime);
+        }
+
+        if (_playing && !_emitting && _count == 0)
+        {
+            _playing = false;
+            ApplyStopAction();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnEnable)
+        {
+            Clear();
+            _emitting = false;
+            Play();
+        }
+    }
+
+    protected internal override void OnUpdate() => Simulate(Context.Time.DeltaTime);
+
+    private void StepParticles(float dt)
+    {
+        var gravity = new Vector3(0f, -Gravity * dt, 0f);
+        var sizeCurve = SizeOverLifetime;
+        var alphaCurve = AlphaOverLifetime;
+        var i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                // Dead: the last particle takes its place, so the live ones stay packed at the front.
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+
+            p.Velocity += gravity;
+            p.Position += p.Velocity * dt;
+            var life = p.Age / p.Lifetime;
+            p.Size = p.StartSize * (sizeCurve?.Evaluate(life) ?? 1f);
+            p.Color = p.StartColor.WithAlpha(p.StartColor.A * (alphaCurve?.Evaluate(life) ?? 1f));
+            i++;
+        }
+    }
+
+    private void StepEmission(float dt)
+    {
+        var duration = Math.Max(Duration, 0.01f);
+        var remaining = dt;
+        // Rate emission is counted per cycle, so a frame that crosses the end of a cycle splits at it.
+        while (remaining > 0f && _emitting)
+        {
+            var step = Math.Min(remaining, duration - _cycleTime);
+            _cycleTime += step;
+            remaining -= step;
+            _rateCarry += RateOverTime * step;
+            var n = (int)_rateCarry;
+            _rateCarry -= n;
+            Emit(n);
+            if (_cycleTime < duration)
+            {
+                break;
+            }
+
+            if (Loop)
+            {
+                _cycleTime = 0f;
+                Emit(_burstCount);
+            }
+            else
+            {
+                _emitting = false;
+            }
+        }
+    }
+
+    private void ApplyStopAction()
+    {
+        switch (StopAction)
+        {
+            case ParticleStopAction.Disable:
+                GameObject.SetActive(false);
+                break;
+            case ParticleStopAction.Destroy:
+                GameObject.Destroy();
+                break;
+        }
+    }
+
+    private void Reserve(int needed)
+    {
+        if (needed <= _particles.Length)
+        {
+            return;
+        }
+
+        var size = _particles.Length;
+        while (size < needed)
+        {
+            size *= 2;
+        }
+
+        Array.Resize(ref _particles, size);
+    }
+
+    private Vector3 WorldDirection(IRandomSource random, Quaternion rotation)
+    {
+        if (Shape == EmissionShape.Sphere)
+        {
+            var z = random.Range(-1f, 1f);
+            var around = random.Range(0f, 2 * MathF.PI);
+            var r = MathF.Sqrt(Math.Max(0f, 1f - (z * z)));
+            return new Vector3(r * MathF.Cos(around), r * MathF.Sin(around), z);
+        }
+
+        // Uniform over the cap of the cone: cos θ uniform between cos(angle) and 1.
+        var cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * MathF.PI / 180f);
+        var cos = random.Range(cosMax, 1f);
+        var sin = MathF.Sqrt(Math.Max(0f, 1f - (cos * cos)));
+        var phi = random.Range(0f, 2 * MathF.PI);
+        return Vector3.Transform(new Vector3(sin * MathF.Cos(phi), cos, sin * MathF.Sin(phi)), rotation);
+    }
+
+    private Vector3 CanvasDirection(IRandomSource random, Quaternion rotation)
+    {
+        float angle;
+        if (Shape == EmissionShape.Sphere)
+        {
+            angle = random.Range(0f, 2 * MathF.PI);
+        }
+        else
+        {
+            var up = Vector3.Transform(Vector3.UnitY, rotation);
+            var baseAngle = (up.X * up.X) + (up.Y * up.Y) < 1e-8f ? MathF.PI / 2 : MathF.Atan2(up.Y, up.X);
+            var spread = Math.Clamp(ConeAngle, 0f, 180f) * MathF.PI / 180f;
+            angle = baseAngle + random.Range(-spread, spread);
+        }
+
+        return new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
+    }
+
+    /// <summary>The emitter's spot in canvas units: its own rectangle's pivot, or its offset from the nearest one above.</summary>
+    private Vector3 CanvasOrigin()
+    {
+        var offset = Vector2.Zero;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var rect = t.GameObject.GetComponent<RectTransform>();
+            if (rect is not null)
+            {
+                var point = rect.PivotOnCanvas + (rect.ScaleOnCanvas * offset);
+                return new Vector3(point, 0f);
+            }
+
+            offset += new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+        }
+
+        return new Vector3(offset, 0f);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Engine.Rendering;
@@ -26,6 +27,25 @@ public sealed class Camera : Component
 
     /// <summary>A UI camera draws no 3D scene; canvases refer to it for screen-to-canvas conversion.</summary>
     public bool IsUiCamera { get; set; }
+
+    /// <summary>The first active, enabled main camera of the loaded scenes (persistent scene first), or null.</summary>
+    public static Camera? FindMain(EngineContext context)
+    {
+        var scenes = context.Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var components = scenes[s].LiveComponents;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Camera { IsMain: true, IsActiveAndEnabled: true } camera)
+                {
+                    return camera;
+                }
+            }
+        }
+
+        return null;
+    }
 
     public float Aspect => Context.Screen.Height == 0 ? 1f : (float)Context.Screen.Width / Context.Screen.Height;
 

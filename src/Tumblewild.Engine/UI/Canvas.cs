@@ -18,6 +18,12 @@ public sealed class Canvas : Component
     /// <summary>Higher draws on top and gets the pointer first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Whether this canvas still gets the pointer while the game's input is blocked by a modal overlay
+    /// (a full-screen ad draws its own canvas with this set); it then reads the raw pointer.
+    /// </summary>
+    public bool ReceivesBlockedInput { get; set; }
+
     /// <summary>The camera this canvas is seen through (its "world camera").</summary>
     public Camera? WorldCamera { get; set; }
 
