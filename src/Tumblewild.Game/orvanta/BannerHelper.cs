@@ -1,0 +1,7 @@
+using Tumblewild.Engine.Scene;
+
+namespace com.qorv.tumblewild.orvanta;
+
+public sealed class BannerHelper : Component
+{
+}
