@@ -8,21 +8,24 @@ namespace Tumblewild.Game.Tests.utils;
 
 public class Button3DTests : IDisposable
 {
-    private readonly ComponentScene _s = new();
+    private readonly ComponentHost _s = new(scene =>
+    {
+        scene.CreateObject("Main Camera").AddComponent<Camera>().IsMain = true;
+
+        // Seen from the camera at the origin, the box covers the middle of the screen.
+        var box = scene.CreateObject("Box");
+        box.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+        box.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 1f);
+        box.AddComponent<Button3D>();
+    });
+
     private readonly Button3D _button;
     private int _clicks;
 
     public Button3DTests()
     {
-        _ = _s.Spawn<Camera>(c => c.IsMain = true);
-
-        // Seen from the camera at the origin, the box covers the middle of the screen.
-        _button = _s.Spawn<Button3D>(b =>
-        {
-            b.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
-            b.GameObject.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 1f);
-            b.m_OnClick.AddListener(() => _clicks++);
-        });
+        _button = _s.Find<Button3D>();
+        _button.m_OnClick.AddListener(() => _clicks++);
         _s.Host.Step();
     }
 

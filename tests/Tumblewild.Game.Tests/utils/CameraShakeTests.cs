@@ -57,19 +57,23 @@ public class CameraShakeTests : IDisposable
     {
         public Rig()
         {
-            Scene.Context.Renderer = this;
-            Camera = Scene.Spawn<Camera>(c => c.IsMain = true);
-            Focus = Camera.GameObject.AddComponent<FocusCamera>();
-            Focus.m_Curve = AnimationCurve.Linear();
-            Shake = Scene.Spawn<CameraShake>(s =>
+            Scene = new ComponentHost(scene =>
             {
-                s.m_WeakShake = Feedback(s, 0.1f, 0.2f);
-                s.m_StrongShake = Feedback(s, 0.4f, 0.3f);
+                var camera = scene.CreateObject("Main Camera");
+                camera.AddComponent<Camera>().IsMain = true;
+                camera.AddComponent<FocusCamera>().m_Curve = AnimationCurve.Linear();
+                var shake = scene.CreateObject("Camera Shake").AddComponent<CameraShake>();
+                shake.m_WeakShake = Feedback(shake, camera.Transform, 0.1f, 0.2f);
+                shake.m_StrongShake = Feedback(shake, camera.Transform, 0.4f, 0.3f);
             });
+            Scene.Context.Renderer = this;
+            Camera = Scene.Find<Camera>();
+            Focus = Scene.Find<FocusCamera>();
+            Shake = Scene.Find<CameraShake>();
             Scene.Host.Step();
         }
 
-        public ComponentScene Scene { get; } = new();
+        public ComponentHost Scene { get; }
 
         public Camera Camera { get; }
 
@@ -95,10 +99,10 @@ public class CameraShakeTests : IDisposable
 
         public void Dispose() => Scene.Dispose();
 
-        private ShakeFeedback Feedback(CameraShake owner, float amplitude, float duration)
+        private static ShakeFeedback Feedback(CameraShake owner, Tumblewild.Engine.Scene.Transform target, float amplitude, float duration)
         {
             var feedback = owner.GameObject.AddComponent<ShakeFeedback>();
-            feedback.m_Target = Camera.Transform;
+            feedback.m_Target = target;
             feedback.m_Amplitude = amplitude;
             feedback.m_Duration = duration;
             return feedback;

@@ -9,17 +9,19 @@ public class FocusCameraTests : IDisposable
 {
     private static readonly Vector3 Target = new(10f, 0f, 0f);
 
-    private readonly ComponentScene _s = new();
+    private readonly ComponentHost _s = new(scene =>
+    {
+        var focus = scene.CreateObject("Camera").AddComponent<FocusCamera>();
+        focus.m_Duration = 0.5f;
+        focus.m_Curve = AnimationCurve.Linear();
+    });
+
     private readonly FocusCamera _focus;
     private int _finished;
 
     public FocusCameraTests()
     {
-        _focus = _s.Spawn<FocusCamera>(f =>
-        {
-            f.m_Duration = 0.5f;
-            f.m_Curve = AnimationCurve.Linear();
-        });
+        _focus = _s.Find<FocusCamera>();
         _s.Host.Step(0.02f);
     }
 
