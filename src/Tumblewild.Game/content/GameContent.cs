@@ -1,3 +1,4 @@
+using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.data;
 using Tumblewild.Engine.Hosting;
 
@@ -11,10 +12,13 @@ public static class GameContent
     /// <summary>The income multiplier that the double-income booster raises.</summary>
     public const string DoubleGenerationPath = "Data/DoubleGeneration";
 
+    public const string TimedRewardSystemPath = "Data/TimedRewardSystem";
+
     public static void Register(EngineContext context)
     {
         var resources = context.Resources;
         resources.Register(GameConfigPath, () => AssetData.Load<GameConfig>("GameConfig", context.Log));
         resources.Register(DoubleGenerationPath, () => AssetData.Load<FloatVariable>("DoubleGeneration", context.Log));
+        resources.Register(TimedRewardSystemPath, () => AssetData.Load<TimedRewardSystemScriptableData>("TimedRewardSystem", context.Log));
     }
 }

@@ -12,13 +12,14 @@ public class SwipeDetectorTests : IDisposable
 
     private static readonly Vector2 Middle = new(540f, 960f);
 
-    private readonly ComponentScene _s = new();
     private readonly List<SwipeData> _swipes = [];
     private readonly SwipeDetector _detector;
 
+    private readonly ComponentHost _s = new(scene => scene.CreateObject("Swipe Detector").AddComponent<SwipeDetector>());
+
     public SwipeDetectorTests()
     {
-        _detector = _s.Spawn<SwipeDetector>();
+        _detector = _s.Find<SwipeDetector>();
         _detector.OnSwipe += _swipes.Add;
         _s.Host.Step();
     }
@@ -99,9 +100,9 @@ public class SwipeDetectorTests : IDisposable
         _detector.detectSwipeOnlyAfterRelease = true;
         _s.Host.PointerDown(Middle);
         _s.Host.Step();
-        _s.SecondFinger(down: true, new Vector2(100f, 100f));
+        _s.Host.Input.Enqueue(new InputEvent(InputEventKind.TouchDown, new Vector2(100f, 100f), Id: 1));
         _s.Host.Step();
-        _s.SecondFinger(down: false, new Vector2(100f, 100f));
+        _s.Host.Input.Enqueue(new InputEvent(InputEventKind.TouchUp, new Vector2(100f, 100f), Id: 1));
         _s.Host.Step();
 
         _s.Host.PointerMove(Middle + new Vector2(400f, 0f));
