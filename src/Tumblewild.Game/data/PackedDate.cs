@@ -18,7 +18,7 @@ public static class PackedDate
         var (ticks, kind) = time.Kind switch
         {
             DateTimeKind.Utc => (time.Ticks, 1UL),
-            DateTimeKind.Local => (GamePlatform.ToUtc(time, zone).Ticks, 2UL),
+            DateTimeKind.Local => (LocalToUtcTicks(time, zone), 2UL),
             _ => (time.Ticks, 0UL),
         };
         return (long)((kind << KindShift) | (ulong)ticks);
@@ -84,5 +84,12 @@ public static class PackedDate
         var store = GamePlatform.Store;
         store.SetString(key, ToText(time, GamePlatform.Clock.LocalZone));
         store.Save();
+    }
+
+    private static long LocalToUtcTicks(DateTime local, TimeZoneInfo zone)
+    {
+        // The offset lookup never throws, unlike converting a wall time that a clock change skipped.
+        var offset = zone.GetUtcOffset(DateTime.SpecifyKind(local, DateTimeKind.Unspecified));
+        return Math.Clamp(local.Ticks - offset.Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
     }
 }

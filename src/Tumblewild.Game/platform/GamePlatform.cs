@@ -1,6 +1,7 @@
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Logging;
 using Tumblewild.Engine.Time;
+using Tumblewild.Platform.Notifications;
 using Tumblewild.Platform.Preferences;
 
 namespace com.qorv.tumblewild.platform;
@@ -14,6 +15,8 @@ public static class GamePlatform
     public static EngineContext Context => EngineContext.Current;
 
     public static PreferenceStore Store => EngineContext.Current.Services.Require<PreferenceStore>();
+
+    public static ILocalNotificationService Notifications => EngineContext.Current.Services.Require<ILocalNotificationService>();
 
     public static Log Log => EngineContext.Current.Log;
 
@@ -32,19 +35,5 @@ public static class GamePlatform
         }
 
         return state;
-    }
-
-    /// <summary>A wall-clock time of the host's local zone as a UTC moment (UTC times pass unchanged).</summary>
-    public static DateTime ToUtc(DateTime time, TimeZoneInfo zone)
-    {
-        if (time.Kind == DateTimeKind.Utc)
-        {
-            return time;
-        }
-
-        // The offset lookup never throws, unlike a conversion of a time that falls in a clock change.
-        var offset = zone.GetUtcOffset(DateTime.SpecifyKind(time, DateTimeKind.Unspecified));
-        var ticks = Math.Clamp(time.Ticks - offset.Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
-        return new DateTime(ticks, DateTimeKind.Utc);
     }
 }
