@@ -1,4 +1,9 @@
+using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.notifications;
+using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Hosting;
+using Tumblewild.Platform;
+using Tumblewild.Platform.Preferences;
 
 namespace com.qorv.tumblewild.platform;
 
@@ -17,9 +22,25 @@ public static class GameBootstrap
     /// </summary>
     public static bool TryInstall(EngineContext context, GameOptions options, out string? error)
     {
-        error = null;
-        _ = context;
         _ = options;
+        var dataLock = DataDirectoryLock.TryAcquire(context.DataDirectory, out var failure);
+        if (dataLock is null)
+        {
+            error = failure ?? $"The data folder {context.DataDirectory} is in use.";
+            return false;
+        }
+
+        // Added first, so it is released last, after the store has written its final changes.
+        context.Services.Add(dataLock);
+        PlatformServices.Install(context);
+        _ = EngineStages.Install(context);
+
+        GameContent.Register(context);
+        context.Scenes.Register(new LoadingScene());
+        context.Scenes.Register(new MainScene());
+        _ = NotificationToast.Install(context);
+        GameLoadHooks.Run(context, typeof(GameBootstrap).Assembly);
+        error = null;
         return true;
     }
 
@@ -27,5 +48,9 @@ public static class GameBootstrap
     public static void Start(EngineContext context) => context.Scenes.LoadScene(LoadingSceneName);
 
     /// <summary>Clean exit: saves the store and releases the data folder.</summary>
-    public static void Shutdown(EngineContext context) => context.Services.DisposeAll();
+    public static void Shutdown(EngineContext context)
+    {
+        _ = context.Services.Get<PreferenceStore>()?.Save();
+        context.Services.DisposeAll();
+    }
 }

@@ -1,0 +1,15 @@
+namespace com.qorv.tumblewild.data;
+
+/// <summary>A shared date-time kept in the store as packed date text; the current UTC time until written.</summary>
+public sealed class DateTimeSaveVariable : GenericSaveVariable<DateTime>
+{
+    public override DateTime Value
+    {
+        get => PackedDate.TryRead(SAVE_KEY, out var value) ? value : platform.GamePlatform.Clock.UtcNow;
+        set
+        {
+            PackedDate.Write(SAVE_KEY, value);
+            base.Value = value;
+        }
+    }
+}

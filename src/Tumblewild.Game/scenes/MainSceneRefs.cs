@@ -1,0 +1,90 @@
+using System.Runtime.CompilerServices;
+using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.core;
+using com.qorv.tumblewild.data;
+using Tumblewild.Engine.Hosting;
+using Tumblewild.Engine.Rendering;
+using Tumblewild.Engine.Scene;
+using Tumblewild.Engine.UI;
+
+namespace com.qorv.tumblewild.scenes;
+
+/// <summary>
+/// What the main scene's sections share while they build: each fills in the pieces it makes, later
+/// sections read them. Reading a piece before its section has run is a fault of the scene code.
+/// </summary>
+public sealed class MainSceneRefs
+{
+    private GameInstaller? _installer;
+    private GameController? _gameController;
+    private Transform? _world;
+    private Camera? _mainCamera;
+    private Camera? _uiCamera;
+    private Canvas? _hudCanvas;
+    private GameObject? _processingScreen;
+
+    public MainSceneRefs(SceneGraph scene)
+    {
+        Scene = scene;
+        Config = Context.Resources.Load<GameConfig>(GameContent.GameConfigPath);
+        DoubleGeneration = Context.Resources.Load<FloatVariable>(GameContent.DoubleGenerationPath);
+    }
+
+    public SceneGraph Scene { get; }
+
+    public EngineContext Context => Scene.Context;
+
+    /// <summary>The game config asset; null only when the content is broken (logged).</summary>
+    public GameConfig? Config { get; }
+
+    /// <summary>The income multiplier asset; null only when the content is broken (logged).</summary>
+    public FloatVariable? DoubleGeneration { get; }
+
+    public GameInstaller Installer
+    {
+        get => Made(_installer);
+        set => _installer = value;
+    }
+
+    public GameController GameController
+    {
+        get => Made(_gameController);
+        set => _gameController = value;
+    }
+
+    /// <summary>Parent of everything in the 3D scene.</summary>
+    public Transform World
+    {
+        get => Made(_world);
+        set => _world = value;
+    }
+
+    public Camera MainCamera
+    {
+        get => Made(_mainCamera);
+        set => _mainCamera = value;
+    }
+
+    public Camera UICamera
+    {
+        get => Made(_uiCamera);
+        set => _uiCamera = value;
+    }
+
+    /// <summary>The canvas of the always-visible read-outs and buttons.</summary>
+    public Canvas HudCanvas
+    {
+        get => Made(_hudCanvas);
+        set => _hudCanvas = value;
+    }
+
+    public GameObject ProcessingScreen
+    {
+        get => Made(_processingScreen);
+        set => _processingScreen = value;
+    }
+
+    private static T Made<T>(T? piece, [CallerMemberName] string name = "")
+        where T : class =>
+        piece ?? throw new InvalidOperationException($"The main scene's {name} is read before the section that makes it has run.");
+}
