@@ -64,6 +64,9 @@ public sealed class EngineContext
 
     public List<IFrameStage> Stages { get; } = [];
 
+    /// <summary>Facts about this run that the game wants reported; the desktop host writes them with its run statistics.</summary>
+    public Dictionary<string, object> RunReport { get; } = new(StringComparer.Ordinal);
+
     public string DataDirectory { get; }
 
     public bool HasFocus { get; private set; } = true;

@@ -33,6 +33,7 @@ public static class GameBootstrap
         // Added first, so it is released last, after the store has written its final changes.
         context.Services.Add(dataLock);
         PlatformServices.Install(context);
+        _ = EngineStages.Install(context);
 
         GameContent.Register(context);
         context.Scenes.Register(new LoadingScene());

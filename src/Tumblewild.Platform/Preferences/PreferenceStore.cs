@@ -105,7 +105,6 @@ public sealed class PreferenceStore : IDisposable
 
         if (_database is null && !TryReopen())
         {
-            _failures.Failed($"{FilePath} is not open");
             return false;
         }
 
@@ -150,13 +149,13 @@ public sealed class PreferenceStore : IDisposable
 
     private bool WriteChanged(StoreDatabase database)
     {
-        var upsert = _upsert ??= database.CreateCommand(
-            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value",
-            "$key",
-            "$type",
-            "$value");
         try
         {
+            var upsert = _upsert ??= database.CreateCommand(
+                "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value",
+                "$key",
+                "$type",
+                "$value");
             database.BeginWrite();
             foreach (var key in _changed)
             {
@@ -193,10 +192,16 @@ public sealed class PreferenceStore : IDisposable
             return false;
         }
 
-        var database = StoreDatabase.TryOpen(_directory!, _log, _clock, out var failure);
+        var database = StoreDatabase.TryOpen(_directory!, _log, _clock, out var failure, out var problem);
         _mayReopen = failure != StoreDatabase.OpenFailure.Permanent;
         if (database is null)
         {
+            // A damaged file kept in place has been reported already, and no later save will change it.
+            if (_mayReopen)
+            {
+                _failures.Failed(problem!);
+            }
+
             return false;
         }
 
@@ -206,7 +211,7 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (SqliteException ex)
         {
-            _log.Error($"[PreferenceStore] Reading {database.FilePath} failed: {ex.Message}. Preferences are kept in memory only.");
+            _failures.Failed($"reading {database.FilePath} failed: {ex.Message}");
             database.Dispose();
             return false;
         }

@@ -30,6 +30,9 @@ internal sealed class StoreDatabase : IDisposable
             ["id", "channel", "title", "text", "icon", "fire_ticks", "delivered"]),
     ];
 
+    // Side files first: a WAL left behind would be replayed into the new, empty store.
+    private static readonly string[] s_sideFiles = ["-wal", "-shm", "-journal", string.Empty];
+
     private StoreDatabase(SqliteConnection connection, string path)
     {
         Connection = connection;
@@ -52,50 +55,37 @@ internal sealed class StoreDatabase : IDisposable
     /// <summary>
     /// Opens prefs.db in the folder, creating it when absent. A file that is not a readable store is moved
     /// aside as prefs.db.corrupt-&lt;UTC time&gt; with its side files and an empty store takes its place.
+    /// Otherwise a failure is left to the caller to report (it may retry often), as <paramref name="problem"/>.
     /// </summary>
-    public static StoreDatabase? TryOpen(string directory, Log log, IClock? clock, out OpenFailure failure)
+    public static StoreDatabase? TryOpen(string directory, Log log, IClock? clock, out OpenFailure failure, out string? problem)
     {
         var path = Path.Combine(directory, FileName);
+        failure = OpenFailure.Retryable;
         try
         {
             Directory.CreateDirectory(directory);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"[PreferenceStore] Cannot create the data folder {directory}: {ex.Message}. Preferences are kept in memory only.");
-            failure = OpenFailure.Retryable;
-            return null;
-        }
-
-        try
-        {
-            failure = OpenFailure.None;
-            return Connect(path, log);
-        }
-        catch (Exception ex) when (IsUnreadableStore(ex))
-        {
-            if (!MoveAside(path, clock, log, ex.Message))
+            try
             {
-                failure = OpenFailure.Permanent;
-                return null;
+                Inspect(path);
             }
-        }
-        catch (SqliteException ex)
-        {
-            log.Error($"[PreferenceStore] Cannot open {path}: {ex.Message}. Preferences are kept in memory and saved once the file opens.");
-            failure = OpenFailure.Retryable;
-            return null;
-        }
+            catch (Exception ex) when (IsUnreadableStore(ex))
+            {
+                if (!MoveAside(path, clock, log, ex.Message))
+                {
+                    failure = OpenFailure.Permanent;
+                    problem = $"{path} is not a readable store and could not be moved aside";
+                    return null;
+                }
+            }
 
-        try
-        {
+            var database = Connect(path, log);
             failure = OpenFailure.None;
-            return Connect(path, log);
+            problem = null;
+            return database;
         }
-        catch (Exception ex) when (ex is SqliteException or InvalidDataException)
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            log.Error($"[PreferenceStore] Cannot create a new {path}: {ex.Message}. Preferences are kept in memory only.");
-            failure = OpenFailure.Retryable;
+            problem = $"cannot open {path}: {ex.Message}";
             return null;
         }
     }
@@ -135,63 +125,42 @@ internal sealed class StoreDatabase : IDisposable
         SqliteException.ThrowExceptionForRC(rc, Connection.Handle);
     }
 
-    private static StoreDatabase Connect(string path, Log log)
+    /// <summary>
+    /// Looks at an existing file without changing it: opening it for writing would switch a foreign file's
+    /// journal and, on close, delete the side files of a damaged one before they could be kept.
+    /// </summary>
+    private static void Inspect(string path)
     {
-        var builder = new SqliteConnectionStringBuilder
+        var file = new FileInfo(path);
+        if (!file.Exists || (file.Length == 0 && !File.Exists(path + "-wal")))
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-
-            // A pooled connection would keep the file open after Dispose: no moving it aside, no clean exit.
-            Pooling = false,
-            DefaultTimeout = 1,
-        };
-        var connection = new SqliteConnection(builder.ToString());
-        try
-        {
-            connection.Open();
-            _ = raw.sqlite3_busy_timeout(connection.Handle, BusyTimeoutMilliseconds);
-            PrepareSchema(connection, log);
-            return new StoreDatabase(connection, path);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    private static void PrepareSchema(SqliteConnection connection, Log log)
-    {
-        var mode = Scalar(connection, "PRAGMA journal_mode=WAL");
-        if (!string.Equals(mode as string, "wal", StringComparison.OrdinalIgnoreCase))
-        {
-            log.Warning($"[PreferenceStore] The file system refused the WAL journal (journal mode {mode}); saves will be slower.");
+            return;
         }
 
-        // WAL with NORMAL sync survives a crash of the game; only a power cut can lose the last few saves.
-        _ = Scalar(connection, "PRAGMA synchronous=NORMAL");
+        if (file.Length > 0)
+        {
+            Span<byte> header = stackalloc byte[16];
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            {
+                if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length || !header.SequenceEqual("SQLite format 3\0"u8))
+                {
+                    throw new InvalidDataException("it does not begin with the SQLite header");
+                }
+            }
+        }
 
+        using var connection = NewConnection(path, SqliteOpenMode.ReadOnly);
+        connection.Open();
+        _ = raw.sqlite3_busy_timeout(connection.Handle, BusyTimeoutMilliseconds);
         var check = Scalar(connection, "PRAGMA quick_check") as string;
         if (check != "ok")
         {
             throw new InvalidDataException($"integrity check failed: {check}");
         }
 
-        var tables = new HashSet<string>(StringComparer.Ordinal);
-        using (var list = connection.CreateCommand())
-        {
-            list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
-            using var reader = list.ExecuteReader();
-            while (reader.Read())
-            {
-                tables.Add(reader.GetString(0));
-            }
-        }
-
+        var tables = Tables(connection);
         if (tables.Count == 0)
         {
-            CreateSchema(connection);
             return;
         }
 
@@ -201,20 +170,76 @@ internal sealed class StoreDatabase : IDisposable
             throw new InvalidDataException($"it is some other database (tables: {string.Join(", ", tables.Order(StringComparer.Ordinal))})");
         }
 
-        foreach (var table in s_tables)
+        foreach (var table in s_tables.Where(t => tables.Contains(t.Name)))
         {
-            if (!tables.Contains(table.Name))
-            {
-                Execute(connection, table.Create);
-                continue;
-            }
-
             var columns = Columns(connection, table.Name);
             if (!columns.SequenceEqual(table.Columns, StringComparer.Ordinal))
             {
                 throw new InvalidDataException($"table {table.Name} has columns ({string.Join(", ", columns)}), expected ({string.Join(", ", table.Columns)})");
             }
         }
+    }
+
+    private static SqliteConnection NewConnection(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+
+        // A pooled connection would keep the file open after Dispose: no moving it aside, no clean exit.
+        Pooling = false,
+        DefaultTimeout = 1,
+    }.ToString());
+
+    private static StoreDatabase Connect(string path, Log log)
+    {
+        var connection = NewConnection(path, SqliteOpenMode.ReadWriteCreate);
+        try
+        {
+            connection.Open();
+            _ = raw.sqlite3_busy_timeout(connection.Handle, BusyTimeoutMilliseconds);
+            var mode = Scalar(connection, "PRAGMA journal_mode=WAL");
+            if (!string.Equals(mode as string, "wal", StringComparison.OrdinalIgnoreCase))
+            {
+                log.Warning($"[PreferenceStore] The file system refused the WAL journal (journal mode {mode}); saves will be slower.");
+            }
+
+            // WAL with NORMAL sync survives a crash of the game; only a power cut can lose the last few saves.
+            _ = Scalar(connection, "PRAGMA synchronous=NORMAL");
+
+            var tables = Tables(connection);
+            if (tables.Count == 0)
+            {
+                CreateSchema(connection);
+            }
+            else
+            {
+                foreach (var table in s_tables.Where(t => !tables.Contains(t.Name)))
+                {
+                    Execute(connection, table.Create);
+                }
+            }
+
+            return new StoreDatabase(connection, path);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static HashSet<string> Tables(SqliteConnection connection)
+    {
+        var tables = new HashSet<string>(StringComparer.Ordinal);
+        using var list = connection.CreateCommand();
+        list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
+        using var reader = list.ExecuteReader();
+        while (reader.Read())
+        {
+            tables.Add(reader.GetString(0));
+        }
+
+        return tables;
     }
 
     private static void CreateSchema(SqliteConnection connection)
@@ -268,16 +293,15 @@ internal sealed class StoreDatabase : IDisposable
         var moment = clock?.UtcNow ?? File.GetLastWriteTimeUtc(path);
         var stamp = moment.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
+        for (var n = 2; s_sideFiles.Any(side => Path.Exists(target + side)); n++)
         {
             target = $"{path}.corrupt-{stamp}-{n}";
         }
 
-        // Side files go first: a WAL left behind would be replayed into the new, empty store.
         var moved = new List<(string From, string To)>();
         try
         {
-            foreach (var side in (ReadOnlySpan<string>)["-wal", "-shm", string.Empty])
+            foreach (var side in s_sideFiles)
             {
                 if (File.Exists(path + side))
                 {

@@ -1,0 +1,183 @@
+using System.Globalization;
+
+namespace Tumblewild.Desktop;
+
+/// <summary>The desktop game's command line. Parsing never throws: a bad argument gives an error text.</summary>
+internal sealed record CommandLineOptions
+{
+    public const string Usage =
+        "usage: Tumblewild [--data-dir DIR] [--window WxH] [--quit-after SECONDS] [--screenshot PATH.png]\n" +
+        "                  [--stats PATH] [--ads on|off] [--ad-seconds N] [--dump-prefs] [--help]";
+
+    public string DataDirectory { get; init; } = DefaultDataDirectory();
+
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    /// <summary>Seconds of game time after which the game quits normally.</summary>
+    public float? QuitAfter { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? StatsPath { get; init; }
+
+    public bool AdsEnabled { get; init; } = true;
+
+    public float AdSeconds { get; init; } = 5f;
+
+    public bool DumpPrefs { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Developer aid, left out of the usage text: a small scene that exercises the renderer.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>The user's data folder: XDG data home on Linux, local application data elsewhere.</summary>
+    public static string DefaultDataDirectory()
+    {
+        const string folder = "tumblewild-zoo";
+        if (OperatingSystem.IsLinux())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+            {
+                return Path.Combine(xdg, folder);
+            }
+
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", folder);
+        }
+
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), folder);
+    }
+
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
+    {
+        options = new CommandLineOptions();
+        error = string.Empty;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--dump-prefs":
+                    options = options with { DumpPrefs = true };
+                    continue;
+                case "--demo":
+                    options = options with { Demo = true };
+                    continue;
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    continue;
+                case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds":
+                    break;
+                default:
+                    error = $"unknown argument '{arg}'";
+                    return false;
+            }
+
+            if (i + 1 >= args.Count)
+            {
+                error = $"{arg} needs a value";
+                return false;
+            }
+
+            var value = args[++i];
+            if (!TryApply(options, arg, value, out var next, out var problem))
+            {
+                error = $"{arg} {value}: {problem}";
+                return false;
+            }
+
+            options = next;
+        }
+
+        return true;
+    }
+
+    private static bool TryApply(CommandLineOptions o, string name, string value, out CommandLineOptions result, out string problem)
+    {
+        result = o;
+        problem = string.Empty;
+        switch (name)
+        {
+            case "--data-dir":
+                if (value.Length == 0)
+                {
+                    problem = "the folder name is empty";
+                    return false;
+                }
+
+                result = o with { DataDirectory = Path.GetFullPath(value) };
+                return true;
+            case "--window":
+                if (!TryParseSize(value, out var w, out var h))
+                {
+                    problem = "expected WIDTHxHEIGHT, each between 64 and 16384, e.g. 540x960";
+                    return false;
+                }
+
+                result = o with { WindowWidth = w, WindowHeight = h };
+                return true;
+            case "--quit-after":
+                if (!TryParseSeconds(value, out var quit))
+                {
+                    problem = "expected a number of seconds, 0 or more";
+                    return false;
+                }
+
+                result = o with { QuitAfter = quit };
+                return true;
+            case "--screenshot":
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)
+                {
+                    problem = "the screenshot is written as PNG; give a path ending in .png";
+                    return false;
+                }
+
+                result = o with { ScreenshotPath = Path.GetFullPath(value) };
+                return true;
+            case "--stats":
+                if (value.Length == 0)
+                {
+                    problem = "the file name is empty";
+                    return false;
+                }
+
+                result = o with { StatsPath = Path.GetFullPath(value) };
+                return true;
+            case "--ads":
+                if (value is not ("on" or "off"))
+                {
+                    problem = "expected on or off";
+                    return false;
+                }
+
+                result = o with { AdsEnabled = value == "on" };
+                return true;
+            default:
+                if (!TryParseSeconds(value, out var ad))
+                {
+                    problem = "expected a number of seconds, 0 or more";
+                    return false;
+                }
+
+                result = o with { AdSeconds = ad };
+                return true;
+        }
+    }
+
+    private static bool TryParseSeconds(string text, out float seconds) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
+        && float.IsFinite(seconds) && seconds >= 0f;
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Tumblewild.Engine.Logging;
+using Tumblewild.Platform.Preferences;
+
+namespace Tumblewild.Desktop;
+
+/// <summary>
+/// --dump-prefs: every stored key with its type and value, as one JSON object on stdout
+/// ({"KEY": {"type": "int", "value": 1}, ...}). Log lines go to stderr so stdout stays JSON.
+/// </summary>
+internal static class PrefsDump
+{
+    private const string StoreFileName = "prefs.db";
+
+    public static int Run(string dataDirectory, TextWriter output)
+    {
+        var log = new Log();
+        log.AddSink(new TextWriterLogSink(Console.Error));
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            json.WriteStartObject();
+
+            // Nothing stored yet: say so without creating a store as a side effect.
+            if (File.Exists(Path.Combine(dataDirectory, StoreFileName)))
+            {
+                using var store = PreferenceStore.Open(dataDirectory, log);
+                foreach (var entry in store.Entries())
+                {
+                    json.WriteStartObject(entry.Key);
+                    json.WriteString("type", entry.Type.ToString().ToLowerInvariant());
+                    json.WritePropertyName("value");
+                    WriteValue(json, entry.Value);
+                    json.WriteEndObject();
+                }
+            }
+
+            json.WriteEndObject();
+        }
+
+        output.WriteLine(System.Text.Encoding.UTF8.GetString(stream.ToArray()));
+        return 0;
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, object value)
+    {
+        switch (value)
+        {
+            case int i:
+                json.WriteNumberValue(i);
+                break;
+            case float f when float.IsFinite(f):
+                json.WriteNumberValue(f);
+                break;
+            case float f:
+                // JSON has no NaN or infinity; keep them readable.
+                json.WriteStringValue(f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            default:
+                json.WriteStringValue(value.ToString());
+                break;
+        }
+    }
+}

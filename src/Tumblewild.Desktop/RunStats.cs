@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Tumblewild.Desktop;
+
+/// <summary>
+/// What one run measured, written as JSON at quit: frames, work time per frame (update and draw, not the
+/// wait for the frame cap), time from process start to the first loading and main frames, peak memory,
+/// and whatever the game put in its run report.
+/// </summary>
+internal sealed class RunStats
+{
+    private readonly List<double> _workMs = new(4096);
+    private readonly DateTime _processStart;
+    private readonly Stopwatch _sinceMain;
+
+    public RunStats()
+    {
+        using var self = Process.GetCurrentProcess();
+        _processStart = self.StartTime.ToUniversalTime();
+        _sinceMain = Stopwatch.StartNew();
+    }
+
+    public long FramesDrawn { get; private set; }
+
+    public double? FirstLoadingFrameMs { get; private set; }
+
+    public double? FirstMainFrameMs { get; private set; }
+
+    /// <summary>Called after a frame has been shown, with the active scene's name.</summary>
+    public void FrameShown(double workMs, string? sceneName, string loadingScene, string mainScene)
+    {
+        FramesDrawn++;
+        _workMs.Add(workMs);
+        if (FirstLoadingFrameMs is null && sceneName == loadingScene)
+        {
+            FirstLoadingFrameMs = SinceProcessStartMs();
+        }
+
+        if (FirstMainFrameMs is null && sceneName == mainScene)
+        {
+            FirstMainFrameMs = SinceProcessStartMs();
+        }
+    }
+
+    private static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0)
+        {
+            return 0;
+        }
+
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        var rank = (int)Math.Ceiling(p / 100.0 * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+
+    public void Write(string path, IReadOnlyDictionary<string, object> extra)
+    {
+        using var self = Process.GetCurrentProcess();
+        var report = new Dictionary<string, object?>
+        {
+            ["frames_drawn"] = FramesDrawn,
+            ["work_ms_p50"] = Round(Percentile(_workMs, 50)),
+            ["work_ms_p95"] = Round(Percentile(_workMs, 95)),
+            ["work_ms_p99"] = Round(Percentile(_workMs, 99)),
+            ["first_loading_frame_ms"] = FirstLoadingFrameMs is { } l ? Round(l) : null,
+            ["first_main_frame_ms"] = FirstMainFrameMs is { } m ? Round(m) : null,
+            ["peak_working_set_mb"] = Round(self.PeakWorkingSet64 / (1024.0 * 1024.0)),
+            ["extra"] = extra,
+        };
+        var directory = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        var options = new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        File.WriteAllText(path, JsonSerializer.Serialize(report, options) + "\n");
+    }
+
+    private double SinceProcessStartMs()
+    {
+        var ms = (DateTime.UtcNow - _processStart).TotalMilliseconds;
+
+        // A process start time the OS could not give sensibly falls back to the time since Main began.
+        return ms is > 0 and < 3_600_000 ? ms : _sinceMain.Elapsed.TotalMilliseconds;
+    }
+
+    private static double Round(double value) => Math.Round(value, 3);
+}

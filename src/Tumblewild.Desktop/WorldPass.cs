@@ -1,0 +1,132 @@
+using System.Numerics;
+using Raylib_cs;
+using Tumblewild.Engine.Particles;
+using Tumblewild.Engine.Rendering;
+using Camera = Tumblewild.Engine.Rendering.Camera;
+using Color = Tumblewild.Engine.Rendering.Color;
+
+namespace Tumblewild.Desktop;
+
+/// <summary>
+/// Draws the 3D scene through the main camera: opaque meshes, then see-through ones back to front,
+/// then world particles without depth writes. The camera's left-handed view goes straight into an
+/// OpenGL-style projection (view +Z maps to depth), so the screen is not mirrored and the meshes'
+/// counter-clockwise fronts stay counter-clockwise: default back-face culling applies.
+/// </summary>
+internal sealed class WorldPass : IDisposable
+{
+    private static readonly Vector3 s_defaultLight = Vector3.Normalize(new Vector3(0.3f, -1f, 0.6f));
+
+    private readonly LitShader _shader = new();
+    private readonly MeshCache _meshes;
+    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = [];
+
+    public WorldPass(MeshCache meshes)
+    {
+        _meshes = meshes;
+    }
+
+    public bool IsReady => _shader.IsValid;
+
+    /// <summary>Projection to OpenGL clip space (depth -1 … 1) for a view looking along +Z, row-vector form.</summary>
+    public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
+    {
+        var f = 1f / MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f);
+        var range = far - near;
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / range, 1,
+            0, 0, -2f * far * near / range, 0);
+    }
+
+    public void Draw(Camera camera, DirectionalLight? light, List<MeshRenderer> renderers, List<ParticleSystem> particles, float aspect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        var near = Math.Max(1e-3f, camera.NearClip);
+        var far = Math.Max(near + 1e-2f, camera.FarClip);
+        var viewProjection = camera.ViewMatrix * Perspective(camera.FieldOfView, aspect, near, far);
+        var eye = camera.Transform.Position;
+        var (direction, color, ambient) = light is null
+            ? (s_defaultLight, new Vector3(0.75f), new Vector3(0.5f))
+            : (light.Transform.Forward, ToVector3(light.Color) * light.Intensity, ToVector3(light.Ambient));
+        _shader.Begin(direction, color, ambient);
+
+        _transparent.Clear();
+        foreach (var r in renderers)
+        {
+            var alpha = r.Color.A;
+            if (alpha <= 0f)
+            {
+                continue;
+            }
+
+            if (alpha < 0.999f)
+            {
+                _transparent.Add((Vector3.DistanceSquared(eye, r.Transform.Position), r));
+                continue;
+            }
+
+            DrawRenderer(r, viewProjection);
+        }
+
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (_, r) in _transparent)
+        {
+            DrawRenderer(r, viewProjection);
+        }
+
+        Rlgl.DisableDepthMask();
+        var viewAxis = camera.Transform.Forward;
+        foreach (var system in particles)
+        {
+            DrawParticles(system, viewAxis, viewProjection);
+        }
+
+        Rlgl.EnableDepthMask();
+        _shader.End();
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose() => _shader.Dispose();
+
+    private static Vector3 ToVector3(Color c) => new(c.R, c.G, c.B);
+
+    private void DrawRenderer(MeshRenderer r, in Matrix4x4 viewProjection)
+    {
+        if (r.Mesh is null || _meshes.Get(r.Mesh) is not { } gpu)
+        {
+            return;
+        }
+
+        _shader.SetObject(r.Transform.LocalToWorldMatrix, viewProjection, r.Color.ToVector4(), r.Unlit);
+        gpu.Draw();
+    }
+
+    private void DrawParticles(ParticleSystem system, Vector3 viewAxis, in Matrix4x4 viewProjection)
+    {
+        var live = system.LiveParticles;
+        if (live.Length == 0 || _meshes.Get(system.Mesh ?? PrimitiveMeshes.Cube) is not { } gpu)
+        {
+            return;
+        }
+
+        foreach (ref readonly var p in live)
+        {
+            if (p.Size <= 0f || p.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            var model = Matrix4x4.CreateScale(p.Size)
+                * Matrix4x4.CreateFromAxisAngle(viewAxis, p.Rotation * MathF.PI / 180f)
+                * Matrix4x4.CreateTranslation(p.Position);
+            _shader.SetObject(model, viewProjection, p.Color.ToVector4(), system.Unlit);
+            gpu.Draw();
+        }
+    }
+}

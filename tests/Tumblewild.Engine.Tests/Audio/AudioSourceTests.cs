@@ -1,0 +1,103 @@
+using Tumblewild.Engine.Audio;
+using Tumblewild.Engine.Tests.Support;
+
+namespace Tumblewild.Engine.Tests.Audio;
+
+public class AudioSourceTests : IDisposable
+{
+    private readonly BehaviourScene _s = new();
+    private readonly RecordingAudio _audio = new();
+    private readonly AudioClip _tap = new("tap", 8000, new float[800]);
+    private readonly AudioClip _crack = new("crack", 8000, new float[400]);
+
+    public AudioSourceTests()
+    {
+        _s.Context.Audio = _audio;
+    }
+
+    public void Dispose() => _s.Dispose();
+
+    private AudioSource Source(Action<AudioSource>? setup = null) =>
+        _s.Spawn("speaker", go =>
+        {
+            var source = go.AddComponent<AudioSource>();
+            setup?.Invoke(source);
+        }).GetComponent<AudioSource>()!;
+
+    [Fact]
+    public void One_shots_overlap_and_go_out_at_the_source_volume_and_pitch()
+    {
+        var source = Source(a =>
+        {
+            a.Volume = 0.6f;
+            a.Pitch = 1.2f;
+        });
+
+        source.PlayOneShot(_tap);
+        source.PlayOneShot(_crack, 0.5f);
+        source.PlayOneShot(_tap);
+
+        Assert.Equal([(_tap, 0.6f, 1.2f), (_crack, 0.3f, 1.2f), (_tap, 0.6f, 1.2f)], _audio.Plays);
+    }
+
+    [Fact]
+    public void Play_plays_the_source_own_clip()
+    {
+        var source = Source(a => a.Clip = _crack);
+
+        source.Play();
+
+        Assert.Equal([(_crack, 1f, 1f)], _audio.Plays);
+    }
+
+    [Theory]
+    [InlineData("muted")]
+    [InlineData("no clip")]
+    [InlineData("disabled")]
+    [InlineData("inactive")]
+    [InlineData("no device")]
+    public void A_source_that_cannot_sound_plays_nothing_and_says_nothing(string why)
+    {
+        var source = Source();
+        switch (why)
+        {
+            case "muted": source.Mute = true; break;
+            case "disabled": source.Enabled = false; break;
+            case "inactive": source.GameObject.SetActive(false); break;
+            case "no device": _audio.IsAvailable = false; break;
+        }
+
+        source.Clip = why == "no clip" ? null : _tap;
+        source.Play();
+        source.PlayOneShot(why == "no clip" ? null : _tap);
+
+        Assert.Empty(_audio.Plays);
+        Assert.Empty(_s.Host.LogCapture.Lines);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(0.25f, 0.25f)]
+    public void Volume_stays_between_silent_and_full(float set, float kept)
+    {
+        var source = Source(a => a.Volume = set);
+
+        source.PlayOneShot(_tap, 10f);
+
+        Assert.Equal(kept, source.Volume);
+        Assert.Equal(Math.Min(1f, kept * 10f), _audio.Plays[0].Volume);
+    }
+
+    [Fact]
+    public void Unmuting_lets_later_plays_through()
+    {
+        var source = Source(a => a.Mute = true);
+        source.PlayOneShot(_tap);
+
+        source.Mute = false;
+        source.PlayOneShot(_tap);
+
+        Assert.Single(_audio.Plays);
+    }
+}
