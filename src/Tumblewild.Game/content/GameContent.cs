@@ -12,17 +12,17 @@ public static class GameContent
     /// <summary>The income multiplier that the double-income booster raises.</summary>
     public const string DoubleGenerationPath = "Data/DoubleGeneration";
 
-    public const string TimedRewardSystemPath = "Data/TimedRewardSystem";
-
     /// <summary>The tap multiplier that a tap fever raises.</summary>
     public const string TapFeverBonusPath = "Data/TapFeverBonus";
+
+    public const string TimedRewardSystemPath = "Data/TimedRewardSystem";
 
     public static void Register(EngineContext context)
     {
         var resources = context.Resources;
         resources.Register(GameConfigPath, () => AssetData.Load<GameConfig>("GameConfig", context.Log));
         resources.Register(DoubleGenerationPath, () => AssetData.Load<FloatVariable>("DoubleGeneration", context.Log));
-        resources.Register(TimedRewardSystemPath, () => AssetData.Load<TimedRewardSystemScriptableData>("TimedRewardSystem", context.Log));
         resources.Register(TapFeverBonusPath, () => AssetData.Load<FloatVariable>("TapFeverBonus", context.Log));
+        resources.Register(TimedRewardSystemPath, () => AssetData.Load<TimedRewardSystemScriptableData>("TimedRewardSystem", context.Log));
     }
 }
