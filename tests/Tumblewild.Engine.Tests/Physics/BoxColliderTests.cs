@@ -87,7 +87,7 @@ public class BoxColliderTests
         using var s = new BehaviourScene();
         var far = s.Spawn("far", go => { go.Transform.LocalPosition = new(0, 0, 20); go.AddComponent<BoxCollider>(); });
         var near = s.Spawn("near", go => { go.Transform.LocalPosition = new(0, 0, 10); go.AddComponent<BoxCollider>(); });
-        var kept = s.Context.Scenes.Persistent.Instantiate(new Scene.Template("kept", sc =>
+        var kept = s.Context.Scenes.Persistent.Instantiate(new Tumblewild.Engine.Scene.Template("kept", sc =>
         {
             var go = sc.CreateObject("kept");
             go.Transform.LocalPosition = new(0, 0, 15);
