@@ -119,12 +119,12 @@ public sealed class PublisherSdk : IDisposable
         }
 
         IsBannerShown = true;
-        var strip = SdkUi.Box(_bannerCanvas.Transform, "Banner", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, BannerHeight));
+        var strip = SdkUi.Span(_bannerCanvas.Transform, "Banner", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, BannerHeight));
         strip.Pivot = new Vector2(0.5f, 0f);
         _ = SdkUi.Fill(strip, SdkUi.Card);
         var tag = SdkUi.Box(strip.Transform, "Tag", new Vector2(0f, 0.5f), new Vector2(120f, 60f), new Vector2(90f, 0f));
         _ = SdkUi.Fill(tag, SdkUi.Quiet, 12f);
-        _ = SdkUi.Label(SdkUi.Box(tag.Transform, "Text", Vector2.Zero, Vector2.One, Vector2.Zero), BannerText, 36f);
+        _ = SdkUi.Label(SdkUi.Span(tag.Transform, "Text", Vector2.Zero, Vector2.One, Vector2.Zero), BannerText, 36f);
     }
 
     public bool ShouldUseExitFlow() => Settings.UseExitFlow;

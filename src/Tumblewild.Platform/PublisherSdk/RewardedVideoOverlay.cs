@@ -36,7 +36,7 @@ public sealed class RewardedVideoOverlay : SdkOverlay
 
         var tag = SdkUi.Box(Panel.Transform, "Ad Tag", new Vector2(0f, 1f), new Vector2(150f, 70f), new Vector2(120f, -70f));
         _ = SdkUi.Fill(tag, SdkUi.Quiet, 16f);
-        _ = SdkUi.Label(SdkUi.Box(tag.Transform, "Text", Vector2.Zero, Vector2.One, Vector2.Zero), AdText, 40f);
+        _ = SdkUi.Label(SdkUi.Span(tag.Transform, "Text", Vector2.Zero, Vector2.One, Vector2.Zero), AdText, 40f);
 
         SkipButton = SdkUi.Button(Panel.Transform, "Skip", SkipText, new Vector2(1f, 1f), new Vector2(200f, 90f), new Vector2(-140f, -75f), SdkUi.Quiet, Close);
 
@@ -46,7 +46,7 @@ public sealed class RewardedVideoOverlay : SdkOverlay
 
         var track = SdkUi.Box(Panel.Transform, "Progress", new Vector2(0.5f, 0f), new Vector2(820f, 28f), new Vector2(0f, 140f));
         _ = SdkUi.Fill(track, SdkUi.Quiet, 14f);
-        _progress = SdkUi.Fill(SdkUi.Box(track.Transform, "Bar", Vector2.Zero, Vector2.One, Vector2.Zero), SdkUi.Accent, 14f);
+        _progress = SdkUi.Fill(SdkUi.Span(track.Transform, "Bar", Vector2.Zero, Vector2.One, Vector2.Zero), SdkUi.Accent, 14f);
         Refresh();
     }
 

@@ -14,19 +14,23 @@ internal static class SdkUi
     public static readonly Color Quiet = new(0.36f, 0.4f, 0.48f);
     public static readonly Color Ink = new(0.95f, 0.96f, 0.98f);
 
-    /// <summary>A rectangle between two anchor points of its parent (equal anchors: a fixed size around that point).</summary>
-    public static RectTransform Box(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 position = default)
+    /// <summary>A rectangle between two anchor points of its parent, grown by <paramref name="sizeDelta"/>.</summary>
+    public static RectTransform Span(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta)
     {
         var rect = parent.GameObject.Scene.CreateObject(name, parent).AddComponent<RectTransform>();
         rect.AnchorMin = anchorMin;
         rect.AnchorMax = anchorMax;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
+        rect.SizeDelta = sizeDelta;
         return rect;
     }
 
-    public static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position = default) =>
-        Box(parent, name, anchor, anchor, size, position);
+    /// <summary>A rectangle of a fixed size around an anchor point of its parent.</summary>
+    public static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position = default)
+    {
+        var rect = Span(parent, name, anchor, anchor, size);
+        rect.AnchoredPosition = position;
+        return rect;
+    }
 
     /// <summary>A flat shape that also stops the pointer, so nothing beneath it is reached.</summary>
     public static Image Fill(RectTransform rect, Color color, float cornerRadius = 0f)
@@ -52,7 +56,7 @@ internal static class SdkUi
         _ = Fill(rect, color, size.Y / 2f);
         var button = rect.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
-        var caption = Box(rect.Transform, "Text", Vector2.Zero, Vector2.One, Vector2.Zero);
+        var caption = Span(rect.Transform, "Text", Vector2.Zero, Vector2.One, Vector2.Zero);
         _ = Label(caption, text, size.Y * 0.46f);
         return button;
     }
