@@ -14,6 +14,8 @@ public sealed class MainScene : ISceneDefinition
         MainSceneCore.Build,
         MainSceneEnvironment.Build,
         MainSceneHud.Build,
+        MainSceneNavigation.Build,
+        MainSceneGold.Build,
     ];
 
     public string Name => GameBootstrap.MainSceneName;

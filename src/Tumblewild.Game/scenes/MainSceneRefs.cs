@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
+using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
@@ -83,6 +84,12 @@ public sealed class MainSceneRefs
         get => Made(_processingScreen);
         set => _processingScreen = value;
     }
+
+    /// <summary>The regular habitat slots in paging order, filled by the zoo's section; the selector pages through them.</summary>
+    public List<Habitat> RegularHabitats { get; } = [];
+
+    /// <summary>The daily-reward habitat slots in reward order, filled by the zoo's section.</summary>
+    public List<Habitat> DailyRewardHabitats { get; } = [];
 
     private static T Made<T>(T? piece, [CallerMemberName] string name = "")
         where T : class =>

@@ -23,6 +23,8 @@ public sealed class ShakeFeedback : Component
 
     private float _elapsed;
     private Vector3 _applied;
+    private Vector3 _rest;
+    private Vector3 _shaken;
     private FrameRoutine? _restore;
 
     public bool IsPlaying { get; private set; }
@@ -65,8 +67,11 @@ public sealed class ShakeFeedback : Component
 
         // Two unrelated waves, so the camera trembles rather than swings along one line.
         var offset = (m_Target.Right * (MathF.Sin(phase) * strength)) + (m_Target.Up * (MathF.Cos(phase * 1.37f) * strength * 0.7f));
-        m_Target.Position += offset;
-        _applied += offset;
+        TakeOffset();
+        _rest = m_Target.Position;
+        m_Target.Position = _rest + offset;
+        _shaken = m_Target.Position;
+        _applied = offset;
     }
 
     protected override void OnDisable()
@@ -92,7 +97,8 @@ public sealed class ShakeFeedback : Component
     {
         if (m_Target is not null && _applied != Vector3.Zero)
         {
-            m_Target.Position -= _applied;
+            // Back to the very position it had, unless something moved it since; then only the offset comes off.
+            m_Target.Position = m_Target.Position == _shaken ? _rest : m_Target.Position - _applied;
         }
 
         _applied = Vector3.Zero;
