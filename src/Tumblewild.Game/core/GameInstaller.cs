@@ -1,6 +1,7 @@
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.data;
+using com.qorv.tumblewild.ui;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Rendering;
@@ -29,6 +30,7 @@ public sealed class GameInstaller : Component, IInstaller
     public GameObject? m_ProcessingScreen;
     public Camera? m_MainCamera;
     public Camera? m_UICamera;
+    public HabitatUnlockedPopup? m_HabitatUnlockedPopup;
     public TimedRewardSystem? m_TimedRewardSystem;
 
     public void InstallBindings(DiContainer container)
@@ -50,6 +52,7 @@ public sealed class GameInstaller : Component, IInstaller
         _ = container.Bind<Camera>().WithId(UICameraId).FromInstance(m_UICamera).AsCached();
 
         // And the habitat-unlocked popup and the timed reward system, single.
+        _ = container.Bind<HabitatUnlockedPopup>().FromInstance(m_HabitatUnlockedPopup).AsSingle();
         _ = container.Bind<TimedRewardSystem>().FromInstance(m_TimedRewardSystem).AsSingle();
     }
 }

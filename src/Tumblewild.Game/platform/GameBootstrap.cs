@@ -37,6 +37,7 @@ public static class GameBootstrap
         context.Services.Add(new PublisherSdk(context, new PublisherSdkSettings { AdsEnabled = options.AdsEnabled, AdSeconds = options.AdSeconds }));
 
         GameContent.Register(context);
+        UpgradeArt.Register(context);
         context.Scenes.Register(new LoadingScene());
         context.Scenes.Register(new MainScene());
         _ = NotificationToast.Install(context);

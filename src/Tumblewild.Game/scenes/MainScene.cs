@@ -18,6 +18,8 @@ public sealed class MainScene : ISceneDefinition
         MainSceneNavigation.Build,
         MainSceneGold.Build,
         MainSceneRewards.Build,
+        MainSceneUpgrades.Build,
+        MainSceneUnlocking.Build,
     ];
 
     public string Name => GameBootstrap.MainSceneName;

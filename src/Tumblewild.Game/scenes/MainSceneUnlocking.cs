@@ -1,0 +1,94 @@
+using System.Numerics;
+using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.ui;
+using Tumblewild.Engine.Animation;
+using Tumblewild.Engine.Rendering;
+using Tumblewild.Engine.Scene;
+using Tumblewild.Engine.UI;
+
+namespace com.qorv.tumblewild.scenes;
+
+/// <summary>
+/// The unlock tracker and the popup that announces a habitat: centred over a dimmed screen, with the animal's
+/// picture and a button that closes it and takes the camera there.
+/// </summary>
+public static class MainSceneUnlocking
+{
+    public const string Title = "新动物！";
+    public const string CloseText = "去看看";
+
+    /// <summary>Above the HUD, below the ad overlays.</summary>
+    public const int PopupSortOrder = 50;
+
+    private const string PanelPath = "Panel";
+    private const string DimPath = "Dim";
+    private const float DimAlpha = 0.6f;
+
+    private static readonly Color s_panel = Color.FromHex("#FFF8E7");
+    private static readonly Color s_outline = Color.FromHex("#E0A93B");
+    private static readonly Color s_title = Color.FromHex("#E0762B");
+    private static readonly Color s_button = Color.FromHex("#5DBB63");
+
+    private static AnimatorController? s_controller;
+
+    public static void Build(MainSceneRefs refs)
+    {
+        var scene = refs.Scene;
+        _ = scene.CreateObject("HabitatUnlocker").AddComponent<HabitatUnlocker>();
+
+        var canvas = SceneUi.Canvas(scene, "Habitat Unlocked Popup", refs.UICamera, PopupSortOrder);
+        var root = canvas.GameObject;
+        var popup = root.AddComponent<HabitatUnlockedPopup>();
+
+        // The dim takes every press, so nothing under the popup reacts while it is up.
+        var dim = SceneUi.Stretched(scene, DimPath, root.Transform);
+        _ = SceneUi.Image(dim, Color.Black.WithAlpha(DimAlpha));
+
+        var panel = SceneUi.Rect(scene, PanelPath, root.Transform, new Vector2(0.5f, 0.5f), new Vector2(860f, 1060f));
+        var panelImage = SceneUi.Image(panel, s_panel, 64f);
+        panelImage.OutlineColor = s_outline;
+        panelImage.OutlineWidth = 10f;
+
+        var title = SceneUi.Rect(scene, "Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(780f, 140f), new Vector2(0f, -110f));
+        _ = SceneUi.Text(title, Title, 96f, s_title, Color.White);
+
+        var iconBack = SceneUi.Rect(scene, "Icon Back", panel.Transform, new Vector2(0.5f, 0.52f), new Vector2(540f, 540f));
+        SceneUi.Image(iconBack, Color.FromHex("#FFE9B8"), 270f).RaycastTarget = false;
+        var icon = SceneUi.Rect(scene, "Animal", iconBack.Transform, new Vector2(0.5f, 0.5f), new Vector2(460f, 460f));
+        var iconImage = SceneUi.Image(icon, Color.White);
+        iconImage.PreserveAspect = true;
+        iconImage.RaycastTarget = false;
+        popup.m_AnimalIcon = iconImage;
+
+        var close = SceneUi.Rect(scene, "Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(520f, 150f), new Vector2(0f, 130f));
+        var closeImage = SceneUi.Image(close, s_button, 75f);
+        closeImage.OutlineColor = Color.White;
+        closeImage.OutlineWidth = 6f;
+        close.GameObject.AddComponent<Button>().OnClick.AddListener(popup.Close);
+        var closeLabel = SceneUi.Stretched(scene, "Label", close.Transform);
+        _ = SceneUi.Text(closeLabel, CloseText, 72f, Color.White, s_button.Scaled(0.7f));
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = s_controller ??= PopupAnimations();
+        popup.m_Animator = animator;
+
+        root.SetActive(false);
+        refs.Installer.m_HabitatUnlockedPopup = popup;
+    }
+
+    /// <summary>Pops in whenever it is opened (the animator starts over when the root is activated); "Close" shrinks it away.</summary>
+    private static AnimatorController PopupAnimations()
+    {
+        var controller = new AnimatorController("Habitat Unlocked Popup");
+        var open = new AnimationClip("Open", 0.35f)
+            .UniformScale(PanelPath, new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(0.22f, 1.06f), new Keyframe(0.35f, 1f)))
+            .GraphicAlpha(DimPath, AnimationCurve.Linear(0f, 0f, 0.2f, DimAlpha));
+        var closing = new AnimationClip(HabitatUnlockedPopup.CloseTrigger, HabitatUnlockedPopup.CloseSeconds)
+            .UniformScale(PanelPath, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.12f, 1.05f), new Keyframe(0.45f, 0f)))
+            .GraphicAlpha(DimPath, AnimationCurve.Linear(0f, DimAlpha, 0.45f, 0f));
+        _ = controller.AddState(open.Name, open);
+        var closeState = controller.AddState(closing.Name, closing);
+        _ = controller.AddAnyStateTransition(closeState, HabitatUnlockedPopup.CloseTrigger);
+        return controller;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.orvanta;
+using com.qorv.tumblewild.upgrade;
+using Tumblewild.Engine.Animation;
+using Tumblewild.Engine.Mathematics;
+using Tumblewild.Engine.Particles;
+using Tumblewild.Engine.Rendering;
+using Tumblewild.Engine.Scene;
+using Tumblewild.Engine.UI;
+
+namespace com.qorv.tumblewild.scenes;
+
+/// <summary>
+/// The bottom bar: the animal, habitat and income buttons of the shown habitat. Each button carries its
+/// rewarded video, its animator (tap, tap on a finished track, track completed) and a burst of UI particles.
+/// </summary>
+public static class MainSceneUpgrades
+{
+    public const float ButtonWidth = 320f;
+    public const float ButtonHeight = 330f;
+    public const float ButtonSpacing = 345f;
+
+    /// <summary>Centre of the buttons above the bottom edge; the bar sits in the bottom fifth, where taps earn nothing.</summary>
+    public const float BarHeight = 200f;
+
+    private static readonly Color s_panel = new(1f, 0.98f, 0.93f, 0.92f);
+    private static readonly Color s_text = Color.FromHex("#3B2A1A");
+    private static readonly Color s_gold = Color.FromHex("#FFC83D");
+    private static readonly Color s_glow = Color.FromHex("#FFE27A").WithAlpha(0.75f);
+
+    public static void Build(MainSceneRefs refs)
+    {
+        var scene = refs.Scene;
+        var resources = refs.Context.Resources;
+        var bar = SceneUi.Rect(scene, "Upgrade Bar", refs.HudCanvas.Transform, new Vector2(0.5f, 0f), new Vector2(3 * ButtonSpacing, ButtonHeight), new Vector2(0f, BarHeight));
+        var controller = UpgradeButtonAnimations.Controller;
+        var hidden = resources.Load<Picture>(UpgradeArt.HiddenIconPath);
+
+        var animal = Button<UpgradeItemAnimal>(refs, bar.Transform, "Animal Upgrade", -ButtonSpacing, controller, out var animalIcon);
+        animal.m_Icon = animalIcon;
+        animal.m_HiddenIcon = hidden;
+        var merge = SceneUi.Rect(scene, "Merge", animalIcon.Transform.Parent!, new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth - 40f, 150f));
+        animal.m_MergeContent = merge.GameObject;
+        animal.m_MergeIconFrom = Icon(scene, merge.Transform, "From", new Vector2(0.2f, 0.5f), 120f);
+        animal.m_MergeIconTo = Icon(scene, merge.Transform, "To", new Vector2(0.8f, 0.5f), 130f);
+        var arrow = SceneUi.Rect(scene, "Arrow", merge.Transform, new Vector2(0.5f, 0.5f), new Vector2(80f, 80f));
+        _ = SceneUi.Text(arrow, "→", 64f, s_text);
+        merge.GameObject.SetActive(false);
+
+        var habitat = Button<UpgradeItemHabitat>(refs, bar.Transform, "Habitat Upgrade", 0f, controller, out var habitatIcon);
+        habitat.m_Icon = habitatIcon;
+        habitat.m_HiddenIcon = hidden;
+
+        var income = Button<UpgradeItemIncome>(refs, bar.Transform, "Income Upgrade", ButtonSpacing, controller, out var incomeIcon);
+        income.m_Icon = incomeIcon;
+        income.m_NormalIcon = resources.Load<Picture>(UpgradeArt.IncomeIconPath);
+        income.m_HiddenIcon = hidden;
+
+    }
+
+    private static T Button<T>(MainSceneRefs refs, Transform bar, string name, float x, AnimatorController controller, out Image icon)
+        where T : UpgradeItem, new()
+    {
+        var scene = refs.Scene;
+        var resources = refs.Context.Resources;
+        var root = SceneUi.Rect(scene, name, bar, new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth, ButtonHeight), new Vector2(x, 0f));
+        var go = root.GameObject;
+        var item = go.AddComponent<T>();
+        _ = go.AddComponent<OrvantaRewardedVideo>();
+        var button = go.AddComponent<Button>();
+        button.OnClick.AddListener(item.Upgrade);
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = controller;
+        item.m_Animator = animator;
+
+        // The glow lies behind the frame; the "complete" animation brings it in, a rebuild sets it directly.
+        var glow = SceneUi.Stretched(scene, UpgradeButtonAnimations.GlowPath, root.Transform, -22f);
+        SceneUi.Image(glow, s_glow, 64f).RaycastTarget = false;
+        glow.GameObject.SetActive(false);
+        item.m_CompleteGlow = glow.GameObject;
+
+        var frame = SceneUi.Stretched(scene, "Frame", root.Transform);
+        var frameImage = SceneUi.Image(frame, UpgradeItem.LockedFrameColor, 44f);
+        frameImage.OutlineColor = Color.White;
+        frameImage.OutlineWidth = 6f;
+        item.m_Frame = frameImage;
+
+        var panel = SceneUi.Stretched(scene, "Panel", root.Transform, 16f);
+        SceneUi.Image(panel, s_panel, 32f).RaycastTarget = false;
+
+        var levelRect = SceneUi.Rect(scene, "Level", panel.Transform, new Vector2(0.5f, 1f), new Vector2(ButtonWidth - 40f, 64f), new Vector2(0f, -40f));
+        item.m_Level = SceneUi.Text(levelRect, UpgradeItem.NoValueText, 48f, s_text);
+
+        var iconArea = SceneUi.Rect(scene, "Icon Area", panel.Transform, new Vector2(0.5f, 0.52f), new Vector2(ButtonWidth - 40f, 150f));
+        icon = Icon(scene, iconArea.Transform, "Icon", new Vector2(0.5f, 0.5f), 150f);
+
+        var costRow = SceneUi.Rect(scene, "Cost", panel.Transform, new Vector2(0.5f, 0f), new Vector2(ButtonWidth - 40f, 64f), new Vector2(0f, 40f));
+        var currency = CostIcon(scene, costRow.Transform, "Gold Cost", resources.Load<Picture>(UpgradeArt.GoldIconPath));
+        var video = CostIcon(scene, costRow.Transform, "Video Cost", resources.Load<Picture>(UpgradeArt.VideoIconPath));
+        video.SetActive(false);
+        item.m_CurrencyCost = currency;
+        item.m_RewardedVideoCost = video;
+        var costText = SceneUi.Rect(scene, "Amount", costRow.Transform, new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth - 110f, 64f), new Vector2(30f, 0f));
+        item.m_Cost = SceneUi.Text(costText, UpgradeItem.NoValueText, 50f, s_text);
+
+        var star = SceneUi.Rect(scene, UpgradeButtonAnimations.StarPath, root.Transform, new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-18f, -18f));
+        _ = SceneUi.Text(star, "★", 96f, s_gold, Color.White);
+        star.GameObject.SetActive(false);
+        item.m_Star = star.GameObject;
+
+        var particles = SceneUi.Rect(scene, "Upgrade Particle", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        item.m_UpgradeParticle = Burst(particles.GameObject, s_gold, Color.White);
+        var sparkle = SceneUi.Rect(scene, "Sparkle", particles.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        _ = Burst(sparkle.GameObject, Color.White, s_gold.WithAlpha(0.8f));
+        return item;
+    }
+
+    private static Image Icon(SceneGraph scene, Transform parent, string name, Vector2 anchor, float size)
+    {
+        var rect = SceneUi.Rect(scene, name, parent, anchor, new Vector2(size, size));
+        var image = SceneUi.Image(rect, Color.White);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static GameObject CostIcon(SceneGraph scene, Transform costRow, string name, Picture? picture)
+    {
+        var rect = SceneUi.Rect(scene, name, costRow, new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(40f, 0f));
+        var image = SceneUi.Image(rect, Color.White);
+        image.Picture = picture;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return rect.GameObject;
+    }
+
+    private static ParticleSystem Burst(GameObject go, Color from, Color to)
+    {
+        var particles = go.AddComponent<ParticleSystem>();
+        particles.Space = ParticleSpace.Canvas;
+        particles.PlayOnEnable = false;
+        particles.Shape = EmissionShape.Sphere;
+        particles.Duration = 0.2f;
+        particles.SetBurstCount(14);
+        particles.StartLifetime = new FloatRange(0.45f, 0.8f);
+        particles.StartSpeed = new FloatRange(260f, 520f);
+        particles.StartSize = new FloatRange(14f, 30f);
+        particles.StartColor = from;
+        particles.StartColorMax = to;
+        particles.Gravity = 900f;
+        particles.ShapeRadius = 60f;
+        particles.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.3f);
+        particles.AlphaOverLifetime = AnimationCurve.Linear(0.5f, 1f, 1f, 0f);
+        return particles;
+    }
+}

@@ -1,0 +1,321 @@
+using System.Globalization;
+using com.qorv.tumblewild.ads;
+using com.qorv.tumblewild.core;
+using com.qorv.tumblewild.data;
+using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.platform;
+using Tumblewild.Engine.Animation;
+using Tumblewild.Engine.Injection;
+using Tumblewild.Engine.Particles;
+using Tumblewild.Engine.Rendering;
+using Tumblewild.Engine.Scene;
+using Tumblewild.Engine.UI;
+
+namespace com.qorv.tumblewild.upgrade;
+
+/// <summary>
+/// One of the three upgrade buttons at the bottom of the screen. It always works on the habitat the selector
+/// shows; a subclass only says which track of that habitat it stands for.
+/// </summary>
+public abstract class UpgradeItem : Component
+{
+    public const string LAST_UPGRADE_RV_KEY = "LAST_UPGRADE_RV_KEY_{0}";
+
+    public const string NoValueText = "---";
+    public const string MaxLevelText = "最高等级";
+    public const string LevelSuffix = " 级";
+
+    public const string TapTrigger = "tap";
+    public const string TapStarTrigger = "tap_star";
+    public const string CompleteTrigger = "complete";
+
+    public static readonly Color LockedFrameColor = new(0.5f, 0.5f, 0.5f, 1f);
+
+    [Inject]
+    public HabitatSelector? m_HabitatSelector;
+
+    public TextLabel? m_Level;
+    public TextLabel? m_Cost;
+    public Animator? m_Animator;
+    public Image? m_Frame;
+    public GameObject? m_Star;
+    public GameObject? m_CompleteGlow;
+    public ParticleSystem? m_UpgradeParticle;
+    public GameObject? m_CurrencyCost;
+    public GameObject? m_RewardedVideoCost;
+
+    protected IRewardedVideo? m_RewardedVideo;
+
+    private readonly bool _canUpgrade = true;
+    private Action? _rebuild;
+
+    public List<ParticleSystem> UpgradeParticles { get; set; } = [];
+
+    public Habitat? Habitat => m_HabitatSelector?.HabitatSelected;
+
+    /// <summary>The shown habitat's data, or null for an empty slot.</summary>
+    protected HabitatData? Data => Habitat?.Data;
+
+    /// <summary>
+    /// Whether the track icons may show the habitat's own art: a regular habitat once the player has had its
+    /// price, a daily-reward habitat once it is unlocked. Until then they show the hidden picture.
+    /// </summary>
+    protected bool IsRevealed =>
+        Habitat is { Data: { } data } habitat
+        && (habitat.IsDailyRewardHabitat ? data.IsUnlocked : data.HasReachedEnoughMoney);
+
+    public abstract bool IsAtMaxLevel { get; }
+
+    public abstract int Cost { get; }
+
+    public abstract int Level { get; }
+
+    public abstract bool IsCostRewardedVideo { get; }
+
+    public virtual bool CanUpgrade => _canUpgrade;
+
+    public bool HasUpgradeMoney => Wallet.GetCurrency(Currency.GOLD) >= Cost;
+
+    /// <summary>
+    /// A player short of gold gets one upgrade per track by video; the same track (in any habitat) must then be
+    /// bought with gold once before the video is offered again. Levels marked as video levels always go by video.
+    /// </summary>
+    public bool IsRewardedVideoUpgrade
+    {
+        get
+        {
+            if (IsCostRewardedVideo)
+            {
+                return true;
+            }
+
+            if (HasUpgradeMoney || Level < 1 || WasLastUpgradeByRV)
+            {
+                return false;
+            }
+
+            return m_RewardedVideo?.IsReady ?? false;
+        }
+    }
+
+    public string LastUpgradeRVKey => string.Format(CultureInfo.InvariantCulture, LAST_UPGRADE_RV_KEY, GetType().FullName);
+
+    public bool WasLastUpgradeByRV
+    {
+        get => GamePlatform.Store.GetInt(LastUpgradeRVKey, 0) == 1;
+        set
+        {
+            var store = GamePlatform.Store;
+            store.SetInt(LastUpgradeRVKey, value ? 1 : 0);
+            store.Save();
+        }
+    }
+
+    private Action Rebuild => _rebuild ??= RebuildUI;
+
+    /// <summary>The button's click.</summary>
+    public void Upgrade()
+    {
+        if (IsAtMaxLevel)
+        {
+            m_Animator?.SetTrigger(TapStarTrigger);
+            return;
+        }
+
+        if (!CanUpgrade || Data is not { IsUnlocked: true })
+        {
+            return;
+        }
+
+        if (IsRewardedVideoUpgrade)
+        {
+            if (m_RewardedVideo is { IsReady: true } video)
+            {
+                video.Show(UpgradeViaRewardedVideo);
+            }
+
+            return;
+        }
+
+        if (HasUpgradeMoney)
+        {
+            WasLastUpgradeByRV = false;
+            Wallet.RemoveCurrency(Currency.GOLD, Cost);
+            DoUpgrade();
+            UpdateUI();
+        }
+    }
+
+    /// <summary>The video's reward: the level without gold.</summary>
+    public void UpgradeViaRewardedVideo()
+    {
+        // The video runs for a while; if the track can no longer be raised when it pays out, grant nothing
+        // rather than push the level past its table.
+        if (IsAtMaxLevel || Data is not { IsUnlocked: true })
+        {
+            Context.Log.Warning($"{this}: the video paid out, but the track of {Data?.AnimalName} can no longer be upgraded.");
+            return;
+        }
+
+        WasLastUpgradeByRV = true;
+        DoUpgrade();
+        UpdateUI();
+    }
+
+    /// <summary>Full refresh after the shown habitat changed, unlocked or merged. Subclasses choose their icon, then call this.</summary>
+    public virtual void RebuildUI()
+    {
+        var atMax = Data is not null && IsAtMaxLevel;
+        m_Star?.SetActive(atMax);
+        m_CompleteGlow?.SetActive(atMax);
+        UpdateUI();
+    }
+
+    /// <summary>Refreshes the read-outs: level, cost, cost group and frame.</summary>
+    public virtual void UpdateUI()
+    {
+        SetText(m_Level, NoValueText);
+        SetText(m_Cost, NoValueText);
+        if (m_Frame is not null)
+        {
+            m_Frame.Color = LockedFrameColor;
+        }
+
+        m_CurrencyCost?.SetActive(true);
+        m_RewardedVideoCost?.SetActive(false);
+
+        var data = Data;
+        if (data is not { IsUnlocked: true })
+        {
+            return;
+        }
+
+        var atMax = IsAtMaxLevel;
+        SetText(m_Level, atMax ? MaxLevelText : Level.ToString(CultureInfo.InvariantCulture) + LevelSuffix);
+
+        var byVideo = false;
+        if (!atMax)
+        {
+            byVideo = IsRewardedVideoUpgrade;
+            SetText(m_Cost, Cost.ToString(CultureInfo.InvariantCulture));
+            m_CurrencyCost?.SetActive(!byVideo);
+            m_RewardedVideoCost?.SetActive(byVideo);
+        }
+
+        if ((HasUpgradeMoney || byVideo) && m_Frame is not null)
+        {
+            m_Frame.Color = data.Color;
+        }
+
+        if (atMax && m_Star is { ActiveSelf: false })
+        {
+            // Newly at the top: the "complete" animation brings the glow in with the star.
+            m_Star.SetActive(true);
+            m_Animator?.SetTrigger(CompleteTrigger);
+        }
+    }
+
+    /// <summary>The shared part of an upgrade: log, feedback, analytics. Subclasses then ask the habitat for the level.</summary>
+    public virtual void DoUpgrade()
+    {
+        Context.Log.Info("Do Upgrade");
+        m_Animator?.SetTrigger(TapTrigger);
+        foreach (var emitter in UpgradeParticles)
+        {
+            emitter.Stop();
+        }
+
+        foreach (var emitter in UpgradeParticles)
+        {
+            emitter.Play();
+        }
+
+        SendAnalytics();
+    }
+
+    public abstract void SendAnalytics();
+
+    public void AddHabitatListener()
+    {
+        var habitat = Habitat;
+        if (habitat?.Data is not { } data)
+        {
+            return;
+        }
+
+        if (data.IsUnlocked)
+        {
+            habitat.OnMerge += Rebuild;
+        }
+        else
+        {
+            habitat.OnUnlock += Rebuild;
+        }
+    }
+
+    public void RemoveHabitatListener()
+    {
+        var habitat = Habitat;
+        if (habitat is null)
+        {
+            return;
+        }
+
+        habitat.OnUnlock -= Rebuild;
+        habitat.OnMerge -= Rebuild;
+    }
+
+    protected override void OnStart()
+    {
+        m_RewardedVideo = GetComponent<IRewardedVideo>();
+        UpgradeParticles = m_UpgradeParticle is null ? [] : m_UpgradeParticle.GameObject.GetComponentsInChildren<ParticleSystem>();
+
+        var selector = m_HabitatSelector;
+        if (selector is null)
+        {
+            Context.Log.Error($"{this}: no habitat selector was injected; the button stays blank.");
+        }
+        else
+        {
+            selector.OnHabitatChangeStart += RemoveHabitatListener;
+            selector.OnHabitatChangeEnd += AddHabitatListener;
+            selector.OnHabitatChangeEnd += Rebuild;
+        }
+
+        AddHabitatListener();
+        RebuildUI();
+        Wallet.OnCurrencyUpdated += UpdateUI;
+    }
+
+    /// <summary>
+    /// The wallet outlives the scene; an item that is gone must not be refreshed by it, so the subscriptions the
+    /// item made for its whole life end with it.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        Wallet.OnCurrencyUpdated -= UpdateUI;
+        RemoveHabitatListener();
+        if (m_HabitatSelector is { } selector)
+        {
+            selector.OnHabitatChangeStart -= RemoveHabitatListener;
+            selector.OnHabitatChangeEnd -= AddHabitatListener;
+            selector.OnHabitatChangeEnd -= Rebuild;
+        }
+    }
+
+    protected static void SetPicture(Image? image, Picture? picture)
+    {
+        if (image is not null)
+        {
+            image.Picture = picture;
+        }
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+}
