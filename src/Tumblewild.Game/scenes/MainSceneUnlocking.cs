@@ -9,7 +9,7 @@ using Tumblewild.Engine.UI;
 namespace com.qorv.tumblewild.scenes;
 
 /// <summary>
-/// The unlock tracker and the popup that announces a habitat: centred over a dimmed screen, with the animal's
+/// The locked signs' faces, the unlock tracker and the popup that announces a habitat: centred over a dimmed screen, with the animal's
 /// picture and a button that closes it and takes the camera there.
 /// </summary>
 public static class MainSceneUnlocking
@@ -34,6 +34,7 @@ public static class MainSceneUnlocking
     public static void Build(MainSceneRefs refs)
     {
         var scene = refs.Scene;
+        MainSceneLockedSigns.Build(refs);
         _ = scene.CreateObject("HabitatUnlocker").AddComponent<HabitatUnlocker>();
 
         var canvas = SceneUi.Canvas(scene, "Habitat Unlocked Popup", refs.UICamera, PopupSortOrder);

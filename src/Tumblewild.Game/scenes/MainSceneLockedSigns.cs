@@ -1,0 +1,115 @@
+using System.Numerics;
+using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.utils;
+using Tumblewild.Engine.Animation;
+using Tumblewild.Engine.Physics;
+using Tumblewild.Engine.Rendering;
+using Tumblewild.Engine.Scene;
+
+namespace com.qorv.tumblewild.scenes;
+
+/// <summary>
+/// What the locked signs of the zoo's slots show and how they take a tap: a price plank under the board (the
+/// gold price, the daily-reward countdown, or the placeholder of an empty slot), a collider over post and board
+/// with a 3D button that asks the sign to unlock, and the animation that takes the sign away.
+/// </summary>
+public static class MainSceneLockedSigns
+{
+    public const string PlaceholderText = "敬请期待";
+    public const string TimerText = "每日奖励";
+
+    private const string PlankPath = "Price Plank";
+    private const string SingleTextPath = PlankPath + "/Single Text";
+    private const string CurrencyPath = PlankPath + "/Currency";
+    private const string TimerPath = PlankPath + "/Timer";
+
+    private static readonly Color s_plank = Color.FromHex("#8B6A4E");
+    private static readonly Color s_coin = Color.FromHex("#FFC933");
+    private static readonly Color s_text = Color.FromHex("#FFF8E7");
+    private static readonly Color s_outline = Color.FromHex("#3B2A1A").WithAlpha(0.85f);
+
+    private static AnimatorController? s_controller;
+
+    public static void Build(MainSceneRefs refs)
+    {
+        foreach (var habitat in refs.DailyRewardHabitats.Concat(refs.RegularHabitats))
+        {
+            if (habitat.m_LockedSign is { } sign)
+            {
+                Dress(refs.Scene, sign);
+            }
+        }
+    }
+
+    private static void Dress(SceneGraph scene, LockedSign sign)
+    {
+        var go = sign.GameObject;
+        var collider = go.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0f, 1.75f, -0.1f);
+        collider.Size = new Vector3(3.4f, 3.5f, 0.8f);
+        var button = go.AddComponent<Button3D>();
+        button.m_OnClick.AddListener(sign.TryToUnlock);
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = s_controller ??= SignAnimations();
+        sign.m_Animator = animator;
+
+        var plank = scene.CreateObject(PlankPath, go.Transform);
+        plank.Transform.LocalPosition = new Vector3(0f, 1.05f, -0.25f);
+        Piece(scene, plank.Transform, "Wood", PrimitiveMeshes.Cube, s_plank, Vector3.Zero, new Vector3(2.8f, 0.75f, 0.15f));
+
+        sign.m_SingleText = Label(scene, plank.Transform, "Single Text", PlaceholderText, Vector3.Zero).GameObject;
+        sign.m_SingleText.SetActive(false);
+
+        var currency = scene.CreateObject("Currency", plank.Transform);
+        Piece(scene, currency.Transform, "Coin", PrimitiveMeshes.Cylinder(16), s_coin, new Vector3(-0.95f, 0f, -0.1f), new Vector3(0.5f, 0.08f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        sign.m_Cost = Label(scene, currency.Transform, "Cost", string.Empty, new Vector3(0.25f, 0f, 0f));
+        currency.SetActive(false);
+        sign.m_Currency = currency;
+
+        var timer = scene.CreateObject("Timer", plank.Transform);
+        sign.m_TimerLabel = Label(scene, timer.Transform, "Countdown", TimerText, Vector3.Zero);
+        timer.SetActive(false);
+        sign.m_Timer = timer;
+    }
+
+    private static WorldText Label(SceneGraph scene, Transform parent, string name, string text, Vector3 position)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.Transform.LocalPosition = position + new Vector3(0f, 0f, -0.15f);
+        var label = go.AddComponent<WorldText>();
+        label.Text = text;
+        label.Size = 0.55f;
+        label.Color = s_text;
+        label.OutlineColor = s_outline;
+        return label;
+    }
+
+    private static void Piece(SceneGraph scene, Transform parent, string name, Mesh mesh, Color colour, Vector3 position, Vector3 scale, Quaternion? rotation = null)
+    {
+        var piece = scene.CreateObject(name, parent);
+        piece.Transform.LocalPosition = position;
+        piece.Transform.LocalScale = scale;
+        piece.Transform.LocalRotation = rotation ?? Quaternion.Identity;
+        var renderer = piece.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Color = colour;
+    }
+
+    // A hop, a spin and gone; the labels leave first, since texts in the scene do not shrink with their sign.
+    private static AnimatorController SignAnimations()
+    {
+        var controller = new AnimatorController("Locked Sign");
+        var idle = controller.AddState("Idle");
+        var off = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(2f, 0f));
+        var unlock = new AnimationClip(LockedSign.UnlockTrigger, 1.2f)
+            .LocalPosition(string.Empty, null, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.25f, 0.8f), new Keyframe(1.2f, -0.5f)))
+            .LocalEulerRotation(string.Empty, null, AnimationCurve.EaseInOut(0.1f, 0f, 1.1f, 540f))
+            .UniformScale(string.Empty, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.25f, 1.2f), new Keyframe(1.2f, 0f)))
+            .Active(SingleTextPath, off)
+            .Active(CurrencyPath, off)
+            .Active(TimerPath, off);
+        var gone = controller.AddState(unlock.Name, unlock);
+        _ = idle.AddTransition(gone, LockedSign.UnlockTrigger);
+        return controller;
+    }
+}
