@@ -16,6 +16,7 @@ public sealed class MainScene : ISceneDefinition
         MainSceneHud.Build,
         MainSceneNavigation.Build,
         MainSceneGold.Build,
+        MainSceneAds.Build,
     ];
 
     public string Name => GameBootstrap.MainSceneName;
