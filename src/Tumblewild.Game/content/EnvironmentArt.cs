@@ -29,10 +29,10 @@ public static class EnvironmentArt
     private static readonly Lazy<Mesh> s_hillsMesh = new(BuildHills);
     private static readonly Lazy<Mesh> s_sky = new(BuildSky);
 
-    /// <summary>Meadow from x −48 to 48 and z −30 to 84, gently uneven around y = 0.</summary>
+    /// <summary>Meadow from x −48 to 48 and z −30 to 102, gently uneven around y = 0; the hills stand on its far end.</summary>
     public static Mesh Ground => s_ground.Value;
 
-    /// <summary>Hills along the far edge of the meadow, z 84 to 100.</summary>
+    /// <summary>Low hills along the far edge of the meadow, z 84 to 100.</summary>
     public static Mesh Hills => s_hillsMesh.Value;
 
     /// <summary>An upright backdrop at z = 140 facing the camera, its colours running from the horizon up.</summary>
@@ -41,7 +41,7 @@ public static class EnvironmentArt
     private static Mesh BuildGround()
     {
         const int columns = 32;
-        const int rows = 38;
+        const int rows = 44;
         const float cell = 3f;
         const float x0 = -48f;
         const float z0 = -30f;
@@ -75,22 +75,26 @@ public static class EnvironmentArt
     private static Mesh BuildHills()
     {
         var b = new LowPolyMeshBuilder();
-        const int count = 14;
-        const float width = 96f / count;
+        const int count = 10;
+        const float width = 120f / count;
         var toward = -Vector3.UnitZ;
         for (var i = 0; i < count; i++)
         {
-            var left = -48f + (i * width);
-            var right = left + width;
-            var peakHeight = 5f + (Hash(i, 0, 3) * 9f);
-            var peak = new Vector3(left + (width * (0.3f + (Hash(i, 0, 5) * 0.4f))), peakHeight, 92f + (Hash(i, 0, 9) * 6f));
-            var baseLeft = new Vector3(left - (width * 0.4f), 0f, 84f);
-            var baseRight = new Vector3(right + (width * 0.4f), 0f, 84f);
-            var backLeft = new Vector3(left - (width * 0.4f), 0f, 100f);
-            var backRight = new Vector3(right + (width * 0.4f), 0f, 100f);
-            b.Triangle(baseLeft, peak, baseRight, toward, Pick(s_hills, i, 0, 0));
-            b.Triangle(backLeft, peak, baseLeft, toward - Vector3.UnitX, Pick(s_hills, i, 0, 1));
-            b.Triangle(baseRight, peak, backRight, toward + Vector3.UnitX, Pick(s_hills, i, 0, 2));
+            // A low dome of five points per hill, overlapping its neighbours.
+            var centre = -60f + ((i + 0.5f) * width);
+            var half = width * (0.8f + (Hash(i, 0, 5) * 0.4f));
+            var height = 3.5f + (Hash(i, 0, 3) * 5f);
+            var z = 86f + (Hash(i, 0, 9) * 8f);
+            var left = new Vector3(centre - half, 0f, z);
+            var leftShoulder = new Vector3(centre - (half * 0.45f), height * 0.7f, z + 2f);
+            var peak = new Vector3(centre + ((Hash(i, 0, 17) - 0.5f) * half * 0.3f), height, z + 4f);
+            var rightShoulder = new Vector3(centre + (half * 0.45f), height * 0.65f, z + 2f);
+            var right = new Vector3(centre + half, 0f, z);
+            var foot = new Vector3(centre, 0f, z - 2f);
+            b.Triangle(left, leftShoulder, foot, toward, Pick(s_hills, i, 0, 0));
+            b.Triangle(leftShoulder, peak, foot, toward, Pick(s_hills, i, 0, 1));
+            b.Triangle(peak, rightShoulder, foot, toward, Pick(s_hills, i, 0, 2));
+            b.Triangle(rightShoulder, right, foot, toward, Pick(s_hills, i, 0, 3));
         }
 
         return b.Build("Hills");

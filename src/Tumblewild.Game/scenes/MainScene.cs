@@ -15,6 +15,8 @@ public sealed class MainScene : ISceneDefinition
         MainSceneEnvironment.Build,
         MainSceneHud.Build,
         MainSceneZoo.Build,
+        MainSceneNavigation.Build,
+        MainSceneGold.Build,
     ];
 
     public string Name => GameBootstrap.MainSceneName;

@@ -17,11 +17,11 @@ public static class MainSceneEnvironment
         refs.World = world;
 
         var cameraObject = scene.CreateObject("Main Camera", world);
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 14f, -16f);
-        cameraObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 38f * DegreesToRadians);
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 14f, -18f);
+        cameraObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 25f * DegreesToRadians);
         var camera = cameraObject.AddComponent<Camera>();
         camera.IsMain = true;
-        camera.FieldOfView = 40f;
+        camera.FieldOfView = 60f;
         camera.ClearColor = EnvironmentArt.SkyTop;
         refs.MainCamera = camera;
         refs.Installer.m_MainCamera = camera;
