@@ -60,7 +60,7 @@ public static class HabitatTestZoo
         var resources = context.Resources;
         resources.Register(MainSceneZoo.RegularHabitatsPath, regular);
         resources.Register(MainSceneZoo.DailyRewardHabitatsPath, daily);
-        foreach (var data in regular.Concat(daily))
+        foreach (var data in regular.Concat(daily).OfType<HabitatData>())
         {
             var animal = data.m_AnimalName;
             var habitatPath = "Habitat/" + animal;
