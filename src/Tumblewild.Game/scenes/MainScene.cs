@@ -14,6 +14,7 @@ public sealed class MainScene : ISceneDefinition
         MainSceneCore.Build,
         MainSceneEnvironment.Build,
         MainSceneHud.Build,
+        MainSceneZoo.Build,
         MainSceneNavigation.Build,
         MainSceneGold.Build,
         MainSceneAds.Build,

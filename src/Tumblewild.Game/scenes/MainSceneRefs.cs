@@ -23,6 +23,9 @@ public sealed class MainSceneRefs
     private Camera? _uiCamera;
     private Canvas? _hudCanvas;
     private GameObject? _processingScreen;
+    private IReadOnlyList<Habitat>? _regularHabitats;
+    private IReadOnlyList<Habitat>? _dailyRewardHabitats;
+    private EggHatcher? _eggHatcher;
 
     public MainSceneRefs(SceneGraph scene)
     {
@@ -85,11 +88,26 @@ public sealed class MainSceneRefs
         set => _processingScreen = value;
     }
 
-    /// <summary>The regular habitat slots in paging order, filled by the zoo's section; the selector pages through them.</summary>
-    public List<Habitat> RegularHabitats { get; } = [];
+    /// <summary>The regular habitat slots, in paging order.</summary>
+    public IReadOnlyList<Habitat> RegularHabitats
+    {
+        get => Made(_regularHabitats);
+        set => _regularHabitats = value;
+    }
 
-    /// <summary>The daily-reward habitat slots in reward order, filled by the zoo's section.</summary>
-    public List<Habitat> DailyRewardHabitats { get; } = [];
+    /// <summary>The daily-reward habitat slots, in reward order.</summary>
+    public IReadOnlyList<Habitat> DailyRewardHabitats
+    {
+        get => Made(_dailyRewardHabitats);
+        set => _dailyRewardHabitats = value;
+    }
+
+    /// <summary>The egg overlay every habitat hatches its animals through.</summary>
+    public EggHatcher EggHatcher
+    {
+        get => Made(_eggHatcher);
+        set => _eggHatcher = value;
+    }
 
     private static T Made<T>(T? piece, [CallerMemberName] string name = "")
         where T : class =>
