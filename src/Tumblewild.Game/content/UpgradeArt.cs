@@ -61,7 +61,7 @@ public static class UpgradeArt
         var shackle = Annulus(p, new Vector2(64f, 58f), 26f, 38f);
         var body = RoundedBox(p, new Vector2(64f, 84f), new Vector2(46f, 34f), 10f);
         var hole = MathF.Min(Disc(p, new Vector2(64f, 78f), 9f), RoundedBox(p, new Vector2(64f, 92f), new Vector2(4f, 12f), 2f));
-        return [(MathF.Max(shackle, -(p.Y - 70f)), s_lockShackle), (body, s_lockBody), (hole, s_lockHole)];
+        return [(MathF.Max(shackle, p.Y - 70f), s_lockShackle), (body, s_lockBody), (hole, s_lockHole)];
     });
 
     public static Picture CoinStack() => Draw("Upgrade_income", p =>
