@@ -8,6 +8,7 @@ using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.PublisherSdk;
 
 namespace com.qorv.tumblewild.scenes;
 
@@ -17,12 +18,15 @@ namespace com.qorv.tumblewild.scenes;
 /// </summary>
 public static class MainSceneUpgrades
 {
-    public const float ButtonWidth = 320f;
-    public const float ButtonHeight = 330f;
-    public const float ButtonSpacing = 345f;
+    public const float ButtonWidth = 330f;
+    public const float ButtonHeight = 250f;
+    public const float ButtonSpacing = 350f;
 
-    /// <summary>Centre of the buttons above the bottom edge; the bar sits in the bottom fifth, where taps earn nothing.</summary>
-    public const float BarHeight = 200f;
+    /// <summary>
+    /// Centre of the buttons above the bottom edge: just above the publisher's banner strip and inside the bottom
+    /// fifth of the 1920 reference, where a tap earns no gold, so pressing a button is not also a tap for coins.
+    /// </summary>
+    public const float BarHeight = PublisherSdk.BannerHeight + 6f + (ButtonHeight / 2f);
 
     private static readonly Color s_panel = new(1f, 0.98f, 0.93f, 0.92f);
     private static readonly Color s_text = Color.FromHex("#3B2A1A");
@@ -40,12 +44,12 @@ public static class MainSceneUpgrades
         var animal = Button<UpgradeItemAnimal>(refs, bar.Transform, "Animal Upgrade", -ButtonSpacing, controller, out var animalIcon);
         animal.m_Icon = animalIcon;
         animal.m_HiddenIcon = hidden;
-        var merge = SceneUi.Rect(scene, "Merge", animalIcon.Transform.Parent!, new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth - 40f, 150f));
+        var merge = SceneUi.Rect(scene, "Merge", animalIcon.Transform.Parent!, new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth - 40f, 110f));
         animal.m_MergeContent = merge.GameObject;
-        animal.m_MergeIconFrom = Icon(scene, merge.Transform, "From", new Vector2(0.2f, 0.5f), 120f);
-        animal.m_MergeIconTo = Icon(scene, merge.Transform, "To", new Vector2(0.8f, 0.5f), 130f);
-        var arrow = SceneUi.Rect(scene, "Arrow", merge.Transform, new Vector2(0.5f, 0.5f), new Vector2(80f, 80f));
-        _ = SceneUi.Text(arrow, "→", 64f, s_text);
+        animal.m_MergeIconFrom = Icon(scene, merge.Transform, "From", new Vector2(0.2f, 0.5f), 90f);
+        animal.m_MergeIconTo = Icon(scene, merge.Transform, "To", new Vector2(0.8f, 0.5f), 104f);
+        var arrow = SceneUi.Rect(scene, "Arrow", merge.Transform, new Vector2(0.5f, 0.5f), new Vector2(70f, 70f));
+        _ = SceneUi.Text(arrow, "→", 56f, s_text);
         merge.GameObject.SetActive(false);
 
         var habitat = Button<UpgradeItemHabitat>(refs, bar.Transform, "Habitat Upgrade", 0f, controller, out var habitatIcon);
@@ -86,26 +90,26 @@ public static class MainSceneUpgrades
         frameImage.OutlineWidth = 6f;
         item.m_Frame = frameImage;
 
-        var panel = SceneUi.Stretched(scene, "Panel", root.Transform, 16f);
+        var panel = SceneUi.Stretched(scene, "Panel", root.Transform, 14f);
         SceneUi.Image(panel, s_panel, 32f).RaycastTarget = false;
 
-        var levelRect = SceneUi.Rect(scene, "Level", panel.Transform, new Vector2(0.5f, 1f), new Vector2(ButtonWidth - 40f, 64f), new Vector2(0f, -40f));
-        item.m_Level = SceneUi.Text(levelRect, UpgradeItem.NoValueText, 48f, s_text);
+        var levelRect = SceneUi.Rect(scene, "Level", panel.Transform, new Vector2(0.5f, 1f), new Vector2(ButtonWidth - 40f, 52f), new Vector2(0f, -32f));
+        item.m_Level = SceneUi.Text(levelRect, UpgradeItem.NoValueText, 44f, s_text);
 
-        var iconArea = SceneUi.Rect(scene, "Icon Area", panel.Transform, new Vector2(0.5f, 0.52f), new Vector2(ButtonWidth - 40f, 150f));
-        icon = Icon(scene, iconArea.Transform, "Icon", new Vector2(0.5f, 0.5f), 150f);
+        var iconArea = SceneUi.Rect(scene, "Icon Area", panel.Transform, new Vector2(0.5f, 0.52f), new Vector2(ButtonWidth - 40f, 110f));
+        icon = Icon(scene, iconArea.Transform, "Icon", new Vector2(0.5f, 0.5f), 110f);
 
-        var costRow = SceneUi.Rect(scene, "Cost", panel.Transform, new Vector2(0.5f, 0f), new Vector2(ButtonWidth - 40f, 64f), new Vector2(0f, 40f));
+        var costRow = SceneUi.Rect(scene, "Cost", panel.Transform, new Vector2(0.5f, 0f), new Vector2(ButtonWidth - 40f, 52f), new Vector2(0f, 32f));
         var currency = CostIcon(scene, costRow.Transform, "Gold Cost", resources.Load<Picture>(UpgradeArt.GoldIconPath));
         var video = CostIcon(scene, costRow.Transform, "Video Cost", resources.Load<Picture>(UpgradeArt.VideoIconPath));
         video.SetActive(false);
         item.m_CurrencyCost = currency;
         item.m_RewardedVideoCost = video;
-        var costText = SceneUi.Rect(scene, "Amount", costRow.Transform, new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth - 110f, 64f), new Vector2(30f, 0f));
-        item.m_Cost = SceneUi.Text(costText, UpgradeItem.NoValueText, 50f, s_text);
+        var costText = SceneUi.Rect(scene, "Amount", costRow.Transform, new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth - 110f, 52f), new Vector2(28f, 0f));
+        item.m_Cost = SceneUi.Text(costText, UpgradeItem.NoValueText, 46f, s_text);
 
-        var star = SceneUi.Rect(scene, UpgradeButtonAnimations.StarPath, root.Transform, new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-18f, -18f));
-        _ = SceneUi.Text(star, "★", 96f, s_gold, Color.White);
+        var star = SceneUi.Rect(scene, UpgradeButtonAnimations.StarPath, root.Transform, new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(-16f, -16f));
+        _ = SceneUi.Text(star, "★", 84f, s_gold, Color.White);
         star.GameObject.SetActive(false);
         item.m_Star = star.GameObject;
 
@@ -127,7 +131,7 @@ public static class MainSceneUpgrades
 
     private static GameObject CostIcon(SceneGraph scene, Transform costRow, string name, Picture? picture)
     {
-        var rect = SceneUi.Rect(scene, name, costRow, new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(40f, 0f));
+        var rect = SceneUi.Rect(scene, name, costRow, new Vector2(0f, 0.5f), new Vector2(50f, 50f), new Vector2(36f, 0f));
         var image = SceneUi.Image(rect, Color.White);
         image.Picture = picture;
         image.PreserveAspect = true;

@@ -1,4 +1,5 @@
 using com.qorv.tumblewild.analytics;
+using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
@@ -15,6 +16,8 @@ public sealed class UpgradeItemAnimal : UpgradeItem
     public GameObject? m_MergeContent;
     public Image? m_MergeIconFrom;
     public Image? m_MergeIconTo;
+
+    private EggHatcher? _hatcher;
 
     public override bool IsAtMaxLevel => Data?.IsAnimalLevelAtMax ?? false;
 
@@ -50,7 +53,28 @@ public sealed class UpgradeItemAnimal : UpgradeItem
     public override void DoUpgrade()
     {
         base.DoUpgrade();
-        Habitat?.UpgradeAnimal();
+        var habitat = Habitat;
+        habitat?.UpgradeAnimal();
+
+        // The level rises only when the egg has hatched, long after the purchase refreshed the button; without a
+        // refresh then, the button would show the old level and the price just paid until the gold next changes.
+        if (habitat?.m_EggHatcher is { } hatcher && hatcher.GameObject.ActiveSelf)
+        {
+            _hatcher = hatcher;
+            hatcher.OnHide -= RefreshAfterHatch;
+            hatcher.OnHide += RefreshAfterHatch;
+        }
+    }
+
+    private void RefreshAfterHatch()
+    {
+        if (_hatcher is not null)
+        {
+            _hatcher.OnHide -= RefreshAfterHatch;
+            _hatcher = null;
+        }
+
+        UpdateUI();
     }
 
     public override void SendAnalytics()
