@@ -25,6 +25,7 @@ fi
 import json
 import pathlib
 import sys
+import unicodedata
 
 from fontTools import subset
 from fontTools.pens.cu2quPen import Cu2QuPen
@@ -33,6 +34,7 @@ from fontTools.ttLib import TTCollection, newTable
 
 source_font, root, out_dir = sys.argv[1], pathlib.Path(sys.argv[2]), pathlib.Path(sys.argv[3])
 FAMILY = "Tumblewild Sans"
+HEX = set("0123456789abcdefABCDEF")
 EXTRA = "，。！？：；、（）《》「」『』【】…—～·“”‘’％＋－×÷→←↑↓★☆♪"
 
 
@@ -65,14 +67,21 @@ def cs_literal_chars(text):
                     break
                 if not verbatim and d == "\\" and j + 1 < n:
                     e = text[j + 1]
-                    if e == "u" and j + 5 < n:
-                        buf.append(chr(int(text[j + 2:j + 6], 16)))
-                        j += 6
+                    digits = {"u": 4, "U": 8}.get(e, 0)
+                    hex_text = text[j + 2:j + 2 + digits]
+                    if digits and len(hex_text) == digits and all(h in HEX for h in hex_text):
+                        buf.append(chr(int(hex_text, 16)))
+                        j += 2 + digits
                         continue
-                    if e == "U" and j + 9 < n:
-                        buf.append(chr(int(text[j + 2:j + 10], 16)))
-                        j += 10
-                        continue
+                    if e == "x":
+                        k = j + 2
+                        while k < min(n, j + 6) and text[k] in HEX:
+                            k += 1
+                        if k > j + 2:
+                            buf.append(chr(int(text[j + 2:k], 16)))
+                            j = k
+                            continue
+                    buf.append({"n": "\n", "t": "\t", "r": "\r", "0": "\0"}.get(e, e))
                     j += 2
                     continue
                 if d == c or (d == "\n" and not verbatim):
@@ -109,7 +118,7 @@ for path in sources:
 for path in sorted((root / "src/Tumblewild.Game/content").rglob("*.json")):
     for s in json_strings(json.loads(path.read_text(encoding="utf-8"))):
         wanted |= {ch for ch in s if ord(ch) > 0x7F}
-wanted = {ch for ch in wanted if ch.isprintable() or ch == " "}
+wanted = {ch for ch in wanted if unicodedata.category(ch) != "Cc"}
 
 collection = TTCollection(source_font)
 font = next(f for f in collection.fonts if f["name"].getDebugName(1) == "Noto Sans CJK SC")
@@ -172,6 +181,9 @@ names.setName(FAMILY + " Regular", 4, 3, 1, 0x409)
 names.setName(FAMILY.replace(" ", "") + "-Regular", 6, 3, 1, 0x409)
 
 out_font = out_dir / "TumblewildSans-Regular.ttf"
+# Same input, same bytes: no build time stamped into the file.
+font.recalcTimestamp = False
+font["head"].modified = font["head"].created
 font.save(out_font)
 
 lines = [

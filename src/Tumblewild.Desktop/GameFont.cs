@@ -75,6 +75,7 @@ internal sealed class GameFont : IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         font.Texture = texture;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        log.Info($"Font {FontFileName}: {font.GlyphCount} glyphs at {BaseSize} px.");
         return new GameFont(font, true, codepoints, log);
     }
 
@@ -169,6 +170,12 @@ internal sealed class GameFont : IDisposable
 
     private void ReportMissing(string text)
     {
+        // The stand-in font lacks all of Chinese; its error has been logged once already.
+        if (!_owned)
+        {
+            return;
+        }
+
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;

@@ -44,7 +44,7 @@ internal sealed class RunStats
         }
     }
 
-    public static double Percentile(List<double> values, double p)
+    private static double Percentile(List<double> values, double p)
     {
         if (values.Count == 0)
         {

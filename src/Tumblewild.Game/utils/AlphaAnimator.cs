@@ -1,45 +1,27 @@
 using com.qorv.tumblewild.utils;
-using Tumblewild.Engine.Scene;
+using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.UI;
 
-/// <summary>Fades the alpha of the image on its object, keeping the image's red, green and blue.</summary>
-public sealed class AlphaAnimator : Component
+/// <summary>Fades the alpha of the image on its object, keeping the red, green and blue it had when the fade began.</summary>
+public sealed class AlphaAnimator : FadeAnimator
 {
-    public float m_Duration = 1f;
-    public float m_From;
-    public float m_To = 1f;
-    public bool m_AnimateFromStart = true;
+    private Image? _image;
+    private Color _color;
 
-    /// <summary>Invoked when a fade has ended.</summary>
-    public EventList OnFinish { get; } = new();
-
-    /// <summary>A new fade, for its caller to start; every start runs one more (a running one is not stopped).</summary>
-    public IEnumerator<object?> Animate()
+    protected override bool Begin()
     {
-        var image = GetComponent<Image>();
-        if (image is null)
+        _image = GetComponent<Image>();
+        if (_image is null)
         {
-            Context.Log.Error($"{this}: there is no image to fade.");
-            yield break;
+            return false;
         }
 
-        var color = image.Color;
-        image.Color = color.WithAlpha(m_From);
-        var fade = AlphaFade.Run(() => Context.Time.DeltaTime, m_Duration, m_From, m_To, alpha => image.Color = color.WithAlpha(alpha));
-        while (fade.MoveNext())
-        {
-            yield return fade.Current;
-        }
-
-        image.Color = color.WithAlpha(m_To);
-        OnFinish.Invoke();
+        _color = _image.Color;
+        Apply(m_From);
+        return true;
     }
 
-    protected override void OnStart()
-    {
-        if (m_AnimateFromStart)
-        {
-            _ = StartRoutine(Animate());
-        }
-    }
+    protected override void Apply(float alpha) => _image!.Color = _color.WithAlpha(alpha);
+
+    protected override void End() => Apply(m_To);
 }
