@@ -226,11 +226,11 @@ public sealed class HabitatSelectorTests : IDisposable
         public GameFixture Start(Action? before = null)
         {
             var game = new GameFixture(start: false);
-            _ = TestZoo.Start(game, Regular, Daily, _ => before?.Invoke());
+            _ = HabitatTestZoo.Start(game, Regular, Daily, _ => before?.Invoke());
             return game;
         }
 
         private static HabitatData Plain(string animal, int cost) =>
-            TestZoo.Habitat(animal + "Habitat", animal, cost, TestZoo.Table(0, 0), TestZoo.Table(0), TestZoo.Table(0));
+            HabitatTestZoo.Habitat(animal + "Habitat", animal, cost, HabitatTestZoo.Table(0, 0), HabitatTestZoo.Table(0), HabitatTestZoo.Table(0));
     }
 }

@@ -8,9 +8,9 @@ namespace Tumblewild.Game.Tests.habitat;
 public sealed class HabitatDataTests : IDisposable
 {
     private readonly GameFixture _game = new(start: false);
-    private readonly HabitatData _lion = TestZoo.Lion();
+    private readonly HabitatData _lion = HabitatTestZoo.Lion();
 
-    public HabitatDataTests() => TestZoo.Register(_game.Context, [_lion], [], []);
+    public HabitatDataTests() => HabitatTestZoo.Register(_game.Context, [_lion], [], []);
 
     public void Dispose() => _game.Dispose();
 
@@ -79,7 +79,7 @@ public sealed class HabitatDataTests : IDisposable
     [Fact]
     public void A_full_habitat_on_the_last_animal_level_does_not_merge()
     {
-        _lion.m_AnimalUpgrades = TestZoo.Table(0, 1, 2, 3, 4, 5);
+        _lion.m_AnimalUpgrades = HabitatTestZoo.Table(0, 1, 2, 3, 4, 5);
         _lion.AnimalLevel = 5;
 
         Assert.Equal(5, _lion.AnimalsCount);
@@ -177,7 +177,7 @@ public sealed class HabitatDataTests : IDisposable
     [Fact]
     public void Every_habitat_warns_for_itself()
     {
-        var bear = TestZoo.Bear();
+        var bear = HabitatTestZoo.Bear();
         _lion.AnimalLevel = 40;
         bear.AnimalLevel = 40;
 
@@ -233,7 +233,7 @@ public sealed class HabitatDataTests : IDisposable
 
         _lion.ToJSON();
         var text = _game.Host.Clipboard.GetText()!;
-        var fresh = TestZoo.Lion();
+        var fresh = HabitatTestZoo.Lion();
         fresh.FromJSON(text);
 
         Assert.StartsWith("{\"m_UnlockCost\":250,\"m_AnimalUpgrades\":[{\"m_Cost\":0,\"m_Value\":0,\"m_RewardedVideo\":false},", text, StringComparison.Ordinal);

@@ -16,7 +16,7 @@ namespace Tumblewild.Game.Tests.Support;
 /// A small zoo of our own, with tables whose numbers are easy to follow, put into the real main scene in place
 /// of the game's content. Templates are named after what they make ("Lion_merge1") so tests can see the merge level.
 /// </summary>
-public static class TestZoo
+public static class HabitatTestZoo
 {
     public const int MergeLevels = 3;
 
@@ -60,7 +60,7 @@ public static class TestZoo
         var resources = context.Resources;
         resources.Register(MainSceneZoo.RegularHabitatsPath, regular);
         resources.Register(MainSceneZoo.DailyRewardHabitatsPath, daily);
-        foreach (var data in regular.Concat(daily))
+        foreach (var data in regular.Concat(daily).OfType<HabitatData>())
         {
             var animal = data.m_AnimalName;
             var habitatPath = "Habitat/" + animal;
