@@ -159,12 +159,11 @@ public sealed class OfflineEarningsGenerationTests : IDisposable
     }
 
     [Fact]
-    public void A_moment_stored_by_the_last_run_is_paid_at_the_next_start()
+    public void Closing_the_game_counts_as_leaving_and_the_next_start_pays_for_the_time_closed()
     {
-        _game.Host.SetFocus(false);
-        _game.Clock.Advance(TimeSpan.FromMinutes(30));
+        _game.Clock.Advance(TimeSpan.FromMinutes(3));
 
-        _game.Restart();
+        _game.Restart(utcNow: _game.Clock.UtcNow.AddMinutes(30));
         _game.RunUntilMainScene();
         var offline = _game.Find<OfflineEarningsGeneration>();
         offline.m_HabitatSelector = IncomeHabitats.Selector(_game.ActiveScene!, 8);
