@@ -119,14 +119,14 @@ internal sealed record CommandLineOptions
 
                 result = o with { WindowWidth = w, WindowHeight = h };
                 return true;
-            case "--quit-after":
-                if (!TryParseSeconds(value, out var quit))
+            case "--quit-after" or "--ad-seconds":
+                if (!TryParseSeconds(value, out var seconds))
                 {
                     problem = "expected a number of seconds, 0 or more";
                     return false;
                 }
 
-                result = o with { QuitAfter = quit };
+                result = name == "--quit-after" ? o with { QuitAfter = seconds } : o with { AdSeconds = seconds };
                 return true;
             case "--screenshot":
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)
@@ -146,7 +146,7 @@ internal sealed record CommandLineOptions
 
                 result = o with { StatsPath = Path.GetFullPath(value) };
                 return true;
-            case "--ads":
+            default:
                 if (value is not ("on" or "off"))
                 {
                     problem = "expected on or off";
@@ -154,15 +154,6 @@ internal sealed record CommandLineOptions
                 }
 
                 result = o with { AdsEnabled = value == "on" };
-                return true;
-            default:
-                if (!TryParseSeconds(value, out var ad))
-                {
-                    problem = "expected a number of seconds, 0 or more";
-                    return false;
-                }
-
-                result = o with { AdSeconds = ad };
                 return true;
         }
     }

@@ -10,7 +10,7 @@ namespace Tumblewild.Desktop;
 
 /// <summary>
 /// The shipped CJK font subset, rasterised once at a large size with exactly the codepoints of its
-/// character list (the window library draws nothing else), and scaled down with filtering.
+/// character list (the window library draws nothing else), and scaled with bilinear filtering.
 /// Without the font file the library's own font stands in, after an error in the log.
 /// </summary>
 internal sealed class GameFont : IDisposable
@@ -71,10 +71,7 @@ internal sealed class GameFont : IDisposable
             return new GameFont(Raylib.GetFontDefault(), false, ascii, log);
         }
 
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         log.Info($"Font {FontFileName}: {font.GlyphCount} glyphs at {BaseSize} px.");
         return new GameFont(font, true, codepoints, log);
     }

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Logging;
 using Tumblewild.Engine.Mathematics;
+using Tumblewild.Platform.Preferences;
 
 namespace Tumblewild.Desktop;
 
@@ -38,7 +39,16 @@ internal sealed class RaylibHost
     private int Run()
     {
         var o = _options;
-        Directory.CreateDirectory(o.DataDirectory);
+        try
+        {
+            Directory.CreateDirectory(o.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tumblewild: the data folder {o.DataDirectory} cannot be made: {e.Message}");
+            return ExitFailure;
+        }
+
         var context = new EngineContext(new SystemClock(), new SeededRandom(Environment.TickCount), o.DataDirectory);
         var log = context.Log;
         log.AddSink(new TextWriterLogSink(Console.Out));
@@ -50,6 +60,15 @@ internal sealed class RaylibHost
 
         if (o.Demo)
         {
+            // The demo keeps no store, but it writes game.log, so it too stays off a folder in use.
+            var demoLock = DataDirectoryLock.TryAcquire(o.DataDirectory, out var failure);
+            if (demoLock is null)
+            {
+                Console.Error.WriteLine($"Tumblewild: {failure ?? "the data folder is in use by another game"}");
+                return ExitDataFolderInUse;
+            }
+
+            context.Services.Add(demoLock);
             context.Scenes.Register(new DemoScene());
         }
         else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds }, out var reason))
@@ -175,7 +194,11 @@ internal sealed class RaylibHost
         var log = context.Log;
         try
         {
-            if (!_options.Demo)
+            if (_options.Demo)
+            {
+                context.Services.DisposeAll();
+            }
+            else
             {
                 GameBootstrap.Shutdown(context);
             }
