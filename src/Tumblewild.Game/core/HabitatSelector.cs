@@ -194,7 +194,11 @@ public sealed class HabitatSelector : Component
         if (m_HabitatToUnlockSwipe is null && firstDaily is null)
         {
             // Nothing could ever lift the lock: better to let a new player swipe than to lock them in for good.
-            Context.Log.Error($"{this}: neither a habitat to unlock swiping nor a daily-reward habitat; swiping stays on.");
+            if (m_Habitats.Length > 0)
+            {
+                Context.Log.Error($"{this}: neither a habitat to unlock swiping nor a daily-reward habitat; swiping stays on.");
+            }
+
             return;
         }
 

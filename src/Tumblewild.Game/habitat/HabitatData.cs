@@ -28,13 +28,7 @@ public sealed class HabitatData : RemoteDataObject
     public UpgradeData[] m_IncomeUpgrades = [];
     public FloatVariable? m_DoubleGeneration;
 
-    // The key strings only, never a stored value: taps and payouts read the levels of every habitat.
-    private string? _keysFor;
-    private string _isUnlockedKey = string.Empty;
-    private string _hasReachedMoneyKey = string.Empty;
-    private string _animalLevelKey = string.Empty;
-    private string _habitatLevelKey = string.Empty;
-    private string _incomeLevelKey = string.Empty;
+    private StoreKeys? _keys;
     private bool _warnedPastEnd;
 
     public enum AnimalRarity
@@ -55,15 +49,15 @@ public sealed class HabitatData : RemoteDataObject
 
     public int UnlockCost => m_UnlockCost;
 
-    public string IS_UNLOCKED_KEY => Keys()._isUnlockedKey;
+    public string IS_UNLOCKED_KEY => Keys.IsUnlocked;
 
-    public string HAS_REACHED_MONEY_KEY => Keys()._hasReachedMoneyKey;
+    public string HAS_REACHED_MONEY_KEY => Keys.HasReachedMoney;
 
-    public string ANIMAL_LEVEL_KEY => Keys()._animalLevelKey;
+    public string ANIMAL_LEVEL_KEY => Keys.AnimalLevel;
 
-    public string HABITAT_LEVEL_KEY => Keys()._habitatLevelKey;
+    public string HABITAT_LEVEL_KEY => Keys.HabitatLevel;
 
-    public string INCOME_LEVEL_KEY => Keys()._incomeLevelKey;
+    public string INCOME_LEVEL_KEY => Keys.IncomeLevel;
 
     public bool IsUnlocked
     {
@@ -129,9 +123,9 @@ public sealed class HabitatData : RemoteDataObject
     public bool IsMergeReady => AnimalsCount == c_MaxAnimals && !IsAnimalLevelAtMax;
 
     public int RawCurrentIncome =>
-        Current(m_AnimalUpgrades, AnimalLevel).Value
-        + Current(m_HabitatUpgrades, HabitatLevel).Value
-        + Current(m_IncomeUpgrades, IncomeLevel).Value;
+        Entry(m_AnimalUpgrades, AnimalLevel).Value
+        + Entry(m_HabitatUpgrades, HabitatLevel).Value
+        + Entry(m_IncomeUpgrades, IncomeLevel).Value;
 
     /// <summary>The raw income times the multiplier as it is now, rounded half to even.</summary>
     public int CurrentIncome
@@ -221,26 +215,27 @@ public sealed class HabitatData : RemoteDataObject
         _ = store.Save();
     }
 
-    private HabitatData Keys()
-    {
-        if (!ReferenceEquals(_keysFor, Name))
-        {
-            _isUnlockedKey = Name + "_IS_UNLOCKED";
-            _hasReachedMoneyKey = Name + "_HAS_REACHED_MONEY_KEY";
-            _animalLevelKey = Name + "_ANIMAL_LEVEL";
-            _habitatLevelKey = Name + "_HABITAT_LEVEL";
-            _incomeLevelKey = Name + "_INCOME_LEVEL";
-            _keysFor = Name;
-        }
+    // The key strings only, never a stored value: taps and payouts read the levels of every habitat.
+    private StoreKeys Keys => _keys is { } keys && ReferenceEquals(keys.Name, Name) ? keys : (_keys = new StoreKeys(Name));
 
-        return this;
+    private sealed class StoreKeys(string name)
+    {
+        public string Name { get; } = name;
+
+        public string IsUnlocked { get; } = name + "_IS_UNLOCKED";
+
+        public string HasReachedMoney { get; } = name + "_HAS_REACHED_MONEY_KEY";
+
+        public string AnimalLevel { get; } = name + "_ANIMAL_LEVEL";
+
+        public string HabitatLevel { get; } = name + "_HABITAT_LEVEL";
+
+        public string IncomeLevel { get; } = name + "_INCOME_LEVEL";
     }
 
     private int NextCost(UpgradeData[] table, int level) => level >= table.Length - 1 ? -1 : Entry(table, level + 1).Cost;
 
     private bool IsNextRV(UpgradeData[] table, int level) => level < table.Length - 1 && Entry(table, level + 1).IsRewardedVideo;
-
-    private UpgradeData Current(UpgradeData[] table, int level) => Entry(table, level);
 
     // Every table read goes through here: a stored level past the end (a shortened table) reads the last entry.
     private UpgradeData Entry(UpgradeData[] table, int level)
