@@ -33,6 +33,17 @@ public sealed class OfflineEarningsGenerationTests : IDisposable
         Assert.Empty(_game.Errors);
     }
 
+    [Fact]
+    public void With_no_moment_stored_the_absence_is_zero_on_a_running_clock_too()
+    {
+        _game.Context.Clock = new CreepingClock(_game.Clock.UtcNow);
+        _game.Log.Clear();
+
+        _offline.GenerateCoins();
+
+        Assert.True(_game.Log.Contains("Did not generate because you were offline 0 minutes. Minimum 1 minutes"));
+    }
+
     [Theory]
     [InlineData(90, 450, 90)]
     [InlineData(300, 600, 120)]
