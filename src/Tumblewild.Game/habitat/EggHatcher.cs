@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.qorv.tumblewild.core;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Injection;
@@ -32,6 +33,9 @@ public sealed class EggHatcher : Component
     public AudioClip? m_CrackSound;
     public Template? m_TapParticle;
 
+    [Inject]
+    public PlayerCoinGeneration? m_CoinGeneration;
+
     [Inject(GameInstaller.UICameraId)]
     public Camera? m_UICamera;
 
@@ -58,6 +62,7 @@ public sealed class EggHatcher : Component
     /// <summary>Opens the overlay for a new egg; a second call replaces the first egg, whose completion then never runs.</summary>
     public void Show(Picture[] eggsSteps, AudioClip? animalSound, Action? onHatchCallback)
     {
+        m_CoinGeneration?.Stop();
         AnimalSound = animalSound;
         EggsSteps = eggsSteps;
         ShowPicture(0);
@@ -102,6 +107,7 @@ public sealed class EggHatcher : Component
 
         OnHatchCallback?.Invoke();
         OnHide?.Invoke();
+        m_CoinGeneration?.Resume();
         IsHatching = false;
         GameObject.SetActive(false);
     }

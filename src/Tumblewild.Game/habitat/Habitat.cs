@@ -49,6 +49,9 @@ public sealed class Habitat : Component
     [Inject]
     public GameConfig? m_GameConfig;
 
+    [Inject]
+    public HabitatSelector? m_HabitatSelector;
+
     public event Action? OnUnlock;
 
     public event Action? OnEnoughMoney;
@@ -60,7 +63,7 @@ public sealed class Habitat : Component
     public HabitatData? Data => m_Data;
 
     /// <summary>Daily-reward habitats are unlocked by the calendar, not by gold.</summary>
-    public bool IsDailyRewardHabitat => false;
+    public bool IsDailyRewardHabitat => m_HabitatSelector?.IsDailyRewardHabitat(this) ?? false;
 
     public AnimalHabitat? AnimalHabitat { get; set; }
 
