@@ -40,7 +40,9 @@ public sealed class OfflineEarningsGeneration : Component
 
     public void GenerateCoins()
     {
-        var away = GamePlatform.Clock.UtcNow - LastOnlineTime;
+        // Now is read once: with no stored moment the absence is exactly 0, not a tick below.
+        var now = GamePlatform.Clock.UtcNow;
+        var away = now - (PackedDate.TryRead(LAST_ONLINE_TIME_KEY, out var left) ? left : now);
         var minutesAway = away.TotalMinutes;
 
         // A moment in the future means the clock was moved back: nothing is owed, whatever the minimum.

@@ -1,4 +1,3 @@
-using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.dailyrewards;
 using Tumblewild.Engine.Logging;
 using Tumblewild.Game.Tests.Support;
@@ -61,20 +60,4 @@ public sealed class TimedRewardSystemScriptableDataTests : IDisposable
         Assert.Equal((1440, true), (data.TimeBetweenRewardInMinutes, data.IsRepeatable));
         Assert.Single(_game.Errors);
     }
-
-    [Fact]
-    public void The_shipped_list_gives_gold_on_seven_days_and_each_daily_habitat_once()
-    {
-        var data = _game.Context.Resources.Load<TimedRewardSystemScriptableData>(GameContent.TimedRewardSystemPath)!;
-
-        Assert.True(data.Rewards.Count(r => r.Type == RewardType.Currency && r.Amount > 0) >= 7);
-        var animals = data.Rewards.Where(r => r.Type == RewardType.Animal).Select(r => r.Amount).Order();
-        Assert.Equal(Enumerable.Range(0, DailyRewardHabitatCount), animals);
-        Assert.True(data.TimeBetweenRewardInMinutes > 0);
-        Assert.False(data.IsRepeatable, "Repeating would hand out habitats that are unlocked already.");
-        Assert.Empty(_game.Log.Lines);
-    }
-
-    // Until the zoo's content names them, the game has three daily-reward habitats.
-    private const int DailyRewardHabitatCount = 3;
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using com.qorv;
+using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.dailyrewards;
+using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Logging;
 using Tumblewild.Game.Tests.Support;
 using Tumblewild.Platform.Notifications;
@@ -39,6 +41,21 @@ public sealed class TimedRewardSystemTests : IDisposable
         Assert.Equal(Now, _system.LastRewardTaken);
         Assert.Equal(DateTimeKind.Utc, _system.LastRewardTaken.Kind);
         Assert.True(_game.Log.Contains("Saved Reward Step: 01/05/2026 09:00:00"));
+    }
+
+    [Fact]
+    public void The_shipped_list_gives_gold_on_seven_days_and_each_daily_reward_habitat_once()
+    {
+        var selector = _game.Find<HabitatSelector>();
+        var rewards = _system.Rewards;
+
+        Assert.True(rewards.Count(r => r.Type == RewardType.Currency && r.Amount > 0) >= 7);
+        var unlocked = rewards.Where(r => r.Type == RewardType.Animal).Select(r => selector.DailyRewardHabitat(r.Amount)).ToList();
+        Assert.NotEmpty(selector.m_DailyRewardHabitats);
+        Assert.Equal(selector.m_DailyRewardHabitats.ToHashSet<Habitat?>(), unlocked.ToHashSet());
+        Assert.Equal(selector.m_DailyRewardHabitats.Length, unlocked.Count);
+        Assert.True(_system.m_ScriptableData!.TimeBetweenRewardInMinutes > 0);
+        Assert.False(_system.m_ScriptableData.IsRepeatable, "Repeating would hand out habitats that are unlocked already.");
     }
 
     [Theory]
