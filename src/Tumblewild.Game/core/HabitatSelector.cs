@@ -30,7 +30,6 @@ public sealed class HabitatSelector : Component
     [Inject]
     public FocusCamera? m_FocusCamera;
 
-    private bool _swipeLocked;
     private int _changes;
 
     public event Action? OnHabitatChangeStart;
@@ -47,9 +46,6 @@ public sealed class HabitatSelector : Component
     public Habitat? HabitatSelected => HabitatSelectedIndex >= 0 && HabitatSelectedIndex < m_Habitats.Length ? m_Habitats[HabitatSelectedIndex] : null;
 
     public Habitat[] Habitats => m_Habitats;
-
-    /// <summary>Whether swiping is locked for a new player right now.</summary>
-    public bool IsSwipeLocked => _swipeLocked;
 
     /// <summary>The daily-reward habitat at <paramref name="index"/> in reward order, or null past the list.</summary>
     public Habitat? DailyRewardHabitat(int index) =>
@@ -124,7 +120,6 @@ public sealed class HabitatSelector : Component
             firstDaily.OnUnlock -= UnlockSwipe;
         }
 
-        _swipeLocked = false;
         m_SwipeDetector?.BeginCheck();
     }
 
@@ -202,7 +197,6 @@ public sealed class HabitatSelector : Component
             return;
         }
 
-        _swipeLocked = true;
         m_SwipeDetector?.StopCheck();
         if (m_HabitatToUnlockSwipe is not null)
         {

@@ -163,16 +163,9 @@ public static class HabitatSlot
     private static GameObject MergeFlash(SceneGraph scene, Transform parent)
     {
         var flash = scene.CreateObject("Merge Particle", parent);
-        var particles = flash.AddComponent<ParticleSystem>();
+        var particles = Sparkles(flash, Color.White, Color.FromHex("#FFE680"), new FloatRange(0.3f, 0.6f), new FloatRange(2f, 5f), new FloatRange(0.5f, 0.9f));
         particles.SetBurstCount(40);
         particles.Duration = 0.5f;
-        particles.Shape = EmissionShape.Sphere;
-        particles.Mesh = PrimitiveMeshes.Sphere;
-        particles.StartColor = Color.White;
-        particles.StartColorMax = Color.FromHex("#FFE680");
-        particles.StartSize = new FloatRange(0.3f, 0.6f);
-        particles.StartSpeed = new FloatRange(2f, 5f);
-        particles.StartLifetime = new FloatRange(0.5f, 0.9f);
         particles.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
         flash.SetActive(false);
         return flash;
@@ -182,22 +175,29 @@ public static class HabitatSlot
     {
         var fireworks = scene.CreateObject("Fireworks", parent);
         fireworks.Transform.LocalPosition = new Vector3(0f, 6f, 2f);
-        var particles = fireworks.AddComponent<ParticleSystem>();
+        var particles = Sparkles(fireworks, Color.FromHex("#FF6F91"), Color.FromHex("#6FD3FF"), new FloatRange(0.2f, 0.35f), new FloatRange(4f, 6f), new FloatRange(0.8f, 1.1f));
         particles.Loop = true;
         particles.Duration = 1.2f;
         particles.SetBurstCount(30);
-        particles.Shape = EmissionShape.Sphere;
-        particles.Mesh = PrimitiveMeshes.Sphere;
-        particles.StartColor = Color.FromHex("#FF6F91");
-        particles.StartColorMax = Color.FromHex("#6FD3FF");
-        particles.StartSize = new FloatRange(0.2f, 0.35f);
-        particles.StartSpeed = new FloatRange(4f, 6f);
-        particles.StartLifetime = new FloatRange(0.8f, 1.1f);
         particles.Gravity = 3f;
         particles.ShapeRadius = 3f;
         particles.AlphaOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
         fireworks.SetActive(false);
         return fireworks;
+    }
+
+    // Little balls thrown every way, coloured between two colours.
+    private static ParticleSystem Sparkles(GameObject owner, Color from, Color to, FloatRange size, FloatRange speed, FloatRange lifetime)
+    {
+        var particles = owner.AddComponent<ParticleSystem>();
+        particles.Shape = EmissionShape.Sphere;
+        particles.Mesh = PrimitiveMeshes.Sphere;
+        particles.StartColor = from;
+        particles.StartColorMax = to;
+        particles.StartSize = size;
+        particles.StartSpeed = speed;
+        particles.StartLifetime = lifetime;
+        return particles;
     }
 
     private static void Piece(SceneGraph scene, Transform parent, string name, Mesh mesh, Color colour, Vector3 position, Vector3 scale, Quaternion? rotation = null)

@@ -55,6 +55,7 @@ public static class HabitatTestZoo
         return new StartedZoo(game);
     }
 
+    /// <param name="withoutTemplates">Resource paths to leave out, to see the game cope with missing art.</param>
     public static void Register(EngineContext context, HabitatData[] regular, HabitatData[] daily, string[] withoutTemplates)
     {
         var resources = context.Resources;
@@ -63,17 +64,21 @@ public static class HabitatTestZoo
         foreach (var data in regular.Concat(daily).OfType<HabitatData>())
         {
             var animal = data.m_AnimalName;
-            var habitatPath = "Habitat/" + animal;
-            if (!withoutTemplates.Contains(habitatPath))
-            {
-                resources.Register(habitatPath, HabitatTemplate(animal, data.m_HabitatUpgrades.Length - 1));
-            }
-
-            resources.Register($"Icon/{animal}_habitat", Picture(animal + "_habitat"));
+            Add("Habitat/" + animal, HabitatTemplate(animal, data.m_HabitatUpgrades.Length - 1));
+            Add($"Icon/{animal}_habitat", Picture(animal + "_habitat"));
             for (var merge = 0; merge <= MergeLevels; merge++)
             {
-                resources.Register(Invariant($"Animal/{animal}_merge{merge}"), AnimalTemplate(Invariant($"{animal}_merge{merge}")));
-                resources.Register(Invariant($"Icon/{animal}_merge{merge}"), Picture(Invariant($"{animal}_merge{merge}")));
+                var name = Invariant($"{animal}_merge{merge}");
+                Add("Animal/" + name, AnimalTemplate(name));
+                Add("Icon/" + name, Picture(name));
+            }
+        }
+
+        void Add(string path, object asset)
+        {
+            if (!withoutTemplates.Contains(path))
+            {
+                resources.Register(path, asset);
             }
         }
     }

@@ -9,7 +9,9 @@ namespace Tumblewild.Game.Tests.core;
 
 public sealed class HabitatSelectorTests : IDisposable
 {
-    private readonly TestZoo _zoo = new(daily: 2, regular: 6);
+    private const int SecondHabitatCost = 500;
+
+    private readonly PagingZoo _zoo = new(daily: 2, regular: 6);
     private GameFixture? _game;
 
     private GameFixture Game => _game ?? throw new InvalidOperationException("Start the game first.");
@@ -59,7 +61,7 @@ public sealed class HabitatSelectorTests : IDisposable
         SwipeToNext();
         Assert.Equal(2, Selector.HabitatSelectedIndex);
 
-        Wallet.AddCurrency(Currency.GOLD, TestZoo.SecondHabitatCost - Wallet.GetCurrency(Currency.GOLD) - 1f);
+        Wallet.AddCurrency(Currency.GOLD, SecondHabitatCost - Wallet.GetCurrency(Currency.GOLD) - 1f);
         Assert.False(Detector.alwaysCheckInput);
         Wallet.AddCurrency(Currency.GOLD, 1f);
         Assert.True(Detector.alwaysCheckInput);
@@ -211,5 +213,24 @@ public sealed class HabitatSelectorTests : IDisposable
         {
             Game.Host.RunFor(1f);
         }
+    }
+
+    /// <summary>The first regular habitat free, the others at rising prices, the daily-reward ones out of reach of gold.</summary>
+    private sealed class PagingZoo(int daily, int regular)
+    {
+        public HabitatData[] Daily { get; } = [.. Enumerable.Range(0, daily).Select(i => Plain($"Daily{i}", 1_000_000))];
+
+        public HabitatData[] Regular { get; } = [.. Enumerable.Range(0, regular).Select(i => Plain($"Regular{i}", SecondHabitatCost * i))];
+
+        /// <summary>Opens the game on this zoo, lets <paramref name="before"/> set up the store and runs the main scene's first frame.</summary>
+        public GameFixture Start(Action? before = null)
+        {
+            var game = new GameFixture(start: false);
+            _ = HabitatTestZoo.Start(game, Regular, Daily, _ => before?.Invoke());
+            return game;
+        }
+
+        private static HabitatData Plain(string animal, int cost) =>
+            HabitatTestZoo.Habitat(animal + "Habitat", animal, cost, HabitatTestZoo.Table(0, 0), HabitatTestZoo.Table(0), HabitatTestZoo.Table(0));
     }
 }
