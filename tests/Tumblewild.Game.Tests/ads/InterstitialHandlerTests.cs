@@ -12,12 +12,11 @@ namespace Tumblewild.Game.Tests.ads;
 /// </summary>
 public sealed class InterstitialHandlerTests : IDisposable
 {
-    private readonly TestZoo _zoo = new(daily: 1, regular: 3);
-    private readonly GameFixture _game;
+    private readonly GameFixture _game = new(start: false);
 
     public InterstitialHandlerTests()
     {
-        _game = _zoo.Start();
+        _ = HabitatTestZoo.Start(_game, [Plain("Regular0", 0), Plain("Regular1", 500), Plain("Regular2", 1000)], [Plain("Daily0", 1_000_000)]);
     }
 
     private InterstitialHandler Handler => _game.Find<InterstitialHandler>();
@@ -112,6 +111,9 @@ public sealed class InterstitialHandlerTests : IDisposable
         Selector.Habitats[^1].UpgradeIncome();
         Assert.Equal(2, Handler.UpgradesCount);
     }
+
+    private static HabitatData Plain(string animal, int cost) =>
+        HabitatTestZoo.Habitat(animal + "Habitat", animal, cost, HabitatTestZoo.Table(0, 0), HabitatTestZoo.Table(0), HabitatTestZoo.Table(0));
 
     private void Raise(string kind, int times = 1)
     {
