@@ -137,10 +137,15 @@ public sealed class EggHatcher : Component
 
     private void ShowPicture(int index)
     {
-        if (m_Egg is not null && index >= 0 && index < EggsSteps.Length)
+        if (m_Egg is null)
         {
-            m_Egg.Picture = EggsSteps[index];
+            return;
         }
+
+        // An egg without pictures shows nothing rather than a blank card.
+        var picture = index >= 0 && index < EggsSteps.Length ? EggsSteps[index] : null;
+        m_Egg.Picture = picture;
+        m_Egg.Enabled = picture is not null;
     }
 
     private void PlaceBurst()

@@ -57,7 +57,8 @@ public static class HabitatSlot
         collider.Size = new Vector3(HalfSize * 2f, 3f, HalfSize * 2f);
         collider.Enabled = false;
 
-        Piece(scene, root.Transform, "Lawn", PrimitiveMeshes.Cube, s_lawn, new Vector3(0f, -0.15f, 4f), new Vector3(Spacing, 0.3f, 34f));
+        // Below the meadow's lowest dips, so it only shows where the meadow ends.
+        Piece(scene, root.Transform, "Lawn", PrimitiveMeshes.Cube, s_lawn, new Vector3(0f, -0.41f, 4f), new Vector3(Spacing, 0.3f, 34f));
         var ground = scene.CreateObject("Ground", root.Transform);
 
         var locked = scene.CreateObject("Locked", root.Transform);
@@ -97,10 +98,10 @@ public static class HabitatSlot
     private static GameObject LockedGround(SceneGraph scene, Transform parent)
     {
         var ground = scene.CreateObject("Locked Ground", parent);
-        Piece(scene, ground.Transform, "Dirt", PrimitiveMeshes.Cube, s_dirt, new Vector3(0f, 0.05f, 0f), new Vector3(HalfSize * 2f, 0.2f, HalfSize * 2f));
-        Piece(scene, ground.Transform, "Rock A", PrimitiveMeshes.Sphere, s_stone, new Vector3(-3.5f, 0.3f, 2.5f), new Vector3(1.4f, 0.8f, 1.1f));
-        Piece(scene, ground.Transform, "Rock B", PrimitiveMeshes.Sphere, s_stone, new Vector3(4f, 0.25f, -2f), new Vector3(1f, 0.6f, 0.9f));
-        Piece(scene, ground.Transform, "Rock C", PrimitiveMeshes.Sphere, s_stone, new Vector3(1.5f, 0.2f, 4.5f), new Vector3(0.7f, 0.5f, 0.8f));
+        Piece(scene, ground.Transform, "Dirt", PrimitiveMeshes.Cube, s_dirt, new Vector3(0f, 0.2f, 0f), new Vector3(HalfSize * 2f, 0.2f, HalfSize * 2f));
+        Piece(scene, ground.Transform, "Rock A", PrimitiveMeshes.Sphere, s_stone, new Vector3(-3.5f, 0.45f, 2.5f), new Vector3(1.4f, 0.8f, 1.1f));
+        Piece(scene, ground.Transform, "Rock B", PrimitiveMeshes.Sphere, s_stone, new Vector3(4f, 0.4f, -2f), new Vector3(1f, 0.6f, 0.9f));
+        Piece(scene, ground.Transform, "Rock C", PrimitiveMeshes.Sphere, s_stone, new Vector3(1.5f, 0.35f, 4.5f), new Vector3(0.7f, 0.5f, 0.8f));
         return ground;
     }
 
