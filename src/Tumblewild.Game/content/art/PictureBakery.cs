@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Tumblewild.Engine.Rendering;
+using Tumblewild.Engine.Scene;
+
+namespace com.qorv.tumblewild.content.art;
+
+/// <summary>
+/// Paints the game's pictures a little at a time, so that start-up never waits for them. A picture asked for
+/// comes back at once, blank if its pixels are not painted yet; the bakery fills it within a few frames (the
+/// renderer sees the change through the picture's version). With nothing asked for, it paints ahead through
+/// the list it was given, most needed first, during the loading screen's wait.
+/// </summary>
+public sealed class PictureBakery : Component
+{
+    /// <summary>Painting time allowed per frame; at least one picture is painted in any frame with work.</summary>
+    public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(5);
+
+    private readonly Queue<Job> _asked = new();
+    private readonly Queue<Job> _ahead = new();
+
+    /// <summary>Pictures asked for and not yet filled.</summary>
+    public int Pending => _asked.Count;
+
+    /// <summary>Pictures left to paint ahead of need.</summary>
+    public int Ahead => _ahead.Count;
+
+    /// <summary>A picture of the given key; filled now if its pixels exist, else soon.</summary>
+    public Picture Request(string name, string key, int width, int height, Func<byte[]> paint)
+    {
+        var picture = new Picture(name, width, height);
+        var job = new Job(key, paint, picture);
+        if (PixelCache.IsPainted(key))
+        {
+            Fill(job);
+        }
+        else
+        {
+            _asked.Enqueue(job);
+        }
+
+        return picture;
+    }
+
+    /// <summary>Paints these pixels ahead of need, after everything asked for.</summary>
+    public void PaintAhead(string key, Func<byte[]> paint) => _ahead.Enqueue(new Job(key, paint, null));
+
+    /// <summary>Fills every picture asked for now (screenshots, tests); painting ahead is left for later frames.</summary>
+    public void BakeAsked()
+    {
+        while (_asked.Count > 0)
+        {
+            Fill(_asked.Dequeue());
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_asked.Count == 0 && _ahead.Count == 0)
+        {
+            return;
+        }
+
+        var watch = Stopwatch.StartNew();
+        do
+        {
+            if (_asked.Count > 0)
+            {
+                Fill(_asked.Dequeue());
+            }
+            else
+            {
+                var job = _ahead.Dequeue();
+                _ = PixelCache.Get(job.Key, job.Paint);
+            }
+        }
+        while ((_asked.Count > 0 || _ahead.Count > 0) && watch.Elapsed < FrameBudget);
+    }
+
+    private static void Fill(Job job)
+    {
+        var pixels = PixelCache.Get(job.Key, job.Paint);
+        var picture = job.Picture!;
+        if (pixels.Length == picture.Rgba.Length)
+        {
+            pixels.CopyTo(picture.Rgba, 0);
+            picture.MarkChanged();
+        }
+    }
+
+    private sealed record Job(string Key, Func<byte[]> Paint, Picture? Picture);
+}
