@@ -44,7 +44,8 @@ public sealed class PlayerCoinGenerationTests : IDisposable
         _taps.HabitatsGenerating = IncomeHabitats.Earning(_game.Context, 40);
         var before = Gold;
 
-        _game.Host.Tap(_game.Host.ScreenPoint(0.5f, height));
+        // At the left edge, beside the upgrade buttons that fill the rest of the bottom fifth.
+        _game.Host.Tap(_game.Host.ScreenPoint(0.005f, height));
 
         Assert.Equal(earns ? before + 4f : before, Gold);
         Assert.Equal(earns ? 1 : 0, _generated);
