@@ -100,8 +100,8 @@ public static class MainSceneUpgrades
         icon = Icon(scene, iconArea.Transform, "Icon", new Vector2(0.5f, 0.5f), 110f);
 
         var costRow = SceneUi.Rect(scene, "Cost", panel.Transform, new Vector2(0.5f, 0f), new Vector2(ButtonWidth - 40f, 52f), new Vector2(0f, 32f));
-        var currency = CostIcon(scene, costRow.Transform, "Gold Cost", resources.Load<Picture>(UpgradeArt.GoldIconPath));
-        var video = CostIcon(scene, costRow.Transform, "Video Cost", resources.Load<Picture>(UpgradeArt.VideoIconPath));
+        var currency = CostIcon(scene, costRow.Transform, "Gold Cost", resources.Load<Picture>(ZooContent.GoldIconPath));
+        var video = CostIcon(scene, costRow.Transform, "Video Cost", resources.Load<Picture>(ZooContent.VideoIconPath));
         video.SetActive(false);
         item.m_CurrencyCost = currency;
         item.m_RewardedVideoCost = video;
