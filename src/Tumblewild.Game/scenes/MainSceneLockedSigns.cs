@@ -46,7 +46,7 @@ public static class MainSceneLockedSigns
         var go = sign.GameObject;
         var collider = go.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, 1.75f, -0.1f);
-        collider.Size = new Vector3(3.4f, 3.5f, 0.8f);
+        collider.Size = new Vector3(3.8f, 3.5f, 0.8f);
         var button = go.AddComponent<Button3D>();
         button.m_OnClick.AddListener(sign.TryToUnlock);
         var animator = go.AddComponent<Animator>();
@@ -54,15 +54,15 @@ public static class MainSceneLockedSigns
         sign.m_Animator = animator;
 
         var plank = scene.CreateObject(PlankPath, go.Transform);
-        plank.Transform.LocalPosition = new Vector3(0f, 1.05f, -0.25f);
-        Piece(scene, plank.Transform, "Wood", PrimitiveMeshes.Cube, s_plank, Vector3.Zero, new Vector3(2.8f, 0.75f, 0.15f));
+        plank.Transform.LocalPosition = new Vector3(0f, 1.0f, -0.25f);
+        Piece(scene, plank.Transform, "Wood", PrimitiveMeshes.Cube, s_plank, Vector3.Zero, new Vector3(3.6f, 1.0f, 0.15f));
 
         sign.m_SingleText = Label(scene, plank.Transform, "Single Text", PlaceholderText, Vector3.Zero).GameObject;
         sign.m_SingleText.SetActive(false);
 
         var currency = scene.CreateObject("Currency", plank.Transform);
-        Piece(scene, currency.Transform, "Coin", PrimitiveMeshes.Cylinder(16), s_coin, new Vector3(-0.95f, 0f, -0.1f), new Vector3(0.5f, 0.08f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
-        sign.m_Cost = Label(scene, currency.Transform, "Cost", string.Empty, new Vector3(0.25f, 0f, 0f));
+        Piece(scene, currency.Transform, "Coin", PrimitiveMeshes.Cylinder(16), s_coin, new Vector3(-1.3f, 0f, -0.1f), new Vector3(0.62f, 0.08f, 0.62f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        sign.m_Cost = Label(scene, currency.Transform, "Cost", string.Empty, new Vector3(0.3f, 0f, 0f));
         currency.SetActive(false);
         sign.m_Currency = currency;
 
@@ -78,7 +78,7 @@ public static class MainSceneLockedSigns
         go.Transform.LocalPosition = position + new Vector3(0f, 0f, -0.15f);
         var label = go.AddComponent<WorldText>();
         label.Text = text;
-        label.Size = 0.55f;
+        label.Size = 0.8f;
         label.Color = s_text;
         label.OutlineColor = s_outline;
         return label;
