@@ -201,7 +201,8 @@ public static class HabitatSlot
         return particles;
     }
 
-    private static void Piece(SceneGraph scene, Transform parent, string name, Mesh mesh, Color colour, Vector3 position, Vector3 scale, Quaternion? rotation = null)
+    /// <summary>A coloured mesh under <paramref name="parent"/>; the locked signs dress themselves with it too.</summary>
+    internal static void Piece(SceneGraph scene, Transform parent, string name, Mesh mesh, Color colour, Vector3 position, Vector3 scale, Quaternion? rotation = null)
     {
         var piece = scene.CreateObject(name, parent);
         piece.Transform.LocalPosition = position;

@@ -55,13 +55,13 @@ public static class MainSceneLockedSigns
 
         var plank = scene.CreateObject(PlankPath, go.Transform);
         plank.Transform.LocalPosition = new Vector3(0f, 1.0f, -0.25f);
-        Piece(scene, plank.Transform, "Wood", PrimitiveMeshes.Cube, s_plank, Vector3.Zero, new Vector3(3.6f, 1.0f, 0.15f));
+        HabitatSlot.Piece(scene, plank.Transform, "Wood", PrimitiveMeshes.Cube, s_plank, Vector3.Zero, new Vector3(3.6f, 1.0f, 0.15f));
 
         sign.m_SingleText = Label(scene, plank.Transform, "Single Text", PlaceholderText, Vector3.Zero).GameObject;
         sign.m_SingleText.SetActive(false);
 
         var currency = scene.CreateObject("Currency", plank.Transform);
-        Piece(scene, currency.Transform, "Coin", PrimitiveMeshes.Cylinder(16), s_coin, new Vector3(-1.3f, 0f, -0.1f), new Vector3(0.62f, 0.08f, 0.62f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        HabitatSlot.Piece(scene, currency.Transform, "Coin", PrimitiveMeshes.Cylinder(16), s_coin, new Vector3(-1.3f, 0f, -0.1f), new Vector3(0.62f, 0.08f, 0.62f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         sign.m_Cost = Label(scene, currency.Transform, "Cost", string.Empty, new Vector3(0.3f, 0f, 0f));
         currency.SetActive(false);
         sign.m_Currency = currency;
@@ -82,17 +82,6 @@ public static class MainSceneLockedSigns
         label.Color = s_text;
         label.OutlineColor = s_outline;
         return label;
-    }
-
-    private static void Piece(SceneGraph scene, Transform parent, string name, Mesh mesh, Color colour, Vector3 position, Vector3 scale, Quaternion? rotation = null)
-    {
-        var piece = scene.CreateObject(name, parent);
-        piece.Transform.LocalPosition = position;
-        piece.Transform.LocalScale = scale;
-        piece.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        var renderer = piece.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Color = colour;
     }
 
     // A hop, a spin and gone; the labels leave first, since texts in the scene do not shrink with their sign.

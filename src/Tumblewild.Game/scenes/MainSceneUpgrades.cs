@@ -94,7 +94,7 @@ public static class MainSceneUpgrades
         SceneUi.Image(panel, s_panel, 32f).RaycastTarget = false;
 
         var levelRect = SceneUi.Rect(scene, "Level", panel.Transform, new Vector2(0.5f, 1f), new Vector2(ButtonWidth - 40f, 52f), new Vector2(0f, -32f));
-        item.m_Level = SceneUi.Text(levelRect, UpgradeItem.NoValueText, 44f, s_text);
+        item.m_Level = SceneUi.Text(levelRect, UpgradeItem.NoValueText, 48f, s_text);
 
         var iconArea = SceneUi.Rect(scene, "Icon Area", panel.Transform, new Vector2(0.5f, 0.52f), new Vector2(ButtonWidth - 40f, 110f));
         icon = Icon(scene, iconArea.Transform, "Icon", new Vector2(0.5f, 0.5f), 110f);
@@ -106,7 +106,7 @@ public static class MainSceneUpgrades
         item.m_CurrencyCost = currency;
         item.m_RewardedVideoCost = video;
         var costText = SceneUi.Rect(scene, "Amount", costRow.Transform, new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth - 110f, 52f), new Vector2(28f, 0f));
-        item.m_Cost = SceneUi.Text(costText, UpgradeItem.NoValueText, 46f, s_text);
+        item.m_Cost = SceneUi.Text(costText, UpgradeItem.NoValueText, 50f, s_text);
 
         var star = SceneUi.Rect(scene, UpgradeButtonAnimations.StarPath, root.Transform, new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(-16f, -16f));
         _ = SceneUi.Text(star, "★", 84f, s_gold, Color.White);
