@@ -19,7 +19,7 @@ public static class MainSceneZoo
     public static void Build(MainSceneRefs refs)
     {
         var scene = refs.Scene;
-        var hatcher = EggOverlay.Build(scene, refs.UICamera, EggOverlay.LocalTapBurst);
+        var hatcher = EggOverlay.Build(scene, refs.UICamera);
         refs.EggHatcher = hatcher;
         _ = scene.CreateObject("Analytics").AddComponent<AnalyticsHelper>();
 
@@ -37,6 +37,6 @@ public static class MainSceneZoo
         refs.RegularHabitats = slots[daily.Length..];
     }
 
-    private static HabitatData[] HabitatList(EngineContext context, string path) =>
-        context.Resources.Contains(path) ? context.Resources.Load<HabitatData[]>(path) ?? [] : [];
+    // A missing list (logged by the registry) is a zoo without those habitats.
+    private static HabitatData[] HabitatList(EngineContext context, string path) => context.Resources.Load<HabitatData[]>(path) ?? [];
 }
