@@ -11,10 +11,14 @@ public static class GameContent
     /// <summary>The income multiplier that the double-income booster raises.</summary>
     public const string DoubleGenerationPath = "Data/DoubleGeneration";
 
+    /// <summary>The tap multiplier that a tap fever raises.</summary>
+    public const string TapFeverBonusPath = "Data/TapFeverBonus";
+
     public static void Register(EngineContext context)
     {
         var resources = context.Resources;
         resources.Register(GameConfigPath, () => AssetData.Load<GameConfig>("GameConfig", context.Log));
         resources.Register(DoubleGenerationPath, () => AssetData.Load<FloatVariable>("DoubleGeneration", context.Log));
+        resources.Register(TapFeverBonusPath, () => AssetData.Load<FloatVariable>("TapFeverBonus", context.Log));
     }
 }

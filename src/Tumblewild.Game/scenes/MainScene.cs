@@ -14,6 +14,9 @@ public sealed class MainScene : ISceneDefinition
         MainSceneCore.Build,
         MainSceneEnvironment.Build,
         MainSceneHud.Build,
+        MainSceneZoo.Build,
+        MainSceneNavigation.Build,
+        MainSceneGold.Build,
     ];
 
     public string Name => GameBootstrap.MainSceneName;

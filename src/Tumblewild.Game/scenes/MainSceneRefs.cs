@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
+using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
@@ -22,6 +23,9 @@ public sealed class MainSceneRefs
     private Camera? _uiCamera;
     private Canvas? _hudCanvas;
     private GameObject? _processingScreen;
+    private IReadOnlyList<Habitat>? _regularHabitats;
+    private IReadOnlyList<Habitat>? _dailyRewardHabitats;
+    private EggHatcher? _eggHatcher;
 
     public MainSceneRefs(SceneGraph scene)
     {
@@ -82,6 +86,27 @@ public sealed class MainSceneRefs
     {
         get => Made(_processingScreen);
         set => _processingScreen = value;
+    }
+
+    /// <summary>The regular habitat slots, in paging order.</summary>
+    public IReadOnlyList<Habitat> RegularHabitats
+    {
+        get => Made(_regularHabitats);
+        set => _regularHabitats = value;
+    }
+
+    /// <summary>The daily-reward habitat slots, in reward order.</summary>
+    public IReadOnlyList<Habitat> DailyRewardHabitats
+    {
+        get => Made(_dailyRewardHabitats);
+        set => _dailyRewardHabitats = value;
+    }
+
+    /// <summary>The egg overlay every habitat hatches its animals through.</summary>
+    public EggHatcher EggHatcher
+    {
+        get => Made(_eggHatcher);
+        set => _eggHatcher = value;
     }
 
     private static T Made<T>(T? piece, [CallerMemberName] string name = "")

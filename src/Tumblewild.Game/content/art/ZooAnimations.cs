@@ -1,0 +1,153 @@
+using Tumblewild.Engine.Animation;
+
+namespace com.qorv.tumblewild.content.art;
+
+/// <summary>
+/// The animator controllers of the zoo's templates. Each is shared data, built once; the paths they animate
+/// are the children the art recipes create, named by the constants here.
+/// </summary>
+public static class ZooAnimations
+{
+    /// <summary>The animated child of an animal or a spectator (its mesh); the root's own scale stays free.</summary>
+    public const string BodyPath = "Body";
+
+    public const string GroundPath = "Ground";
+    public const string SpawnsPath = "Spawns";
+    public const string PropsPath = "Props";
+    public const string StandPath = "Stand";
+
+    public const string LockedGroundPath = "LockedGround";
+    public const string LockedWallsPath = "LockedWalls";
+
+    public const string StartTime = "StartTime";
+
+    private static readonly Lazy<AnimatorController> s_animal = new(BuildAnimal);
+    private static readonly Lazy<AnimatorController> s_cheerer = new(BuildCheerer);
+    private static readonly Lazy<AnimatorController> s_habitat = new(BuildHabitatRise);
+    private static readonly Lazy<AnimatorController> s_hide = new(BuildHide);
+    private static readonly Lazy<AnimatorController> s_walls = new(BuildWalls);
+    private static readonly Lazy<AnimatorController> s_egg = new(BuildEggOverlay);
+
+    /// <summary>"Idle" (a breathing bob started at "StartTime"), and "Happy" (jumps and a spin) on the trigger "Happy".</summary>
+    public static AnimatorController Animal => s_animal.Value;
+
+    /// <summary>"Cheer" (jumping, started at "StartTime"), and "Sit" (a slow sway) on the trigger "Stop".</summary>
+    public static AnimatorController Cheerer => s_cheerer.Value;
+
+    /// <summary>Rests until the trigger "Rise", then brings ground, props, spots and stand up from below.</summary>
+    public static AnimatorController HabitatRise => s_habitat.Value;
+
+    /// <summary>Rests until the trigger "Hide", then sinks the locked ground and walls and switches them off.</summary>
+    public static AnimatorController Hide => s_hide.Value;
+
+    /// <summary>Plays once when enabled: every rarity's walls spring up from the ground.</summary>
+    public static AnimatorController Walls => s_walls.Value;
+
+    /// <summary>"Shown" (the overlay pops in), and "Close" (it shrinks and fades) on the trigger "Close".</summary>
+    public static AnimatorController EggOverlay => s_egg.Value;
+
+    /// <summary>The rarity walls' child names, indexed by rarity.</summary>
+    public static readonly string[] RarityNames = ["Common", "Rare", "Legendary", "Mythic"];
+
+    private static AnimatorController BuildAnimal()
+    {
+        var controller = new AnimatorController("Animal");
+        var idle = new AnimationClip("AnimalIdle", 1.6f, loop: true)
+            .LocalPosition(BodyPath, null, Keys((0f, 0f), (0.8f, 0.05f), (1.6f, 0f)))
+            .LocalScale(BodyPath, Keys((0f, 1f), (0.8f, 0.97f), (1.6f, 1f)), Keys((0f, 1f), (0.8f, 1.05f), (1.6f, 1f)), Keys((0f, 1f), (0.8f, 0.97f), (1.6f, 1f)));
+        // Two hops in a loop, a full turn spread over both.
+        var happy = new AnimationClip("AnimalHappy", 1.6f, loop: true)
+            .LocalPosition(BodyPath, null, Keys((0f, 0f), (0.4f, 0.5f), (0.8f, 0f), (1.2f, 0.5f), (1.6f, 0f)))
+            .LocalScale(BodyPath, null, Keys((0f, 0.88f), (0.12f, 1.1f), (0.4f, 1f), (0.7f, 1.02f), (0.8f, 0.88f), (0.92f, 1.1f), (1.2f, 1f), (1.5f, 1.02f), (1.6f, 0.88f)))
+            .LocalEulerRotation(BodyPath, null, AnimationCurve.Linear(0f, 0f, 1.6f, 360f));
+        var idleState = controller.AddState("Idle", idle);
+        idleState.CycleOffsetParameter = StartTime;
+        var happyState = controller.AddState("Happy", happy);
+        happyState.CycleOffsetParameter = StartTime;
+        _ = controller.AddAnyStateTransition(happyState, com.qorv.tumblewild.habitat.Animal.HappyTrigger);
+        return controller;
+    }
+
+    private static AnimatorController BuildCheerer()
+    {
+        var controller = new AnimatorController("Cheerer");
+        var cheer = new AnimationClip("CheererCheer", 0.6f, loop: true)
+            .LocalPosition(BodyPath, null, Keys((0f, 0f), (0.3f, 0.22f), (0.6f, 0f)))
+            .LocalEulerRotation(BodyPath, null, null, Keys((0f, -8f), (0.3f, 8f), (0.6f, -8f)));
+        var sit = new AnimationClip("CheererSit", 2.4f, loop: true)
+            .LocalEulerRotation(BodyPath, null, null, Keys((0f, -4f), (1.2f, 4f), (2.4f, -4f)))
+            .LocalPosition(BodyPath, null, Keys((0f, 0f), (1.2f, 0.03f), (2.4f, 0f)));
+        var cheerState = controller.AddState("Cheer", cheer);
+        cheerState.CycleOffsetParameter = StartTime;
+        var sitState = controller.AddState("Sit", sit);
+        sitState.CycleOffsetParameter = StartTime;
+        _ = controller.AddAnyStateTransition(sitState, com.qorv.tumblewild.habitat.Cheerer.StopTrigger);
+        return controller;
+    }
+
+    private static AnimatorController BuildHabitatRise()
+    {
+        var controller = new AnimatorController("HabitatRise");
+        var clip = new AnimationClip("HabitatRise", 1.3f)
+            .LocalPosition(GroundPath, null, RiseFrom(-1.5f, 0f, 0.6f))
+            .LocalPosition(PropsPath, null, RiseFrom(-3f, 0.2f, 0.85f))
+            .LocalPosition(SpawnsPath, null, RiseFrom(-3f, 0.3f, 0.95f))
+            .LocalPosition(StandPath, null, RiseFrom(-3f, 0.5f, 1.3f));
+        _ = controller.AddState("Rest");
+        var rise = controller.AddState("Rise", clip);
+        _ = controller.AddAnyStateTransition(rise, com.qorv.tumblewild.habitat.AnimalHabitat.RiseTrigger);
+        return controller;
+    }
+
+    private static AnimatorController BuildHide()
+    {
+        var controller = new AnimatorController("HabitatHide");
+        var clip = new AnimationClip("HabitatHide", 1.1f)
+            .LocalPosition(LockedWallsPath, null, Keys((0f, 0f), (0.15f, 0.25f), (0.7f, -2.5f)))
+            .LocalScale(LockedWallsPath, null, Keys((0f, 1f), (0.7f, 0.2f)))
+            .Active(LockedWallsPath, Keys((0f, 1f), (0.69f, 1f), (0.7f, 0f)))
+            .LocalPosition(LockedGroundPath, null, Keys((0f, 0f), (0.3f, 0f), (1.1f, -0.6f)))
+            .Active(LockedGroundPath, Keys((0f, 1f), (1.09f, 1f), (1.1f, 0f)));
+        _ = controller.AddState("Rest");
+        var hide = controller.AddState("Hide", clip);
+        _ = controller.AddAnyStateTransition(hide, com.qorv.tumblewild.habitat.Habitat.HideTrigger);
+        return controller;
+    }
+
+    private static AnimatorController BuildWalls()
+    {
+        var controller = new AnimatorController("Walls");
+        var clip = new AnimationClip("WallsRaise", 1.2f);
+        foreach (var name in RarityNames)
+        {
+            _ = clip.LocalPosition(name, null, Keys((0f, -1.2f), (0.4f, -1.2f), (0.95f, 0.08f), (1.2f, 0f)))
+                .LocalScale(name, null, Keys((0f, 0.2f), (0.4f, 0.2f), (0.95f, 1.12f), (1.2f, 1f)));
+        }
+
+        _ = controller.AddState("Raise", clip);
+        return controller;
+    }
+
+    private static AnimatorController BuildEggOverlay()
+    {
+        var controller = new AnimatorController("EggOverlay");
+        var shown = new AnimationClip("EggShown", 0.3f)
+            .UniformScale(string.Empty, Keys((0f, 0.6f), (0.2f, 1.06f), (0.3f, 1f)))
+            .CanvasGroupAlpha(string.Empty, Keys((0f, 0f), (0.15f, 1f)));
+        var close = new AnimationClip("EggClose", 0.5f)
+            .UniformScale(string.Empty, Keys((0f, 1f), (0.15f, 1.08f), (0.5f, 0.3f)))
+            .CanvasGroupAlpha(string.Empty, Keys((0f, 1f), (0.2f, 1f), (0.5f, 0f)));
+        _ = controller.AddState("Shown", shown);
+        var closed = controller.AddState("Close", close);
+        _ = controller.AddAnyStateTransition(closed, "Close");
+        return controller;
+    }
+
+    /// <summary>From <paramref name="depth"/> below to rest between two times, overshooting a little.</summary>
+    private static AnimationCurve RiseFrom(float depth, float start, float end) =>
+        Keys((0f, depth), (start, depth), (start + ((end - start) * 0.75f), 0.12f), (end, 0f));
+
+    /// <summary>A smooth curve through (time, value) points, flat at each.</summary>
+    public static AnimationCurve Keys(params (float Time, float Value)[] points) =>
+        new([.. points.Select(p => new Keyframe(p.Time, p.Value))]);
+}

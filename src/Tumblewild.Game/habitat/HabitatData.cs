@@ -1,0 +1,257 @@
+using System.Globalization;
+using com.qorv.tumblewild.data;
+using com.qorv.tumblewild.platform;
+using Tumblewild.Engine.Audio;
+using Tumblewild.Engine.Rendering;
+using Tumblewild.Engine.Scene;
+using Tumblewild.Platform.Json;
+
+namespace com.qorv.tumblewild.habitat;
+
+/// <summary>
+/// One habitat: the designers' tables and the owner of its progress in the store. Nothing persisted is
+/// held here; every property reads the store afresh, so what one component writes all others see at once.
+/// </summary>
+public sealed class HabitatData : RemoteDataObject
+{
+    public const int c_MaxAnimals = 5;
+
+    public string m_AnimalName = string.Empty;
+    public AudioClip? m_AnimalSound;
+    public AnimalRarity m_Rarity;
+    public Color m_Color = Color.White;
+    public int m_UnlockCost;
+    public UpgradeData[] m_AnimalUpgrades = [];
+    public Picture[] m_EggsSteps = [];
+    public Picture[] m_LastEggStepMerge = [];
+    public UpgradeData[] m_HabitatUpgrades = [];
+    public UpgradeData[] m_IncomeUpgrades = [];
+    public FloatVariable? m_DoubleGeneration;
+
+    private StoreKeys? _keys;
+    private bool _warnedPastEnd;
+
+    public enum AnimalRarity
+    {
+        Common = 0,
+        Rare = 1,
+        Legendary = 2,
+        Mythic = 3,
+    }
+
+    public string AnimalName => m_AnimalName;
+
+    public AudioClip? AnimalSound => m_AnimalSound;
+
+    public AnimalRarity Rarity => m_Rarity;
+
+    public Color Color => m_Color;
+
+    public int UnlockCost => m_UnlockCost;
+
+    public string IS_UNLOCKED_KEY => Keys.IsUnlocked;
+
+    public string HAS_REACHED_MONEY_KEY => Keys.HasReachedMoney;
+
+    public string ANIMAL_LEVEL_KEY => Keys.AnimalLevel;
+
+    public string HABITAT_LEVEL_KEY => Keys.HabitatLevel;
+
+    public string INCOME_LEVEL_KEY => Keys.IncomeLevel;
+
+    public bool IsUnlocked
+    {
+        get => GamePlatform.Store.GetInt(IS_UNLOCKED_KEY, 0) == 1;
+        set => StoreInt(IS_UNLOCKED_KEY, value ? 1 : 0);
+    }
+
+    public bool HasReachedEnoughMoney
+    {
+        get => GamePlatform.Store.GetInt(HAS_REACHED_MONEY_KEY, 0) == 1;
+        set => StoreInt(HAS_REACHED_MONEY_KEY, value ? 1 : 0);
+    }
+
+    public int AnimalLevel
+    {
+        get => GamePlatform.Store.GetInt(ANIMAL_LEVEL_KEY, 0);
+        set => StoreInt(ANIMAL_LEVEL_KEY, value);
+    }
+
+    public int HabitatLevel
+    {
+        get => GamePlatform.Store.GetInt(HABITAT_LEVEL_KEY, 0);
+        set => StoreInt(HABITAT_LEVEL_KEY, value);
+    }
+
+    public int IncomeLevel
+    {
+        get => GamePlatform.Store.GetInt(INCOME_LEVEL_KEY, 0);
+        set => StoreInt(INCOME_LEVEL_KEY, value);
+    }
+
+    public int AnimalMaxLevel => m_AnimalUpgrades.Length - 1;
+
+    // A level past the end counts as the end: otherwise a button would offer a step that is not there.
+    public bool IsAnimalLevelAtMax => AnimalLevel >= AnimalMaxLevel;
+
+    public int NextAnimalLevelCost => NextCost(m_AnimalUpgrades, AnimalLevel);
+
+    public bool IsNextAnimalLevelRV => IsNextRV(m_AnimalUpgrades, AnimalLevel);
+
+    public int HabitatMaxLevel => m_HabitatUpgrades.Length - 1;
+
+    public bool IsHabitatLevelAtMax => HabitatLevel >= HabitatMaxLevel;
+
+    public int NextHabitatLevelCost => NextCost(m_HabitatUpgrades, HabitatLevel);
+
+    public bool IsNextHabitatLevelRV => IsNextRV(m_HabitatUpgrades, HabitatLevel);
+
+    public int IncomeMaxLevel => m_IncomeUpgrades.Length - 1;
+
+    public bool IsIncomeLevelAtMax => IncomeLevel >= IncomeMaxLevel;
+
+    public int NextIncomeLevelCost => NextCost(m_IncomeUpgrades, IncomeLevel);
+
+    public bool IsNextIncomeLevelRV => IsNextRV(m_IncomeUpgrades, IncomeLevel);
+
+    /// <summary>Level 5k + j (1 ≤ j ≤ 5) is j animals of merge level k; level 0 is merge level 0.</summary>
+    public int MergeLevel => (AnimalLevel - 1) / c_MaxAnimals;
+
+    public int AnimalsCount => AnimalLevel - (c_MaxAnimals * MergeLevel);
+
+    /// <summary>A full habitat merges on its next animal step, unless that step does not exist.</summary>
+    public bool IsMergeReady => AnimalsCount == c_MaxAnimals && !IsAnimalLevelAtMax;
+
+    public int RawCurrentIncome =>
+        Entry(m_AnimalUpgrades, AnimalLevel).Value
+        + Entry(m_HabitatUpgrades, HabitatLevel).Value
+        + Entry(m_IncomeUpgrades, IncomeLevel).Value;
+
+    /// <summary>The raw income times the multiplier as it is now, rounded half to even.</summary>
+    public int CurrentIncome
+    {
+        get
+        {
+            var multiplier = m_DoubleGeneration?.Value ?? 1f;
+            var product = (float)(RawCurrentIncome * multiplier);
+            return (int)MathF.Round(product, MidpointRounding.ToEven);
+        }
+    }
+
+    public bool IsAtMaxLevel => IsAnimalLevelAtMax && IsHabitatLevelAtMax && IsIncomeLevelAtMax;
+
+    /// <summary>The habitat's scene pieces, loaded afresh; null (logged with its path) when missing.</summary>
+    public Template? Habitat => Load<Template>("Habitat/" + m_AnimalName);
+
+    public Picture? CurrentIcon => Icon(MergeLevel);
+
+    public Picture? NextIcon => Icon(MergeLevel + 1);
+
+    public Picture? AnimalUpgradeIcon => Icon(MergeLevel);
+
+    public Picture? HabitatUpgradeIcon => Load<Picture>("Icon/" + m_AnimalName + "_habitat");
+
+    /// <summary>
+    /// The egg's crack stages followed by the picture of the animal that will hatch, for the merge level
+    /// as it is now (the caller asks before the new animal's level is added).
+    /// </summary>
+    public Picture[] EggsSteps
+    {
+        get
+        {
+            if (m_LastEggStepMerge.Length == 0)
+            {
+                GamePlatform.Log.Error($"{Name} has no last egg picture; its egg shows the crack stages only.");
+                return [.. m_EggsSteps];
+            }
+
+            var merge = Math.Clamp(MergeLevel, 0, m_LastEggStepMerge.Length - 1);
+            return [.. m_EggsSteps, m_LastEggStepMerge[merge]];
+        }
+    }
+
+    public Template? Animal(int merge) => Load<Template>(MergePath("Animal", merge));
+
+    public Picture? Icon(int merge) => Load<Picture>(MergePath("Icon", merge));
+
+    /// <summary>Replaces the unlock cost and the three tables; a text that cannot be read changes nothing (logged).</summary>
+    public override void FromJSON(string json)
+    {
+        var log = GamePlatform.Log;
+        log.Info(json);
+        if (!PlainJson.TryDeserialize<HabitatDataModel>(json, out var model, out var error) || model is null)
+        {
+            log.Error($"{Name}: the habitat text could not be read, the values stay as they were. {error}");
+            return;
+        }
+
+        m_UnlockCost = model.m_UnlockCost;
+        m_AnimalUpgrades = model.m_AnimalUpgrades ?? [];
+        m_HabitatUpgrades = model.m_HabitatUpgrades ?? [];
+        m_IncomeUpgrades = model.m_IncomeUpgrades ?? [];
+    }
+
+    /// <summary>Writes the unlock cost and tables as JSON to the log and the clipboard.</summary>
+    public override void ToJSON()
+    {
+        var model = new HabitatDataModel(m_UnlockCost, m_AnimalUpgrades, m_HabitatUpgrades, m_IncomeUpgrades);
+        var json = PlainJson.Serialize(model);
+        var context = GamePlatform.Context;
+        context.Log.Info(json);
+        context.Clipboard.SetText(json);
+        context.Log.Info("Copied to clipboard!");
+    }
+
+    private static T? Load<T>(string path)
+        where T : class => GamePlatform.Context.Resources.Load<T>(path);
+
+    private string MergePath(string folder, int merge) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}/{1}_merge{2}", folder, m_AnimalName, merge);
+
+    private static void StoreInt(string key, int value)
+    {
+        var store = GamePlatform.Store;
+        store.SetInt(key, value);
+        _ = store.Save();
+    }
+
+    // The key strings only, never a stored value: taps and payouts read the levels of every habitat.
+    private StoreKeys Keys => _keys is { } keys && ReferenceEquals(keys.Name, Name) ? keys : (_keys = new StoreKeys(Name));
+
+    private sealed class StoreKeys(string name)
+    {
+        public string Name { get; } = name;
+
+        public string IsUnlocked { get; } = name + "_IS_UNLOCKED";
+
+        public string HasReachedMoney { get; } = name + "_HAS_REACHED_MONEY_KEY";
+
+        public string AnimalLevel { get; } = name + "_ANIMAL_LEVEL";
+
+        public string HabitatLevel { get; } = name + "_HABITAT_LEVEL";
+
+        public string IncomeLevel { get; } = name + "_INCOME_LEVEL";
+    }
+
+    private int NextCost(UpgradeData[] table, int level) => level >= table.Length - 1 ? -1 : Entry(table, level + 1).Cost;
+
+    private bool IsNextRV(UpgradeData[] table, int level) => level < table.Length - 1 && Entry(table, level + 1).IsRewardedVideo;
+
+    // Every table read goes through here: a stored level past the end (a shortened table) reads the last entry.
+    private UpgradeData Entry(UpgradeData[] table, int level)
+    {
+        if (level >= 0 && level < table.Length)
+        {
+            return table[level];
+        }
+
+        if (!_warnedPastEnd)
+        {
+            _warnedPastEnd = true;
+            GamePlatform.Log.Warning(
+                $"{Name}: a stored level {level} lies outside a table of {table.Length} entries; the nearest entry is used.");
+        }
+
+        return table.Length == 0 ? default : table[Math.Clamp(level, 0, table.Length - 1)];
+    }
+}
