@@ -12,7 +12,7 @@ using Tumblewild.Engine.Scene;
 namespace com.qorv.tumblewild.scenes;
 
 /// <summary>
-/// One habitat slot of the zoo: its controller, the lawn it stands on, the locked pieces and sign, the rarity
+/// One habitat slot of the zoo: its controller, the locked pieces and sign, the rarity
 /// walls and its effects. The habitat's own pieces arrive from its template once it is unlocked.
 /// </summary>
 public static class HabitatSlot
@@ -20,10 +20,15 @@ public static class HabitatSlot
     /// <summary>World units between two neighbouring slots along +X; the camera pages by this much.</summary>
     public const float Spacing = 30f;
 
+    /// <summary>Half the side of the square a habitat takes up in its slot; the zoo's pieces are scaled to it.</summary>
+    public const float HalfSize = 7f;
+
+    /// <summary>The slot stands this much above the meadow's middle, so the meadow's bumps stay under its ground.</summary>
+    public const float GroundLift = 0.3f;
+
     /// <summary>Height of the point the camera looks at, over the middle of the tile.</summary>
     public const float LookHeight = 1f;
 
-    private static readonly Color s_lawn = Color.FromHex("#9AD47A");
     private static readonly Color s_post = Color.FromHex("#8B6A4E");
     private static readonly Color s_board = Color.FromHex("#F3E2C2");
     private static readonly Color s_lock = Color.FromHex("#FFC933");
@@ -31,7 +36,7 @@ public static class HabitatSlot
     public static Habitat Build(SceneGraph scene, Transform parent, HabitatData? data, int index, EggHatcher eggHatcher, FloatVariable? doubleGeneration)
     {
         var root = scene.CreateObject("Habitat " + (data?.Name ?? "(empty)"), parent);
-        root.Transform.LocalPosition = new Vector3(index * Spacing, 0f, 0f);
+        root.Transform.LocalPosition = new Vector3(index * Spacing, GroundLift, 0f);
         if (data is not null)
         {
             data.m_DoubleGeneration ??= doubleGeneration;
@@ -40,11 +45,9 @@ public static class HabitatSlot
         // Only its centre is used: where the camera looks. Switched off so it never takes a press.
         var collider = root.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, LookHeight, 0f);
-        collider.Size = new Vector3(HabitatArt.HalfSize * 2f, LookHeight * 2f, HabitatArt.HalfSize * 2f);
+        collider.Size = new Vector3(HalfSize * 2f, LookHeight * 2f, HalfSize * 2f);
         collider.Enabled = false;
 
-        // Below the meadow's lowest dips, so it only shows where the meadow ends.
-        Piece(scene, root.Transform, "Lawn", PrimitiveMeshes.Cube, s_lawn, new Vector3(0f, -0.41f, 4f), new Vector3(Spacing, 0.3f, 34f));
         var ground = scene.CreateObject("Ground", root.Transform);
 
         var locked = ScenePieces.Place(scene, ZooContent.LockedSlotPath, root.Transform);
@@ -82,7 +85,7 @@ public static class HabitatSlot
     private static LockedSign Sign(SceneGraph scene, Transform parent)
     {
         var sign = scene.CreateObject("Locked Sign", parent);
-        sign.Transform.LocalPosition = new Vector3(0f, 0f, -HabitatArt.HalfSize + 1f);
+        sign.Transform.LocalPosition = new Vector3(0f, 0f, -HalfSize + 1f);
         Piece(scene, sign.Transform, "Post", PrimitiveMeshes.Cube, s_post, new Vector3(0f, 0.9f, 0f), new Vector3(0.25f, 1.8f, 0.25f));
         Piece(scene, sign.Transform, "Board", PrimitiveMeshes.Cube, s_board, new Vector3(0f, 2f, -0.1f), new Vector3(2.6f, 1.2f, 0.2f));
         Piece(scene, sign.Transform, "Lock", PrimitiveMeshes.Cube, s_lock, new Vector3(0f, 1.9f, -0.25f), new Vector3(0.5f, 0.42f, 0.1f));

@@ -33,6 +33,7 @@ public static class MainSceneZoo
             slots[i] = HabitatSlot.Build(scene, zoo, data, i, hatcher, refs.DoubleGeneration);
         }
 
+        ZooScenery.Extend(scene, refs.World, (slots.Length - 1) * HabitatSlot.Spacing);
         refs.DailyRewardHabitats = slots[..daily.Length];
         refs.RegularHabitats = slots[daily.Length..];
     }
