@@ -80,6 +80,11 @@ public static class HabitatTestZoo
             {
                 resources.Register(path, asset);
             }
+            else
+            {
+                // The game's own content may hold the same path; something of the wrong kind keeps it missing.
+                resources.Register(path, path);
+            }
         }
     }
 

@@ -52,7 +52,7 @@ public static class EggArt
     }
 
     /// <summary>The two halves of the broken shell: the cap tipped over behind, and the lower half in front.</summary>
-    public static (Canvas2D Behind, Canvas2D InFront) BrokenShell(Color accent, int size)
+    public static (byte[] Behind, byte[] InFront) BrokenShell(Color accent, int size)
     {
         var egg = EggShape(size);
         var split = Scaled(size, s_split);
@@ -65,18 +65,16 @@ public static class EggArt
         _ = PaintShell(behind, Canvas2D.Intersect(egg, p => p.Y - SplitY(split, p.X)), accent, size, new Vector2(-0.06f, 0.3f) * size, -0.9f);
         var inFront = new Canvas2D(size, size);
         _ = PaintShell(inFront, Canvas2D.Intersect(egg, p => SplitY(split, p.X) - p.Y), accent, size, new Vector2(0f, 0.05f) * size, 0f);
-        return (behind, inFront);
+        return (behind.ToRgba(), inFront.ToRgba());
     }
 
     /// <summary>The animal (a picture of <paramref name="animalSize"/> pixels) rising out of the broken shell.</summary>
-    public static byte[] Hatched((Canvas2D Behind, Canvas2D InFront) shell, byte[] animal, int animalSize)
-    {
-        var size = shell.Behind.Width;
-        return shell.Behind.Clone()
+    public static byte[] Hatched((byte[] Behind, byte[] InFront) shell, int size, byte[] animal, int animalSize) =>
+        new Canvas2D(size, size)
+            .Draw(shell.Behind, size, size, Vector2.Zero)
             .Draw(animal, animalSize, animalSize, new Vector2((size - animalSize) / 2f, (size * 0.84f) - animalSize))
-            .Draw(shell.InFront.ToRgba(), size, size, Vector2.Zero)
+            .Draw(shell.InFront, size, size, Vector2.Zero)
             .ToRgba();
-    }
 
     private static Func<Vector2, float> EggShape(int size) => Canvas2D.Egg(s_centre * size, s_radii * size);
 

@@ -16,16 +16,20 @@ public sealed class PictureBakery : Component
     public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(5);
 
     private readonly Queue<Job> _asked = new();
+    private readonly Queue<Job> _background = new();
     private readonly Queue<Job> _ahead = new();
 
     /// <summary>Pictures asked for and not yet filled.</summary>
-    public int Pending => _asked.Count;
+    public int Pending => _asked.Count + _background.Count;
 
     /// <summary>Pictures left to paint ahead of need.</summary>
     public int Ahead => _ahead.Count;
 
-    /// <summary>A picture of the given key; filled now if its pixels exist, else soon.</summary>
-    public Picture Request(string name, string key, int width, int height, Func<byte[]> paint)
+    /// <summary>
+    /// A picture of the given key; filled now if its pixels exist, else soon: before anything else when
+    /// <paramref name="urgent"/> (something shows it now), else after the urgent ones.
+    /// </summary>
+    public Picture Request(string name, string key, int width, int height, Func<byte[]> paint, bool urgent = true)
     {
         var picture = new Picture(name, width, height);
         var job = new Job(key, paint, picture);
@@ -35,7 +39,7 @@ public sealed class PictureBakery : Component
         }
         else
         {
-            _asked.Enqueue(job);
+            (urgent ? _asked : _background).Enqueue(job);
         }
 
         return picture;
@@ -47,44 +51,55 @@ public sealed class PictureBakery : Component
     /// <summary>Fills every picture asked for now (screenshots, tests); painting ahead is left for later frames.</summary>
     public void BakeAsked()
     {
-        while (_asked.Count > 0)
+        while (BakeNext(includeAhead: false))
         {
-            Fill(_asked.Dequeue());
         }
     }
 
     protected override void OnUpdate()
     {
-        if (_asked.Count == 0 && _ahead.Count == 0)
+        var start = Stopwatch.GetTimestamp();
+        while (BakeNext(includeAhead: true) && Stopwatch.GetElapsedTime(start) < FrameBudget)
         {
-            return;
         }
-
-        var watch = Stopwatch.StartNew();
-        do
-        {
-            if (_asked.Count > 0)
-            {
-                Fill(_asked.Dequeue());
-            }
-            else
-            {
-                var job = _ahead.Dequeue();
-                _ = PixelCache.Get(job.Key, job.Paint);
-            }
-        }
-        while ((_asked.Count > 0 || _ahead.Count > 0) && watch.Elapsed < FrameBudget);
     }
 
-    private static void Fill(Job job)
+    /// <summary>One picture: the most urgent first. False when there was nothing to do.</summary>
+    private bool BakeNext(bool includeAhead)
+    {
+        if (_asked.Count > 0)
+        {
+            Fill(_asked.Dequeue());
+        }
+        else if (_background.Count > 0)
+        {
+            Fill(_background.Dequeue());
+        }
+        else if (includeAhead && _ahead.Count > 0)
+        {
+            var job = _ahead.Dequeue();
+            _ = PixelCache.Get(job.Key, job.Paint);
+        }
+        else
+        {
+            return false;
+        }
+
+        return true;
+    }
+
+    private void Fill(Job job)
     {
         var pixels = PixelCache.Get(job.Key, job.Paint);
         var picture = job.Picture!;
-        if (pixels.Length == picture.Rgba.Length)
+        if (pixels.Length != picture.Rgba.Length)
         {
-            pixels.CopyTo(picture.Rgba, 0);
-            picture.MarkChanged();
+            Context.Log.Error($"The picture {picture.Name} was painted at another size; it stays blank.");
+            return;
         }
+
+        pixels.CopyTo(picture.Rgba, 0);
+        picture.MarkChanged();
     }
 
     private sealed record Job(string Key, Func<byte[]> Paint, Picture? Picture);
