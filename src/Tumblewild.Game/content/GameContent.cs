@@ -1,3 +1,4 @@
+using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.data;
 using Tumblewild.Engine.Hosting;
 
@@ -14,11 +15,14 @@ public static class GameContent
     /// <summary>The tap multiplier that a tap fever raises.</summary>
     public const string TapFeverBonusPath = "Data/TapFeverBonus";
 
+    public const string TimedRewardSystemPath = "Data/TimedRewardSystem";
+
     public static void Register(EngineContext context)
     {
         var resources = context.Resources;
         resources.Register(GameConfigPath, () => AssetData.Load<GameConfig>("GameConfig", context.Log));
         resources.Register(DoubleGenerationPath, () => AssetData.Load<FloatVariable>("DoubleGeneration", context.Log));
         resources.Register(TapFeverBonusPath, () => AssetData.Load<FloatVariable>("TapFeverBonus", context.Log));
+        resources.Register(TimedRewardSystemPath, () => AssetData.Load<TimedRewardSystemScriptableData>("TimedRewardSystem", context.Log));
     }
 }

@@ -1,4 +1,5 @@
 using com.qorv.tumblewild.core;
+using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Injection;
@@ -28,6 +29,7 @@ public sealed class GameInstaller : Component, IInstaller
     public GameObject? m_ProcessingScreen;
     public Camera? m_MainCamera;
     public Camera? m_UICamera;
+    public TimedRewardSystem? m_TimedRewardSystem;
 
     public void InstallBindings(DiContainer container)
     {
@@ -48,5 +50,6 @@ public sealed class GameInstaller : Component, IInstaller
         _ = container.Bind<Camera>().WithId(UICameraId).FromInstance(m_UICamera).AsCached();
 
         // And the habitat-unlocked popup and the timed reward system, single.
+        _ = container.Bind<TimedRewardSystem>().FromInstance(m_TimedRewardSystem).AsSingle();
     }
 }

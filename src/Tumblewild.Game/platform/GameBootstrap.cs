@@ -50,6 +50,8 @@ public static class GameBootstrap
     /// <summary>Clean exit: saves the store and releases the data folder.</summary>
     public static void Shutdown(EngineContext context)
     {
+        // A phone always takes focus away from a game that goes; a closed window must too, or the moment of leaving is never stored.
+        context.SetFocus(false);
         _ = context.Services.Get<PreferenceStore>()?.Save();
         context.Services.DisposeAll();
     }

@@ -1,7 +1,9 @@
 using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Hosting;
+using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Game.Tests.Support;
 
@@ -19,4 +21,22 @@ public static class IncomeHabitats
             m_IncomeUpgrades = [new UpgradeData(0, 0)],
             m_DoubleGeneration = context.Resources.Load<FloatVariable>(GameContent.DoubleGenerationPath),
         })];
+
+    /// <summary>
+    /// A selector over habitats with these incomes, kept off the zoo: it and its habitats sit on an inactive
+    /// object, so none of their hooks run and nothing but the component under test reads them.
+    /// </summary>
+    public static HabitatSelector Selector(SceneGraph scene, params int[] rawIncomes)
+    {
+        var root = scene.CreateObject("Income Habitats");
+        root.SetActive(false);
+        var selector = root.AddComponent<HabitatSelector>();
+        selector.m_Habitats = [.. Earning(scene.Context, rawIncomes).Select(data =>
+        {
+            var habitat = scene.CreateObject(data.Name, root.Transform).AddComponent<Habitat>();
+            habitat.m_Data = data;
+            return habitat;
+        })];
+        return selector;
+    }
 }

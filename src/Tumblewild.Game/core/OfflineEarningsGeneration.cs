@@ -1,0 +1,111 @@
+using System.Globalization;
+using com.qorv.tumblewild.data;
+using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.ui;
+using Tumblewild.Engine.Injection;
+using Tumblewild.Engine.Scene;
+
+namespace com.qorv.tumblewild.core;
+
+/// <summary>
+/// Pays a share of what the habitats would have earned while the game was away, up to a maximum time.
+/// The moment is stored when focus is lost; the amount is offered at start and at every return, and paid
+/// when the popup is closed.
+/// </summary>
+public sealed class OfflineEarningsGeneration : Component
+{
+    public const string LAST_ONLINE_TIME_KEY = "LAST_ONLINE_TIME_KEY";
+
+    /// <summary>
+    /// The most one return can offer. A long absence times a big income overflows an int long before it
+    /// overflows a float, and the wallet holds whole numbers exactly only to 2^24 anyway.
+    /// </summary>
+    public const int c_MaxCoins = 1_000_000_000;
+
+    public int m_MinimumMinutesToGenerate;
+    public int m_MaximumMinutesToGenerate;
+    public float m_GenerationFactor;
+
+    [Inject]
+    public HabitatSelector? m_HabitatSelector;
+
+    public OfflineEarningsPopup? m_Popup;
+
+    /// <summary>When the game last lost focus (UTC); now, when it never did.</summary>
+    public static DateTime LastOnlineTime
+    {
+        get => PackedDate.TryRead(LAST_ONLINE_TIME_KEY, out var time) ? time : GamePlatform.Clock.UtcNow;
+        set => PackedDate.Write(LAST_ONLINE_TIME_KEY, value);
+    }
+
+    public void GenerateCoins()
+    {
+        // Now is read once: with no stored moment the absence is exactly 0, not a tick below.
+        var now = GamePlatform.Clock.UtcNow;
+        var away = now - (PackedDate.TryRead(LAST_ONLINE_TIME_KEY, out var left) ? left : now);
+        var minutesAway = away.TotalMinutes;
+
+        // A moment in the future means the clock was moved back: nothing is owed, whatever the minimum.
+        if (minutesAway < m_MinimumMinutesToGenerate || away < TimeSpan.Zero)
+        {
+            Context.Log.Info(string.Format(
+                CultureInfo.InvariantCulture,
+                "Did not generate because you were offline {0} minutes. Minimum {1} minutes",
+                minutesAway,
+                m_MinimumMinutesToGenerate));
+            return;
+        }
+
+        var seconds = Math.Clamp((long)away.TotalSeconds, 0L, Math.Max(0L, m_MaximumMinutesToGenerate * 60L));
+        var raw = m_GenerationFactor * ((float)seconds * SummedIncome());
+        var coins = (int)MathF.Round(Math.Clamp(raw, 0f, c_MaxCoins), MidpointRounding.ToEven);
+        Context.Log.Info(string.Format(CultureInfo.InvariantCulture, "Generated {0} coins for {1}", coins, (float)seconds));
+        if (coins < 1)
+        {
+            return;
+        }
+
+        if (m_Popup is null)
+        {
+            Context.Log.Error($"{this}: no popup to offer {coins} coins with; nothing is paid.");
+            return;
+        }
+
+        m_Popup.Show(coins, () => Wallet.AddCurrency(Currency.GOLD, coins));
+    }
+
+    protected override void OnStart() => GenerateCoins();
+
+    protected override void OnFocus(bool hasFocus)
+    {
+        if (hasFocus)
+        {
+            GenerateCoins();
+            return;
+        }
+
+        LastOnlineTime = GamePlatform.Clock.UtcNow;
+        LocalNotificationHelper.SetOfflineEarnigsReminder(m_MaximumMinutesToGenerate);
+    }
+
+    // Locked habitats count with whatever their levels give (level 0 gives nothing).
+    private float SummedIncome()
+    {
+        if (m_HabitatSelector is null)
+        {
+            Context.Log.Error($"{this}: no habitat selector; the habitats' income counts as 0.");
+            return 0f;
+        }
+
+        var sum = 0L;
+        foreach (var habitat in m_HabitatSelector.Habitats)
+        {
+            if (habitat?.Data is { } data)
+            {
+                sum += data.CurrentIncome;
+            }
+        }
+
+        return sum;
+    }
+}

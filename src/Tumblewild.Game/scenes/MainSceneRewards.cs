@@ -1,0 +1,32 @@
+using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.core;
+using com.qorv.tumblewild.dailyrewards;
+
+namespace com.qorv.tumblewild.scenes;
+
+/// <summary>The timed reward system (the calendar and the login bonus find it here) and the offline earnings with their popup.</summary>
+public static class MainSceneRewards
+{
+    /// <summary>Absences shorter than this earn nothing.</summary>
+    public const int OfflineMinimumMinutes = 1;
+
+    /// <summary>Two hours' worth at most, so a day away is not worth more than an evening's play.</summary>
+    public const int OfflineMaximumMinutes = 120;
+
+    /// <summary>A quarter of what the habitats pay while the game runs.</summary>
+    public const float OfflineGenerationFactor = 0.25f;
+
+    public static void Build(MainSceneRefs refs)
+    {
+        var scene = refs.Scene;
+        var system = scene.CreateObject("TimedRewardSystem").AddComponent<TimedRewardSystem>();
+        system.m_ScriptableData = refs.Context.Resources.Load<TimedRewardSystemScriptableData>(GameContent.TimedRewardSystemPath);
+        refs.Installer.m_TimedRewardSystem = system;
+
+        var offline = scene.CreateObject("OfflineEarningsGeneration").AddComponent<OfflineEarningsGeneration>();
+        offline.m_MinimumMinutesToGenerate = OfflineMinimumMinutes;
+        offline.m_MaximumMinutesToGenerate = OfflineMaximumMinutes;
+        offline.m_GenerationFactor = OfflineGenerationFactor;
+        offline.m_Popup = OfflineEarningsPopupArt.Build(scene, refs.UICamera);
+    }
+}

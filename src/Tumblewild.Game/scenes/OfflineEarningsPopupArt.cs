@@ -1,0 +1,82 @@
+using System.Numerics;
+using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.ui;
+using Tumblewild.Engine.Animation;
+using Tumblewild.Engine.Rendering;
+using Tumblewild.Engine.Scene;
+using Tumblewild.Engine.UI;
+
+namespace com.qorv.tumblewild.scenes;
+
+/// <summary>The offline-earnings popup: a dimmed backdrop, a card with a coin, the amount and the collect button.</summary>
+public static class OfflineEarningsPopupArt
+{
+    public const string CollectText = "收取";
+
+    private static readonly Color s_cardColor = Color.FromHex("#FFF6E0");
+    private static readonly Color s_cardEdge = Color.FromHex("#E0A93B");
+    private static readonly Color s_textColor = Color.FromHex("#5A3B17");
+
+    public static OfflineEarningsPopup Build(SceneGraph scene, Camera uiCamera)
+    {
+        var canvas = SceneUi.Canvas(scene, "OfflineEarningsPopup", uiCamera, sortOrder: 60);
+        var root = canvas.GameObject;
+        _ = root.AddComponent<CanvasGroup>();
+
+        SceneUi.Image(SceneUi.Stretched(scene, "Backdrop", root.Transform), new Color(0.05f, 0.08f, 0.06f, 0.6f));
+
+        var card = SceneUi.Rect(scene, "Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(860f, 660f));
+        var cardImage = SceneUi.Image(card, s_cardColor, 48f);
+        cardImage.OutlineColor = s_cardEdge;
+        cardImage.OutlineWidth = 10f;
+
+        BuildCoin(scene, card.Transform, new Vector2(0f, 150f));
+
+        var labelRect = SceneUi.Rect(scene, "Label", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(800f, 100f), new Vector2(0f, -50f));
+        var label = SceneUi.Text(labelRect, string.Empty, 64f, s_textColor);
+
+        var buttonRect = SceneUi.Rect(scene, "Close Button", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(440f, 140f), new Vector2(0f, -215f));
+        var buttonImage = SceneUi.Image(buttonRect, Color.FromHex("#5DBB4A"), 44f);
+        buttonImage.OutlineColor = Color.FromHex("#3C8A2E");
+        buttonImage.OutlineWidth = 8f;
+        var button = buttonRect.GameObject.AddComponent<Button>();
+        var buttonText = SceneUi.Stretched(scene, "Text", buttonRect.Transform);
+        SceneUi.Text(buttonText, CollectText, 64f, Color.White, Color.FromHex("#2F6E24")).RaycastTarget = false;
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = Controller();
+
+        var popup = root.AddComponent<OfflineEarningsPopup>();
+        popup.m_Label = label;
+        popup.m_Animator = animator;
+        button.OnClick.AddListener(popup.Close);
+        root.SetActive(false);
+        return popup;
+    }
+
+    // The game's gold icon; without its picture (logged) a plain gold disc stands in.
+    private static void BuildCoin(SceneGraph scene, Transform card, Vector2 position)
+    {
+        var coin = SceneUi.Rect(scene, "Coin", card, new Vector2(0.5f, 0.5f), new Vector2(220f, 220f), position);
+        var picture = scene.Context.Resources.Load<Picture>(ZooContent.GoldIconPath);
+        var image = SceneUi.Image(coin, picture is null ? Color.FromHex("#F4B223") : Color.White, 110f);
+        image.Picture = picture;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+    }
+
+    // Opens with a small pop; the "Close" trigger fades it out within the popup's hide delay.
+    private static AnimatorController Controller()
+    {
+        var controller = new AnimatorController("OfflineEarningsPopup");
+        var open = new AnimationClip("Open", 0.3f)
+            .CanvasGroupAlpha(string.Empty, AnimationCurve.EaseInOut(0f, 0f, 0.15f, 1f))
+            .UniformScale("Card", new AnimationCurve(new Keyframe(0f, 0.8f), new Keyframe(0.18f, 1.05f), new Keyframe(0.3f, 1f)));
+        var closed = new AnimationClip("Closed", 0.35f)
+            .CanvasGroupAlpha(string.Empty, AnimationCurve.EaseInOut(0f, 1f, 0.35f, 0f))
+            .UniformScale("Card", AnimationCurve.EaseInOut(0f, 1f, 0.35f, 0.85f));
+        _ = controller.AddState("Open", open);
+        _ = controller.AddAnyStateTransition(controller.AddState("Closed", closed), OfflineEarningsPopup.CloseTrigger);
+        return controller;
+    }
+}
