@@ -17,6 +17,7 @@ public class FontCoverageTests
     {
         var charset = ReadCharset();
         var missing = GameTextScanner.NonAsciiCharacters(RepositoryPaths.Combine("src", "Tumblewild.Game"))
+            .Concat(GameTextScanner.NonAsciiCharacters(RepositoryPaths.Combine("src", "Tumblewild.Platform", "PublisherSdk")))
             .Where(kv => !charset.Contains(kv.Key.Value))
             .Select(kv => $"U+{kv.Key.Value:X4} '{kv.Key}' (first in {kv.Value})")
             .ToList();

@@ -4,6 +4,7 @@ using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Platform;
 using Tumblewild.Platform.Preferences;
+using Tumblewild.Platform.PublisherSdk;
 
 namespace com.qorv.tumblewild.platform;
 
@@ -22,7 +23,6 @@ public static class GameBootstrap
     /// </summary>
     public static bool TryInstall(EngineContext context, GameOptions options, out string? error)
     {
-        _ = options;
         var dataLock = DataDirectoryLock.TryAcquire(context.DataDirectory, out var failure);
         if (dataLock is null)
         {
@@ -34,6 +34,7 @@ public static class GameBootstrap
         context.Services.Add(dataLock);
         PlatformServices.Install(context);
         _ = EngineStages.Install(context);
+        context.Services.Add(new PublisherSdk(context, new PublisherSdkSettings { AdsEnabled = options.AdsEnabled, AdSeconds = options.AdSeconds }));
 
         GameContent.Register(context);
         context.Scenes.Register(new LoadingScene());

@@ -18,6 +18,7 @@ public sealed class MainScene : ISceneDefinition
         MainSceneNavigation.Build,
         MainSceneGold.Build,
         MainSceneRewards.Build,
+        MainSceneAds.Build,
     ];
 
     public string Name => GameBootstrap.MainSceneName;

@@ -16,11 +16,13 @@ public sealed class GameFixture : IDisposable
     public static readonly DateTime DefaultStart = new(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc);
 
     private readonly TimeZoneInfo _zone;
+    private readonly GameOptions _options;
     private bool _shutDown;
 
     /// <param name="start">Whether to open the loading screen; without it the game is installed only.</param>
-    public GameFixture(bool start = true, DateTime? utcStart = null, TimeZoneInfo? zone = null, string? dataDirectory = null)
+    public GameFixture(bool start = true, DateTime? utcStart = null, TimeZoneInfo? zone = null, string? dataDirectory = null, GameOptions? options = null)
     {
+        _options = options ?? new GameOptions();
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tumblewild-game-test-" + Guid.NewGuid().ToString("N"));
         _zone = zone ?? TimeZoneInfo.Utc;
         Host = Open(utcStart ?? DefaultStart, start);
@@ -90,7 +92,7 @@ public sealed class GameFixture : IDisposable
     {
         var host = new HeadlessHost(DataDirectory, utcStart: utcNow);
         host.Clock.LocalZone = _zone;
-        Assert.True(GameBootstrap.TryInstall(host.Context, new GameOptions(), out var error), error);
+        Assert.True(GameBootstrap.TryInstall(host.Context, _options, out var error), error);
         _shutDown = false;
         if (start)
         {

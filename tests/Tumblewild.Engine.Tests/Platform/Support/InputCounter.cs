@@ -1,0 +1,28 @@
+using Tumblewild.Engine.Input;
+using Tumblewild.Engine.Scene;
+
+namespace Tumblewild.Engine.Tests.Platform.Support;
+
+/// <summary>A stand-in for the game under an overlay: counts the releases and back keys it is shown, and the frames it runs.</summary>
+public sealed class InputCounter : Component
+{
+    public int Releases { get; private set; }
+
+    public int BackKeys { get; private set; }
+
+    public int Frames { get; private set; }
+
+    protected internal override void OnUpdate()
+    {
+        Frames++;
+        if (Context.Input.GetMouseButtonUp(0))
+        {
+            Releases++;
+        }
+
+        if (Context.Input.GetKeyDown(Key.Back))
+        {
+            BackKeys++;
+        }
+    }
+}
