@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Rendering;
@@ -15,7 +16,6 @@ public static class OfflineEarningsPopupArt
     private static readonly Color s_cardColor = Color.FromHex("#FFF6E0");
     private static readonly Color s_cardEdge = Color.FromHex("#E0A93B");
     private static readonly Color s_textColor = Color.FromHex("#5A3B17");
-    private static readonly Color s_coinEdge = Color.FromHex("#C98512");
 
     public static OfflineEarningsPopup Build(SceneGraph scene, Camera uiCamera)
     {
@@ -33,7 +33,7 @@ public static class OfflineEarningsPopupArt
         BuildCoin(scene, card.Transform, new Vector2(0f, 150f));
 
         var labelRect = SceneUi.Rect(scene, "Label", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(800f, 100f), new Vector2(0f, -50f));
-        var label = SceneUi.Text(labelRect, string.Empty, 58f, s_textColor);
+        var label = SceneUi.Text(labelRect, string.Empty, 64f, s_textColor);
 
         var buttonRect = SceneUi.Rect(scene, "Close Button", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(440f, 140f), new Vector2(0f, -215f));
         var buttonImage = SceneUi.Image(buttonRect, Color.FromHex("#5DBB4A"), 44f);
@@ -54,20 +54,15 @@ public static class OfflineEarningsPopupArt
         return popup;
     }
 
-    // A square-holed gold coin made of discs, so it needs no picture.
+    // The game's gold icon; without its picture (logged) a plain gold disc stands in.
     private static void BuildCoin(SceneGraph scene, Transform card, Vector2 position)
     {
-        var coin = SceneUi.Rect(scene, "Coin", card, new Vector2(0.5f, 0.5f), new Vector2(210f, 210f), position);
-        var outer = SceneUi.Image(coin, Color.FromHex("#F4B223"), 105f);
-        outer.OutlineColor = s_coinEdge;
-        outer.OutlineWidth = 10f;
-        outer.RaycastTarget = false;
-        var face = SceneUi.Rect(scene, "Face", coin.Transform, new Vector2(0.5f, 0.5f), new Vector2(150f, 150f));
-        SceneUi.Image(face, Color.FromHex("#FFD34D"), 75f).RaycastTarget = false;
-        var hole = SceneUi.Rect(scene, "Hole", coin.Transform, new Vector2(0.5f, 0.5f), new Vector2(52f, 52f));
-        SceneUi.Image(hole, s_coinEdge, 8f).RaycastTarget = false;
-        var shine = SceneUi.Rect(scene, "Shine", coin.Transform, new Vector2(0.5f, 0.5f), new Vector2(34f, 34f), new Vector2(-42f, 42f));
-        SceneUi.Image(shine, Color.White.WithAlpha(0.75f), 17f).RaycastTarget = false;
+        var coin = SceneUi.Rect(scene, "Coin", card, new Vector2(0.5f, 0.5f), new Vector2(220f, 220f), position);
+        var picture = scene.Context.Resources.Load<Picture>(ZooContent.GoldIconPath);
+        var image = SceneUi.Image(coin, picture is null ? Color.FromHex("#F4B223") : Color.White, 110f);
+        image.Picture = picture;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
     }
 
     // Opens with a small pop; the "Close" trigger fades it out within the popup's hide delay.

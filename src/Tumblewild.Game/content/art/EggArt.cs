@@ -39,9 +39,9 @@ public static class EggArt
     /// <summary>The whole egg, then with a first crack, then about to split.</summary>
     public static byte[][] Stages(Color accent, int size)
     {
-        var whole = new Canvas2D(size, size);
-        var inside = PaintShell(whole, EggShape(size), accent, size, Vector2.Zero, 0f);
+        var whole = Spotted(Pieces(size).Whole, accent, size);
         var width = size * 0.02f;
+        var inside = Pieces(size).Whole.Inside;
         var first = whole.Clone();
         Crack(first, inside, width, Scaled(size, new(0.6f, 0.22f), new(0.56f, 0.3f), new(0.63f, 0.36f), new(0.58f, 0.44f)));
         var second = first.Clone();
@@ -51,21 +51,11 @@ public static class EggArt
         return [whole.ToRgba(), first.ToRgba(), second.ToRgba()];
     }
 
-    /// <summary>The two halves of the broken shell: the cap tipped over behind, and the lower half in front.</summary>
+    /// <summary>The two halves of the broken shell: the cap tipped over behind (with sparkles), and the lower half in front.</summary>
     public static (byte[] Behind, byte[] InFront) BrokenShell(Color accent, int size)
     {
-        var egg = EggShape(size);
-        var split = Scaled(size, s_split);
-        var behind = new Canvas2D(size, size);
-        foreach (var (at, radius) in new[] { (new Vector2(0.12f, 0.2f), 0.035f), (new Vector2(0.86f, 0.16f), 0.045f), (new Vector2(0.9f, 0.44f), 0.03f) })
-        {
-            _ = behind.Fill(Sparkle(at * size, radius * size), s_spark, area: PixelBox.Around(at * size, radius * size));
-        }
-
-        _ = PaintShell(behind, Canvas2D.Intersect(egg, p => p.Y - SplitY(split, p.X)), accent, size, new Vector2(-0.06f, 0.3f) * size, -0.9f);
-        var inFront = new Canvas2D(size, size);
-        _ = PaintShell(inFront, Canvas2D.Intersect(egg, p => SplitY(split, p.X) - p.Y), accent, size, new Vector2(0f, 0.05f) * size, 0f);
-        return (behind.ToRgba(), inFront.ToRgba());
+        var pieces = Pieces(size);
+        return (Spotted(pieces.Cap, accent, size).ToRgba(), Spotted(pieces.Bottom, accent, size).ToRgba());
     }
 
     /// <summary>The animal (a picture of <paramref name="animalSize"/> pixels) rising out of the broken shell.</summary>
@@ -76,13 +66,49 @@ public static class EggArt
             .Draw(shell.InFront, size, size, Vector2.Zero)
             .ToRgba();
 
+    /// <summary>The shell pieces without their spots, the same for every habitat, painted once per size.</summary>
+    private static (ShellPiece Whole, ShellPiece Cap, ShellPiece Bottom) Pieces(int size) =>
+        PixelCache.Get($"egg:pieces:{size}", () =>
+        {
+            var egg = EggShape(size);
+            var split = Scaled(size, s_split);
+            var cap = PaintShell(Canvas2D.Intersect(egg, p => p.Y - SplitY(split, p.X)), size, new Vector2(-0.06f, 0.3f) * size, -0.9f);
+            foreach (var (at, radius) in new[] { (new Vector2(0.12f, 0.2f), 0.035f), (new Vector2(0.86f, 0.16f), 0.045f), (new Vector2(0.9f, 0.44f), 0.03f) })
+            {
+                _ = cap.Canvas.Fill(Sparkle(at * size, radius * size), s_spark, area: PixelBox.Around(at * size, radius * size));
+            }
+
+            return Tuple.Create(
+                PaintShell(egg, size, Vector2.Zero, 0f),
+                cap,
+                PaintShell(Canvas2D.Intersect(egg, p => SplitY(split, p.X) - p.Y), size, new Vector2(0f, 0.05f) * size, 0f));
+        }).ToValueTuple();
+
+    /// <summary>A copy of a piece with the habitat's spots on it, and its shine on top.</summary>
+    private static Canvas2D Spotted(ShellPiece piece, Color accent, int size)
+    {
+        var canvas = piece.Canvas.Clone();
+        var centre = s_centre * size;
+        for (var i = 0; i < s_spots.Length; i++)
+        {
+            var spot = piece.Forth(centre + (s_spots[i] * size));
+            var radius = s_spotSizes[i] * size;
+            _ = canvas.Fill(Canvas2D.Circle(spot, radius), accent, piece.Shape, PixelBox.Around(spot, radius));
+        }
+
+        var shine = centre + (new Vector2(-0.13f, -0.2f) * size);
+        var shineRadii = new Vector2(0.05f, 0.09f) * size;
+        var shineShape = Canvas2D.Ellipse(shine, shineRadii);
+        return canvas.Fill(p => shineShape(piece.Back(p)), Color.White.WithAlpha(0.55f), piece.Shape, PixelBox.Around(piece.Forth(shine), shineRadii.Y));
+    }
+
     private static Func<Vector2, float> EggShape(int size) => Canvas2D.Egg(s_centre * size, s_radii * size);
 
     /// <summary>
-    /// Outline, shaded shell, spots and shine of a shell piece, moved by <paramref name="offset"/> and turned by
-    /// <paramref name="turn"/> radians about the egg's centre. Returns the piece's coverage, a little inset, for cracks.
+    /// The outline and shaded shell of a piece, moved by <paramref name="offset"/> and turned by <paramref name="turn"/>
+    /// radians about the egg's centre, with its coverage (for spots) and its coverage a little inset (for cracks).
     /// </summary>
-    private static float[] PaintShell(Canvas2D canvas, Func<Vector2, float> piece, Color accent, int size, Vector2 offset, float turn)
+    private static ShellPiece PaintShell(Func<Vector2, float> piece, int size, Vector2 offset, float turn)
     {
         var centre = s_centre * size;
         var radii = s_radii * size;
@@ -100,6 +126,7 @@ public static class EggArt
             return centre + offset + new Vector2((q.X * cos) - (q.Y * sin), (q.X * sin) + (q.Y * cos));
         }
 
+        var canvas = new Canvas2D(size, size);
         var reach = MathF.Max(radii.X, radii.Y) + (size * 0.03f);
         var area = PixelBox.Around(Forth(centre), reach);
         var moved = new Func<Vector2, float>(p => piece(Back(p)));
@@ -112,18 +139,7 @@ public static class EggArt
                 var t = Math.Clamp(0.5f + (0.45f * Vector2.Dot(q, light)), 0f, 1f);
                 return Color.Lerp(s_shell, s_shellShade, t * t);
             }, shape, area);
-        for (var i = 0; i < s_spots.Length; i++)
-        {
-            var spot = Forth(centre + (s_spots[i] * size));
-            var radius = s_spotSizes[i] * size;
-            _ = canvas.Fill(Canvas2D.Circle(spot, radius), accent, shape, PixelBox.Around(spot, radius));
-        }
-
-        var shine = centre + (new Vector2(-0.13f, -0.2f) * size);
-        var shineRadii = new Vector2(0.05f, 0.09f) * size;
-        var shineShape = Canvas2D.Ellipse(shine, shineRadii);
-        _ = canvas.Fill(p => shineShape(Back(p)), Color.White.WithAlpha(0.55f), shape, PixelBox.Around(Forth(shine), shineRadii.Y));
-        return canvas.Mask(p => moved(p) + 2f, area);
+        return new ShellPiece(canvas, shape, canvas.Mask(p => moved(p) + 2f, area), Back, Forth);
     }
 
     private static void Crack(Canvas2D canvas, float[] inside, float width, Vector2[] points) =>
@@ -162,4 +178,7 @@ public static class EggArt
     }
 
     private static Vector2[] Scaled(int size, params Vector2[] fractions) => [.. fractions.Select(f => f * size)];
+
+    /// <summary>A painted shell piece: its pixels, where it lies, and the way between the egg's frame and the piece's.</summary>
+    private sealed record ShellPiece(Canvas2D Canvas, float[] Shape, float[] Inside, Func<Vector2, Vector2> Back, Func<Vector2, Vector2> Forth);
 }

@@ -10,8 +10,11 @@ namespace com.qorv.tumblewild.content.art;
 /// </summary>
 public static class HabitatArt
 {
-    /// <summary>Half the side of a habitat's square tile.</summary>
+    /// <summary>Half the side of a habitat's square tile, in the recipes' own units.</summary>
     public const float HalfSize = 4f;
+
+    /// <summary>Height of the tile's top above its origin: clear of the lawn a slot may lay underneath.</summary>
+    public const float GroundTop = 0.06f;
 
     public const int CheererCount = 6;
 
@@ -34,14 +37,14 @@ public static class HabitatArt
     public static Mesh Ground(HabitatTheme theme) => Made($"Ground{theme.Species}", () =>
     {
         var k = new ShapeKit()
-            .Disc(new(0, -0.2f, 0), new(HalfSize * 2.16f, HalfSize * 2.16f), 0.4f, theme.GroundSide, 8)
-            .Disc(new(0, -0.01f, 0), new(HalfSize * 2.1f, HalfSize * 2.1f), 0.02f, theme.Ground, 8);
+            .Disc(new(0, GroundTop - 0.22f, 0), new(HalfSize * 2.16f, HalfSize * 2.16f), 0.4f, theme.GroundSide, 8)
+            .Disc(new(0, GroundTop - 0.01f, 0), new(HalfSize * 2.1f, HalfSize * 2.1f), 0.02f, theme.Ground, 8);
         // A few tufts and pebbles, fixed per tile, so the ground is not one flat colour.
         for (var i = 0; i < 14; i++)
         {
             var a = i * 2.39996f;
             var r = 1.2f + (2.2f * ((i * 37 % 11) / 11f));
-            var at = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+            var at = new Vector3(MathF.Cos(a) * r, GroundTop, MathF.Sin(a) * r);
             _ = i % 3 == 0
                 ? k.Ball(at, new(0.3f, 0.12f, 0.24f), Color.FromHex("#C9C2B8"))
                 : k.Spike(at + new Vector3(0, 0.1f, 0), 0.22f, 0.22f, theme.Ground.Scaled(0.88f), new(0, i * 30f, 0), 3);
@@ -81,13 +84,13 @@ public static class HabitatArt
     public static Mesh LockedGround() => Made("LockedGround", () =>
     {
         var k = new ShapeKit()
-            .Disc(new(0, -0.15f, 0), new(HalfSize * 2.18f, HalfSize * 2.18f), 0.36f, Color.FromHex("#B59A7C"), 8)
-            .Disc(new(0, 0.04f, 0), new(HalfSize * 2.1f, HalfSize * 2.1f), 0.02f, Color.FromHex("#CDB594"), 8);
+            .Disc(new(0, GroundTop - 0.08f, 0), new(HalfSize * 2.18f, HalfSize * 2.18f), 0.36f, Color.FromHex("#B59A7C"), 8)
+            .Disc(new(0, GroundTop + 0.1f, 0), new(HalfSize * 2.1f, HalfSize * 2.1f), 0.02f, Color.FromHex("#CDB594"), 8);
         for (var i = 0; i < 10; i++)
         {
             var a = i * 2.39996f;
             var r = 0.8f + (2.6f * ((i * 53 % 13) / 13f));
-            _ = k.Ball(new(MathF.Cos(a) * r, 0.06f, MathF.Sin(a) * r), new(0.36f, 0.16f, 0.3f), i % 2 == 0 ? Color.FromHex("#A89A8A") : Color.FromHex("#BDAE9B"));
+            _ = k.Ball(new(MathF.Cos(a) * r, GroundTop + 0.12f, MathF.Sin(a) * r), new(0.36f, 0.16f, 0.3f), i % 2 == 0 ? Color.FromHex("#A89A8A") : Color.FromHex("#BDAE9B"));
         }
 
         return k.Build("LockedGround");

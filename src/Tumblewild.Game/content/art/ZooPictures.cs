@@ -12,8 +12,17 @@ public static class ZooPictures
     /// <summary>The animal in the last egg picture; the shell's lower half hides its feet.</summary>
     public const int HatchedAnimalSize = 150;
 
-    /// <summary>The animal of a merge level in three-quarter view, its glow ring from the glowing level on.</summary>
+    /// <summary>
+    /// The animal of a merge level in three-quarter view, its glow ring from the glowing level on: rendered once
+    /// at the size of the egg's last picture, and shrunk for icons.
+    /// </summary>
     public static byte[] Animal(AnimalLook look, int merge, int size)
+    {
+        var full = PixelCache.Get($"render:{look.Name}:{merge}", () => Render(look, merge, HatchedAnimalSize));
+        return size == HatchedAnimalSize ? full : PixelMath.Shrink(full, HatchedAnimalSize, size);
+    }
+
+    private static byte[] Render(AnimalLook look, int merge, int size)
     {
         var items = new List<RenderItem> { new(AnimalModels.Body(look, merge), Matrix4x4.Identity, Color.White) };
         if (merge >= AnimalModels.GlowFromMerge)

@@ -33,6 +33,11 @@ public static class ZooTemplates
 
     private const float DegreesToRadians = MathF.PI / 180f;
 
+    /// <summary>The recipes are drawn on an 8 × 8 tile; the slots of the zoo are larger, so every habitat piece is scaled to fit.</summary>
+    public static float SlotScale => scenes.HabitatSlot.HalfSize / HabitatArt.HalfSize;
+
+    private static readonly Vector3 s_onGround = new(0f, HabitatArt.GroundTop, 0f);
+
     private static readonly Color s_shadow = new(0.1f, 0.12f, 0.1f, 0.22f);
 
     public static Template Animal(AnimalLook look, int merge, AudioClip? call, Template rescue) => new($"{look.Name}_merge{merge}", scene =>
@@ -74,6 +79,7 @@ public static class ZooTemplates
     public static Template Habitat(HabitatTheme theme, Color banner, Template propSpawn) => new($"{theme.Species} Habitat", scene =>
     {
         var root = scene.CreateObject($"{theme.Species} Habitat");
+        root.Transform.LocalScale = new Vector3(SlotScale);
         var habitat = root.AddComponent<AnimalHabitat>();
         root.AddComponent<Animator>().Controller = ZooAnimations.HabitatRise;
         _ = Renderer(scene, root.Transform, ZooAnimations.GroundPath, HabitatArt.Ground(theme), Color.White);
@@ -82,7 +88,7 @@ public static class ZooTemplates
         habitat.m_AnimalSpawns = [.. Spots.Select((spot, i) =>
         {
             var go = scene.CreateObject("Spawn" + i, spawns.Transform);
-            go.Transform.LocalPosition = spot.At;
+            go.Transform.LocalPosition = spot.At + s_onGround;
             go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spot.Yaw * DegreesToRadians);
             return go.AddComponent<AnimalSpawn>();
         })];
@@ -98,6 +104,7 @@ public static class ZooTemplates
     public static Template Locked() => new("Locked", scene =>
     {
         var root = scene.CreateObject("Locked");
+        root.Transform.LocalScale = new Vector3(SlotScale);
         root.AddComponent<Animator>().Controller = ZooAnimations.Hide;
         _ = Renderer(scene, root.Transform, ZooAnimations.LockedGroundPath, HabitatArt.LockedGround(), Color.White);
         _ = Renderer(scene, root.Transform, ZooAnimations.LockedWallsPath, HabitatArt.LockedWalls(), Color.White);
@@ -111,6 +118,7 @@ public static class ZooTemplates
     public static Template Walls() => new("Walls", scene =>
     {
         var root = scene.CreateObject("Walls");
+        root.Transform.LocalScale = new Vector3(SlotScale);
         var animator = root.AddComponent<Animator>();
         animator.Controller = ZooAnimations.Walls;
         animator.Enabled = false;
@@ -126,7 +134,7 @@ public static class ZooTemplates
     {
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spec.Yaw * DegreesToRadians);
         var prop = Renderer(scene, parent, "Prop" + index, spec.Mesh(), Color.White);
-        prop.Transform.LocalPosition = spec.Position;
+        prop.Transform.LocalPosition = spec.Position + s_onGround;
         prop.Transform.LocalRotation = rotation;
         prop.Transform.LocalScale = new Vector3(spec.Scale);
         var component = prop.GameObject.AddComponent<HabitatProp>();
@@ -137,7 +145,7 @@ public static class ZooTemplates
         if (spec.ReplacesSprout)
         {
             var sprout = Renderer(scene, parent, "Sprout" + index, PropLibrary.Sprout(), Color.White);
-            sprout.Transform.LocalPosition = spec.Position;
+            sprout.Transform.LocalPosition = spec.Position + s_onGround;
             component.m_ObjectsToInactivate = [sprout.GameObject];
         }
 
@@ -149,12 +157,12 @@ public static class ZooTemplates
         var standObject = scene.CreateObject(ZooAnimations.StandPath, parent);
         standObject.Transform.LocalPosition = StandPosition;
         var stand = standObject.AddComponent<Stand>();
-        _ = Renderer(scene, standObject.Transform, "Benches", HabitatArt.Stand(banner), Color.White);
+        Renderer(scene, standObject.Transform, "Benches", HabitatArt.Stand(banner), Color.White).Transform.LocalPosition = s_onGround;
         var cheerers = new Cheerer[HabitatArt.CheererCount];
         for (var i = 0; i < cheerers.Length; i++)
         {
             var go = scene.CreateObject("Cheerer" + i, standObject.Transform);
-            go.Transform.LocalPosition = HabitatArt.Seats[i];
+            go.Transform.LocalPosition = HabitatArt.Seats[i] + s_onGround;
             var animator = go.AddComponent<Animator>();
             animator.Controller = ZooAnimations.Cheerer;
             _ = Renderer(scene, go.Transform, ZooAnimations.BodyPath, HabitatArt.Cheerer(i), Color.White);
