@@ -9,7 +9,7 @@ using Tumblewild.Engine.Scene;
 namespace com.qorv.tumblewild.scenes;
 
 /// <summary>
-/// What the locked signs of the zoo's slots show and how they take a tap: a price plank under the board (the
+/// What the locked signs of the zoo's slots show and how they take a tap: a price plank above the board (the
 /// gold price, the daily-reward countdown, or the placeholder of an empty slot), a collider over post and board
 /// with a 3D button that asks the sign to unlock, and the animation that takes the sign away.
 /// </summary>
@@ -45,8 +45,8 @@ public static class MainSceneLockedSigns
     {
         var go = sign.GameObject;
         var collider = go.AddComponent<BoxCollider>();
-        collider.Center = new Vector3(0f, 1.35f, -0.1f);
-        collider.Size = new Vector3(3.6f, 2.9f, 0.8f);
+        collider.Center = new Vector3(0f, 1.85f, -0.1f);
+        collider.Size = new Vector3(3.6f, 3.8f, 0.8f);
         var button = go.AddComponent<Button3D>();
         button.m_OnClick.AddListener(sign.TryToUnlock);
         var animator = go.AddComponent<Animator>();
@@ -54,7 +54,7 @@ public static class MainSceneLockedSigns
         sign.m_Animator = animator;
 
         var plank = scene.CreateObject(PlankPath, go.Transform);
-        plank.Transform.LocalPosition = new Vector3(0f, 0.85f, -0.25f);
+        plank.Transform.LocalPosition = new Vector3(0f, 3.15f, -0.15f);
         HabitatSlot.Piece(scene, plank.Transform, "Wood", PrimitiveMeshes.Cube, s_plank, Vector3.Zero, new Vector3(3.4f, 0.95f, 0.15f));
 
         sign.m_SingleText = Label(scene, plank.Transform, "Single Text", PlaceholderText, Vector3.Zero).GameObject;
