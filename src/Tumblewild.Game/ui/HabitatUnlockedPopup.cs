@@ -35,9 +35,6 @@ public sealed class HabitatUnlockedPopup : Component
 
     public Habitat? Habitat { get; set; }
 
-    /// <summary>Whether the popup is up (and not already on its way out).</summary>
-    public bool IsOpen => GameObject.ActiveSelf && !_closing;
-
     public void Show(Habitat habitat, Action? onClose)
     {
         _onClose = onClose;
