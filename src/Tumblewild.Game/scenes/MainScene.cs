@@ -17,6 +17,7 @@ public sealed class MainScene : ISceneDefinition
         MainSceneZoo.Build,
         MainSceneNavigation.Build,
         MainSceneGold.Build,
+        MainSceneZooTools.Build,
     ];
 
     public string Name => GameBootstrap.MainSceneName;
