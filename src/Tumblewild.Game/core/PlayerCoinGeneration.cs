@@ -89,12 +89,23 @@ public sealed class PlayerCoinGeneration : Component
     public void Resume() => CanGenerate = true;
 
     /// <summary>An active coin particle: the first one that has finished, or a new one when all are busy.</summary>
-    public GameObject? GetParticleFromPool()
+    public GameObject? GetParticleFromPool() => TakeParticle(null);
+
+    /// <summary>
+    /// Like <see cref="GetParticleFromPool"/>, but the particle is put in place before it is switched on: an
+    /// effect that starts when enabled (a particle burst) must start at the finger, not where it last was.
+    /// </summary>
+    private GameObject? TakeParticle(Vector3? localPosition)
     {
         foreach (var particle in ParticlesPool)
         {
             if (!particle.ActiveSelf && !particle.IsDestroyed)
             {
+                if (localPosition is { } position)
+                {
+                    particle.Transform.LocalPosition = position;
+                }
+
                 particle.SetActive(true);
                 return particle;
             }
@@ -107,6 +118,14 @@ public sealed class PlayerCoinGeneration : Component
 
         var created = Instantiate(m_Particle, m_ParticleParent.Transform);
         ParticlesPool.Add(created);
+        if (localPosition is { } start)
+        {
+            // A new copy starts as soon as it exists; switched off and on again it starts over in place.
+            created.SetActive(false);
+            created.Transform.LocalPosition = start;
+            created.SetActive(true);
+        }
+
         return created;
     }
 
@@ -169,13 +188,13 @@ public sealed class PlayerCoinGeneration : Component
         OnGenerate?.Invoke();
 
         var bonus = m_TapFeverBonus?.Value ?? 1f;
-        var particles = bonus > 1f ? 2 : 1;
-        for (var i = 0; i < particles; i++)
+        if (m_ParticleParent is not null)
         {
-            var particle = GetParticleFromPool();
-            if (particle is not null && m_ParticleParent is not null)
+            var atFinger = new Vector3(m_ParticleParent.ScreenToLocalPoint(screen), 0f);
+            var particles = bonus > 1f ? 2 : 1;
+            for (var i = 0; i < particles; i++)
             {
-                particle.Transform.LocalPosition = new Vector3(m_ParticleParent.ScreenToLocalPoint(screen), 0f);
+                _ = TakeParticle(atFinger);
             }
         }
 

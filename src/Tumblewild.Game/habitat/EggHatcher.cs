@@ -39,6 +39,8 @@ public sealed class EggHatcher : Component
     [Inject(GameInstaller.UICameraId)]
     public Camera? m_UICamera;
 
+    private FrameRoutine? _opening;
+
     public event Action? OnShow;
 
     public event Action? OnHatch;
@@ -59,9 +61,13 @@ public sealed class EggHatcher : Component
     // Made with the component rather than on its first frame, so a tap in the frame the egg appears finds it.
     public List<GameObject> ParticlesPool { get; set; } = [];
 
-    /// <summary>Opens the overlay for a new egg; a second call replaces the first egg, whose completion then never runs.</summary>
+    /// <summary>
+    /// Opens the overlay for a new egg. An egg still on screen is replaced; its animal, already paid for,
+    /// is handed over at once rather than lost.
+    /// </summary>
     public void Show(Picture[] eggsSteps, AudioClip? animalSound, Action? onHatchCallback)
     {
+        DeliverReplacedEgg();
         m_CoinGeneration?.Stop();
         AnimalSound = animalSound;
         EggsSteps = eggsSteps;
@@ -91,7 +97,7 @@ public sealed class EggHatcher : Component
             return;
         }
 
-        _ = StartRoutine(OpenEgg());
+        _opening = StartRoutine(OpenEgg());
         OnHatch?.Invoke();
         OnHackEvent.Invoke();
     }
@@ -105,7 +111,9 @@ public sealed class EggHatcher : Component
         m_Animator?.SetTrigger(CloseTrigger);
         yield return Wait.Seconds(CloseSeconds);
 
-        OnHatchCallback?.Invoke();
+        var callback = OnHatchCallback;
+        OnHatchCallback = null;
+        callback?.Invoke();
         OnHide?.Invoke();
         m_CoinGeneration?.Resume();
         IsHatching = false;
@@ -135,12 +143,34 @@ public sealed class EggHatcher : Component
         return created;
     }
 
+    private void DeliverReplacedEgg()
+    {
+        if (_opening is { IsRunning: true })
+        {
+            _opening.Stop();
+            IsHatching = false;
+        }
+
+        _opening = null;
+        if (GameObject.ActiveSelf && OnHatchCallback is { } replaced)
+        {
+            Context.Log.Warning($"{Name}: a new egg replaces one not yet hatched; its animal comes at once.");
+            OnHatchCallback = null;
+            replaced();
+        }
+    }
+
     private void ShowPicture(int index)
     {
-        if (m_Egg is not null && index >= 0 && index < EggsSteps.Length)
+        if (m_Egg is null)
         {
-            m_Egg.Picture = EggsSteps[index];
+            return;
         }
+
+        // An egg without pictures shows nothing rather than a blank card.
+        var picture = index >= 0 && index < EggsSteps.Length ? EggsSteps[index] : null;
+        m_Egg.Picture = picture;
+        m_Egg.Enabled = picture is not null;
     }
 
     private void PlaceBurst()

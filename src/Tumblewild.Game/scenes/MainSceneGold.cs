@@ -17,15 +17,13 @@ namespace com.qorv.tumblewild.scenes;
 /// </summary>
 public static class MainSceneGold
 {
-    public const string CoinParticleName = "Coin Particle";
-
     private static readonly Color s_Gold = Color.FromHex("#FFC629");
-    private static readonly Color s_GoldDark = Color.FromHex("#B9770E");
     private static readonly Color s_Ink = Color.FromHex("#3B2A12");
 
     public static void Build(MainSceneRefs refs)
     {
         var scene = refs.Scene;
+        var resources = refs.Context.Resources;
         var hud = refs.HudCanvas;
         hud.GameObject.AddComponent<UICameraInjection>();
 
@@ -33,11 +31,12 @@ public static class MainSceneGold
         Decor(SceneUi.Image(bar, new Color(0.16f, 0.11f, 0.05f, 0.55f), cornerRadius: 75f));
 
         var icon = SceneUi.Rect(scene, "Gold Icon", bar.Transform, new Vector2(0f, 0.5f), new Vector2(116f, 116f), new Vector2(78f, 0f));
-        var coin = Decor(SceneUi.Image(icon, s_Gold, cornerRadius: 58f));
-        coin.OutlineColor = s_GoldDark;
-        coin.OutlineWidth = 8f;
-        var coinMark = SceneUi.Rect(scene, "Mark", icon.Transform, new Vector2(0.5f, 0.5f), new Vector2(100f, 100f));
-        SceneUi.Text(coinMark, "金", 60f, s_Ink);
+        var coinPicture = resources.Load<Picture>(ZooContent.GoldIconPath);
+
+        // Without its picture (logged) the icon is a plain gold disc.
+        var coin = Decor(SceneUi.Image(icon, coinPicture is null ? s_Gold : Color.White, cornerRadius: 58f));
+        coin.Picture = coinPicture;
+        coin.PreserveAspect = true;
 
         var balance = SceneUi.Rect(scene, "Gold", bar.Transform, new Vector2(0f, 0.5f), new Vector2(440f, 120f), new Vector2(370f, 0f));
         var balanceLabel = SceneUi.Text(balance, "0", 88f, Color.White, outline: s_Ink);
@@ -57,26 +56,12 @@ public static class MainSceneGold
         var generation = tapObject.AddComponent<PlayerCoinGeneration>();
         generation.m_RatioGeneration = 0.1f;
         generation.m_AudioSource = tapObject.AddComponent<AudioSource>();
+        generation.m_AudioClip = resources.Load<AudioClip>(ZooContent.TapCoinSoundPath);
         generation.m_ParticleParent = particles;
-        generation.m_Particle = CoinParticleTemplate;
-        generation.m_TapFeverBonus = refs.Context.Resources.Load<FloatVariable>(GameContent.TapFeverBonusPath);
+        generation.m_Particle = resources.Load<Template>(ZooContent.CoinParticlePath);
+        generation.m_TapFeverBonus = resources.Load<FloatVariable>(GameContent.TapFeverBonusPath);
         refs.Installer.m_PlayerCoinGeneration = generation;
     }
-
-    /// <summary>A gold coin that pops up, rises and fades; the stand-in until the zoo's own coin effect exists.</summary>
-    public static Template CoinParticleTemplate { get; } = new(CoinParticleName, scene =>
-    {
-        var root = scene.CreateObject(CoinParticleName).AddComponent<RectTransform>();
-        root.SizeDelta = new Vector2(90f, 90f);
-        var coin = SceneUi.Rect(scene, "Coin", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(90f, 90f));
-        var image = Decor(SceneUi.Image(coin, s_Gold, cornerRadius: 45f));
-        image.OutlineColor = s_GoldDark;
-        image.OutlineWidth = 6f;
-        var particle = root.GameObject.AddComponent<CoinParticle>();
-        particle.m_Coin = coin;
-        particle.m_Image = image;
-        return root.GameObject;
-    });
 
     private static Image Decor(Image image)
     {

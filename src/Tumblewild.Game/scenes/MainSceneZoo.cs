@@ -19,7 +19,7 @@ public static class MainSceneZoo
     public static void Build(MainSceneRefs refs)
     {
         var scene = refs.Scene;
-        var hatcher = EggOverlay.Build(scene, refs.UICamera, EggOverlay.LocalTapBurst);
+        var hatcher = EggOverlay.Build(scene, refs.UICamera);
         refs.EggHatcher = hatcher;
         _ = scene.CreateObject("Analytics").AddComponent<AnalyticsHelper>();
 
@@ -33,10 +33,11 @@ public static class MainSceneZoo
             slots[i] = HabitatSlot.Build(scene, zoo, data, i, hatcher, refs.DoubleGeneration);
         }
 
+        ZooScenery.Extend(scene, refs.World, (slots.Length - 1) * HabitatSlot.Spacing);
         refs.DailyRewardHabitats = slots[..daily.Length];
         refs.RegularHabitats = slots[daily.Length..];
     }
 
-    private static HabitatData[] HabitatList(EngineContext context, string path) =>
-        context.Resources.Contains(path) ? context.Resources.Load<HabitatData[]>(path) ?? [] : [];
+    // A missing list (logged by the registry) is a zoo without those habitats.
+    private static HabitatData[] HabitatList(EngineContext context, string path) => context.Resources.Load<HabitatData[]>(path) ?? [];
 }

@@ -4,7 +4,7 @@ using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.scenes;
 using com.qorv.tumblewild.utils;
-using Tumblewild.Engine.UI;
+using Tumblewild.Engine.Particles;
 using Tumblewild.Game.Tests.Support;
 using Tumblewild.Platform.Vibration;
 
@@ -88,6 +88,7 @@ public sealed class PlayerCoinGenerationTests : IDisposable
         Assert.Equal(1, _taps.TapsLastSecond);
         Assert.Single(ActiveCoins);
         Assert.Equal(TapVibration.Normal, Vibration.LastMilliseconds);
+        Assert.Single(_game.Host.Audio.Played, clip => clip == _taps.m_AudioClip);
     }
 
     [Fact]
@@ -115,15 +116,19 @@ public sealed class PlayerCoinGenerationTests : IDisposable
     }
 
     [Fact]
-    public void The_coin_appears_under_the_finger()
+    public void Coins_burst_from_the_finger_also_when_a_finished_coin_is_used_again()
     {
-        var finger = _game.Host.ScreenPoint(0.3f, 0.7f);
+        var first = _game.Host.ScreenPoint(0.3f, 0.7f);
+        var second = _game.Host.ScreenPoint(0.8f, 0.3f);
 
-        _game.Host.Tap(finger);
+        _game.Host.Tap(first);
+        AssertBurstAt(first, tolerance: 1f);
 
-        var (min, max) = Assert.Single(ActiveCoins).GetComponent<RectTransform>()!.ScreenRect;
-        var centre = (min + max) / 2f;
-        Assert.True(Vector2.Distance(finger, centre) < 1f, $"The coin is at {centre}, the finger at {finger}.");
+        Assert.True(_game.Host.RunUntil(() => ActiveCoins.Count == 0, maxSeconds: 5f), "The coin switches itself off.");
+        _game.Host.Tap(second);
+
+        // A reused coin may already have flown for one frame.
+        AssertBurstAt(second, tolerance: 40f);
     }
 
     [Fact]
@@ -192,5 +197,18 @@ public sealed class PlayerCoinGenerationTests : IDisposable
     {
         public const int Normal = PlayerCoinGeneration.TapVibrationMilliseconds;
         public const int Fever = PlayerCoinGeneration.FeverVibrationMilliseconds;
+    }
+
+    private void AssertBurstAt(Vector2 finger, float tolerance)
+    {
+        var coin = Assert.Single(ActiveCoins).GetComponent<ParticleSystem>()!;
+        var canvas = _taps.m_ParticleParent!.Canvas!;
+        var atFinger = canvas.ScreenToCanvas(finger);
+        Assert.True(coin.ParticleCount > 0, "The coin burst.");
+        foreach (var particle in coin.LiveParticles)
+        {
+            var distance = Vector2.Distance(atFinger, new Vector2(particle.Position.X, particle.Position.Y));
+            Assert.True(distance <= tolerance, $"A coin particle is {distance} canvas units from the finger.");
+        }
     }
 }

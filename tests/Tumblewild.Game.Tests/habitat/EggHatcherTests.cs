@@ -158,7 +158,7 @@ public sealed class EggHatcherTests : IDisposable
     }
 
     [Fact]
-    public void A_second_egg_replaces_the_first_whose_completion_never_runs()
+    public void A_second_egg_replaces_the_first_whose_animal_is_handed_over_at_once()
     {
         _egg.m_TapsToHatch = 3;
         var calls = new List<string>();
@@ -166,6 +166,8 @@ public sealed class EggHatcherTests : IDisposable
         TapAt(0.5f, 0.5f);
 
         _egg.Show([new("other", 2, 2), new("other animal", 2, 2)], _roar, () => calls.Add("second"));
+        Assert.Equal(["first"], calls);
+        Assert.Single(_game.Log.Messages(Tumblewild.Engine.Logging.LogLevel.Warning));
         Assert.Equal(0, _egg.TapCount);
         Assert.Equal("other", Shown);
         for (var i = 0; i < 3; i++)
@@ -174,7 +176,29 @@ public sealed class EggHatcherTests : IDisposable
         }
 
         _game.Host.RunFor(2.2f, 0.1f);
-        Assert.Equal(["second"], calls);
+        Assert.Equal(["first", "second"], calls);
+    }
+
+    [Fact]
+    public void An_egg_shown_while_the_last_one_opens_waits_for_its_own_taps()
+    {
+        _egg.m_TapsToHatch = 1;
+        var calls = new List<string>();
+        _egg.Show(_pictures, _roar, () => calls.Add("first"));
+        TapAt(0.5f, 0.5f);
+        _game.Host.RunFor(0.5f, 0.1f);
+
+        _egg.Show(_pictures, _roar, () => calls.Add("second"));
+        _game.Host.RunFor(3f, 0.1f);
+
+        Assert.Equal(["first"], calls);
+        Assert.False(_egg.IsHatching);
+        Assert.True(_egg.GameObject.ActiveSelf);
+
+        TapAt(0.5f, 0.5f);
+        _game.Host.RunFor(2.2f, 0.1f);
+        Assert.Equal(["first", "second"], calls);
+        Assert.False(_egg.GameObject.ActiveSelf);
     }
 
     private void TapAt(float x, float y) => _game.Host.Tap(_game.Host.ScreenPoint(x, y));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.qorv.tumblewild;
+using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.scenes;
@@ -28,9 +29,22 @@ public sealed class MainSceneZooTests : IDisposable
 
         Assert.Equal([_owl, _lion, _bear], slots.Select(s => s.Data));
         Assert.Equal([0f, HabitatSlot.Spacing, 2 * HabitatSlot.Spacing], slots.Select(s => s.Transform.Position.X));
-        Assert.All(slots, s => Assert.Equal(0f, s.Transform.Position.Z));
+        Assert.All(slots, s => Assert.Equal(new Vector3(s.Transform.Position.X, HabitatSlot.GroundLift, 0f), s.Transform.Position));
         Assert.True(slots[0].IsDailyRewardHabitat);
         Assert.False(slots[1].IsDailyRewardHabitat);
+    }
+
+    [Fact]
+    public void Meadow_hills_and_sky_run_on_past_the_last_slot()
+    {
+        var lastX = _zoo.Slots.Max(s => s.Transform.Position.X);
+        var renderers = _game.ActiveScene!.FindComponents<MeshRenderer>();
+
+        foreach (var mesh in new[] { EnvironmentArt.Ground, EnvironmentArt.Hills, EnvironmentArt.Sky })
+        {
+            var reach = renderers.Where(r => r.Mesh == mesh).Max(r => r.Transform.Position.X + mesh.BoundsMax.X);
+            Assert.True(reach >= lastX + ZooScenery.Margin, $"{mesh.Name} ends at {reach}.");
+        }
     }
 
     [Fact]

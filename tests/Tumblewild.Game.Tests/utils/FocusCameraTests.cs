@@ -96,4 +96,15 @@ public class FocusCameraTests : IDisposable
         _s.Host.RunFor(1f);
         Assert.Equal(other, _focus.Transform.Position);
     }
+
+    [Fact]
+    public void A_switched_off_camera_arrives_at_once_so_the_caller_is_not_left_waiting()
+    {
+        _focus.GameObject.SetActive(false);
+
+        _focus.Focus(Target, () => _finished++);
+
+        Assert.Equal(Target, _focus.Transform.Position);
+        Assert.Equal(1, _finished);
+    }
 }
