@@ -17,6 +17,7 @@ public sealed class MainScene : ISceneDefinition
         MainSceneZoo.Build,
         MainSceneNavigation.Build,
         MainSceneGold.Build,
+        MainSceneZooTools.Build,
         MainSceneRewards.Build,
         MainSceneAds.Build,
         MainSceneUpgrades.Build,

@@ -72,7 +72,7 @@ public static class EggArt
         {
             var egg = EggShape(size);
             var split = Scaled(size, s_split);
-            var cap = PaintShell(Canvas2D.Intersect(egg, p => p.Y - SplitY(split, p.X)), size, new Vector2(-0.06f, 0.3f) * size, -0.9f);
+            var cap = PaintShell(Canvas2D.Intersect(egg, p => p.Y - SplitY(split, p.X)), size, new Vector2(0.2f, 0.19f) * size, 0.5f, 0.55f);
             foreach (var (at, radius) in new[] { (new Vector2(0.12f, 0.2f), 0.035f), (new Vector2(0.86f, 0.16f), 0.045f), (new Vector2(0.9f, 0.44f), 0.03f) })
             {
                 _ = cap.Canvas.Fill(Sparkle(at * size, radius * size), s_spark, area: PixelBox.Around(at * size, radius * size));
@@ -81,7 +81,7 @@ public static class EggArt
             return Tuple.Create(
                 PaintShell(egg, size, Vector2.Zero, 0f),
                 cap,
-                PaintShell(Canvas2D.Intersect(egg, p => SplitY(split, p.X) - p.Y), size, new Vector2(0f, 0.05f) * size, 0f));
+                PaintShell(Canvas2D.Intersect(egg, p => SplitY(split, p.X) - p.Y), size, Vector2.Zero, 0f));
         }).ToValueTuple();
 
     /// <summary>A copy of a piece with the habitat's spots on it, and its shine on top.</summary>
@@ -105,10 +105,11 @@ public static class EggArt
     private static Func<Vector2, float> EggShape(int size) => Canvas2D.Egg(s_centre * size, s_radii * size);
 
     /// <summary>
-    /// The outline and shaded shell of a piece, moved by <paramref name="offset"/> and turned by <paramref name="turn"/>
-    /// radians about the egg's centre, with its coverage (for spots) and its coverage a little inset (for cracks).
+    /// The outline and shaded shell of a piece, scaled by <paramref name="scale"/> and turned by <paramref name="turn"/>
+    /// radians about the egg's centre, then moved by <paramref name="offset"/>, with its coverage (for spots) and its
+    /// coverage a little inset (for cracks).
     /// </summary>
-    private static ShellPiece PaintShell(Func<Vector2, float> piece, int size, Vector2 offset, float turn)
+    private static ShellPiece PaintShell(Func<Vector2, float> piece, int size, Vector2 offset, float turn, float scale = 1f)
     {
         var centre = s_centre * size;
         var radii = s_radii * size;
@@ -116,20 +117,20 @@ public static class EggArt
         var sin = MathF.Sin(turn);
         Vector2 Back(Vector2 p)
         {
-            var q = p - offset - centre;
+            var q = (p - offset - centre) / scale;
             return centre + new Vector2((q.X * cos) + (q.Y * sin), (-q.X * sin) + (q.Y * cos));
         }
 
         Vector2 Forth(Vector2 p)
         {
-            var q = p - centre;
+            var q = (p - centre) * scale;
             return centre + offset + new Vector2((q.X * cos) - (q.Y * sin), (q.X * sin) + (q.Y * cos));
         }
 
         var canvas = new Canvas2D(size, size);
-        var reach = MathF.Max(radii.X, radii.Y) + (size * 0.03f);
+        var reach = (MathF.Max(radii.X, radii.Y) * scale) + (size * 0.03f);
         var area = PixelBox.Around(Forth(centre), reach);
-        var moved = new Func<Vector2, float>(p => piece(Back(p)));
+        var moved = new Func<Vector2, float>(p => piece(Back(p)) * scale);
         var shape = canvas.Mask(moved, area);
         var light = Vector2.Normalize(new Vector2(0.55f, 0.85f));
         _ = canvas.Fill(p => moved(p) - (size * 0.018f), s_outline, area: area)

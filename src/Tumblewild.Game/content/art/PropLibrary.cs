@@ -59,11 +59,13 @@ public static class PropLibrary
         .Ball(new(0.55f, 0.2f, -0.2f), new(0.55f, 0.4f, 0.5f), stone.Scaled(0.9f), new(0, 40f, 10f))
         .Ball(new(-0.5f, 0.15f, -0.25f), new(0.4f, 0.3f, 0.4f), stone.Scaled(1.08f)));
 
+    /// <summary>A lookout of piled boulders with a flat, grassy top.</summary>
     public static Mesh BigRock(Color stone) => Make($"BigRock{stone}", k => k
-        .Wedge(new(0, 0.8f, 0.1f), new(1.8f, 1.6f, 1.6f), stone, new(0, 180f, 0))
-        .Ball(new(-0.4f, 0.5f, -0.2f), new(1.1f, 1f, 1f), stone.Scaled(0.92f))
-        .Ball(new(0.6f, 0.35f, -0.35f), new(0.7f, 0.6f, 0.6f), stone.Scaled(1.05f))
-        .Ball(new(0.1f, 1.55f, 0.2f), new(1f, 0.3f, 0.8f), s_leaf));
+        .Ball(new(0, 0.55f, 0.1f), new(1.7f, 1.2f, 1.4f), stone, new(0, 25f, 0))
+        .Ball(new(-0.55f, 0.4f, -0.35f), new(1f, 0.8f, 0.9f), stone.Scaled(0.92f), new(10f, 0, 0))
+        .Ball(new(0.65f, 0.3f, -0.3f), new(0.8f, 0.6f, 0.7f), stone.Scaled(1.06f))
+        .Ball(new(0.2f, 1.15f, 0.2f), new(1.2f, 0.7f, 1f), stone.Scaled(1.03f), new(0, -20f, 0))
+        .Disc(new(0.25f, 1.45f, 0.2f), new(0.9f, 0.7f), 0.1f, s_leaf, 7));
 
     public static Mesh Pond(Color water) => Make($"Pond{water}", k =>
     {

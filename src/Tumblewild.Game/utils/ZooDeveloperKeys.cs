@@ -1,0 +1,58 @@
+using com.qorv.tumblewild.core;
+using Tumblewild.Engine.Injection;
+using Tumblewild.Engine.Input;
+using Tumblewild.Engine.Scene;
+
+namespace com.qorv.tumblewild.utils;
+
+/// <summary>
+/// Hidden keys for looking at the zoo's art without playing up to it: on the shown habitat, F5 upgrades the
+/// animal track, F6 the habitat track, F7 the income track (free, up to each track's end), F8 unlocks it.
+/// </summary>
+public sealed class ZooDeveloperKeys : Component
+{
+    [Inject]
+    public HabitatSelector? m_HabitatSelector;
+
+    protected override void OnUpdate()
+    {
+        var input = Context.Input;
+        var habitat = m_HabitatSelector?.HabitatSelected;
+        var data = habitat?.Data;
+        if (habitat is null || data is null)
+        {
+            return;
+        }
+
+        if (input.GetKeyDown(Key.F8) && !data.IsUnlocked)
+        {
+            Note("unlock", data.Name);
+            habitat.Unlock();
+        }
+
+        if (!data.IsUnlocked)
+        {
+            return;
+        }
+
+        if (input.GetKeyDown(Key.F5) && !data.IsAnimalLevelAtMax && !habitat.IsMerging)
+        {
+            Note("animal upgrade", data.Name);
+            habitat.UpgradeAnimal();
+        }
+
+        if (input.GetKeyDown(Key.F6) && !data.IsHabitatLevelAtMax)
+        {
+            Note("habitat upgrade", data.Name);
+            habitat.UpgradeHabitat();
+        }
+
+        if (input.GetKeyDown(Key.F7) && !data.IsIncomeLevelAtMax)
+        {
+            Note("income upgrade", data.Name);
+            habitat.UpgradeIncome();
+        }
+    }
+
+    private void Note(string what, string habitat) => Context.Log.Info($"[Developer] Free {what} for {habitat}");
+}
