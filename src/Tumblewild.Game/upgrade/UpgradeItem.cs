@@ -111,6 +111,7 @@ public abstract class UpgradeItem : Component
         }
     }
 
+    // One delegate for the whole life of the item, so the habitat events it is added to can take it off again.
     private Action Rebuild => _rebuild ??= RebuildUI;
 
     /// <summary>The button's click.</summary>

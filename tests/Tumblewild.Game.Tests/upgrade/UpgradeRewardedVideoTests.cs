@@ -138,6 +138,20 @@ public sealed class UpgradeRewardedVideoTests : IDisposable
     }
 
     [Fact]
+    public void A_video_that_pays_out_for_a_track_already_at_its_top_grants_nothing()
+    {
+        var lion = Lion(videoStep: -1);
+        Start([lion], level: 7);
+        var item = Game.Find<UpgradeItemIncome>();
+
+        item.UpgradeViaRewardedVideo();
+
+        Assert.Equal(7, lion.IncomeLevel);
+        Assert.False(item.WasLastUpgradeByRV);
+        Assert.Single(Game.Log.Messages(LogLevel.Warning), m => m.Contains("can no longer be upgraded", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_stored_flag_keeps_the_full_class_name_of_each_track()
     {
         Start([Lion(videoStep: -1)], level: 1);
