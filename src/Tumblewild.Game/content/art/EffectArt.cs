@@ -99,7 +99,7 @@ public static class EffectArt
         var glow = Sparkles(scene.CreateObject("Glow", go.Transform).AddComponent<ParticleSystem>(), 0, Color.FromHex("#FFF3C4"), Color.FromHex("#FFD0E6"));
         glow.Loop = true;
         glow.Duration = 0.5f;
-        glow.RateOverTime = 40f;
+        glow.RateOverTime = 25f;
         glow.StartSpeed = new FloatRange(0.5f, 2f);
         glow.Gravity = -1f;
         return go;
@@ -111,19 +111,20 @@ public static class EffectArt
         var go = scene.CreateObject("Fireworks");
         (Vector3 At, float Every, Color From, Color To)[] rockets =
         [
-            (new Vector3(-2.2f, 4.5f, 1.5f), 1.3f, Color.FromHex("#FF8FB8"), Color.FromHex("#FFD0E6")),
-            (new Vector3(2.4f, 5.2f, 2f), 1.7f, Color.FromHex("#FFD34D"), Color.FromHex("#FFF1B0")),
-            (new Vector3(0.2f, 6f, 3f), 2.1f, Color.FromHex("#8FD3FF"), Color.FromHex("#C7B8FF")),
+            (new Vector3(-4f, 7f, 3f), 1.6f, Color.FromHex("#FF6F9F"), Color.FromHex("#FFC933")),
+            (new Vector3(4.5f, 8.5f, 5f), 2.1f, Color.FromHex("#5FC3FF"), Color.FromHex("#C7B8FF")),
         ];
         foreach (var (at, every, from, to) in rockets)
         {
             var child = scene.CreateObject("Burst", go.Transform);
             child.Transform.LocalPosition = at;
-            var p = Sparkles(child.AddComponent<ParticleSystem>(), 34, from, to);
+            // Every complete habitat shows its fireworks, seen or not, and each glint is drawn on its own: few and big.
+            var p = Sparkles(child.AddComponent<ParticleSystem>(), 26, from, to);
             p.Loop = true;
             p.Duration = every;
-            p.StartSpeed = new FloatRange(3.5f, 4.5f);
-            p.Gravity = 2.5f;
+            p.StartSpeed = new FloatRange(5f, 6.5f);
+            p.StartSize = new FloatRange(0.6f, 0.85f);
+            p.Gravity = 3f;
             p.StartLifetime = new FloatRange(1f, 1.3f);
         }
 
