@@ -18,7 +18,7 @@ public static class ZooPictures
     /// </summary>
     public static byte[] Animal(AnimalLook look, int merge, int size)
     {
-        var full = PixelCache.Get($"render:{look.Name}:{merge}", () => Render(look, merge, HatchedAnimalSize));
+        var full = ArtCache.Get($"render:{look.Name}:{merge}", () => Render(look, merge, HatchedAnimalSize));
         return size == HatchedAnimalSize ? full : PixelMath.Shrink(full, HatchedAnimalSize, size);
     }
 
