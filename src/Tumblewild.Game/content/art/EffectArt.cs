@@ -4,6 +4,7 @@ using Tumblewild.Engine.Mathematics;
 using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
+using Tumblewild.Engine.UI;
 
 namespace com.qorv.tumblewild.content.art;
 
@@ -29,12 +30,7 @@ public static class EffectArt
     /// <summary>Coins popping up from the finger on the HUD canvas; switches itself off for the pool.</summary>
     public static GameObject HudCoin(SceneGraph scene, Picture coin)
     {
-        var go = scene.CreateObject("CoinParticle");
-        var p = go.AddComponent<ParticleSystem>();
-        p.Space = ParticleSpace.Canvas;
-        p.Picture = coin;
-        p.Duration = 0.1f;
-        p.SetBurstCount(3);
+        var p = CanvasBurst(scene, "CoinParticle", coin, 3);
         p.StartSpeed = new FloatRange(600f, 1000f);
         p.ConeAngle = 30f;
         p.Gravity = 2600f;
@@ -42,29 +38,20 @@ public static class EffectArt
         p.StartSize = new FloatRange(70f, 95f);
         p.StartRotation = new FloatRange(-20f, 20f);
         p.SizeOverLifetime = s_shrink;
-        p.AlphaOverLifetime = s_fadeOut;
-        p.StopAction = ParticleStopAction.Disable;
-        return go;
+        return p.GameObject;
     }
 
     /// <summary>Shell chips flying from the finger on the egg overlay; switches itself off for the pool.</summary>
     public static GameObject EggTapBurst(SceneGraph scene, Picture shard)
     {
-        var go = scene.CreateObject("EggTapBurst");
-        var p = go.AddComponent<ParticleSystem>();
-        p.Space = ParticleSpace.Canvas;
-        p.Picture = shard;
-        p.Duration = 0.1f;
-        p.SetBurstCount(9);
+        var p = CanvasBurst(scene, "EggTapBurst", shard, 9);
         p.Shape = EmissionShape.Sphere;
         p.StartSpeed = new FloatRange(450f, 950f);
         p.Gravity = 2800f;
         p.StartLifetime = new FloatRange(0.4f, 0.65f);
         p.StartSize = new FloatRange(28f, 52f);
         p.StartRotation = new FloatRange(0f, 360f);
-        p.AlphaOverLifetime = s_fadeOut;
-        p.StopAction = ParticleStopAction.Disable;
-        return go;
+        return p.GameObject;
     }
 
     /// <summary>Gold coins thrown up from a habitat at every payout; the habitat sets the count and plays it.</summary>
@@ -153,6 +140,21 @@ public static class EffectArt
         p.StartLifetime = new FloatRange(0.6f, 0.9f);
         p.StopAction = ParticleStopAction.Destroy;
         return go;
+    }
+
+    /// <summary>A one-off burst of pictures on the canvas, fading at the end of its life, that switches itself off for its pool.</summary>
+    private static ParticleSystem CanvasBurst(SceneGraph scene, string name, Picture picture, int count)
+    {
+        var go = scene.CreateObject(name);
+        _ = go.AddComponent<RectTransform>();
+        var p = go.AddComponent<ParticleSystem>();
+        p.Space = ParticleSpace.Canvas;
+        p.Picture = picture;
+        p.Duration = 0.1f;
+        p.SetBurstCount(count);
+        p.AlphaOverLifetime = s_fadeOut;
+        p.StopAction = ParticleStopAction.Disable;
+        return p;
     }
 
     private static ParticleSystem Sparkles(ParticleSystem p, int burst, Color from, Color to)

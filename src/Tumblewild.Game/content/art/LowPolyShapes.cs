@@ -10,39 +10,14 @@ namespace com.qorv.tumblewild.content.art;
 /// </summary>
 public static class LowPolyShapes
 {
-    private static readonly Lazy<Mesh> s_pebble = new(BuildIcosahedron);
+    private static readonly Lazy<Mesh> s_pebble = new(() => BuildUvSphere(6, 3));
     private static readonly Lazy<Mesh> s_ball = new(() => BuildUvSphere(8, 4));
 
-    /// <summary>A 20-faced ball, 1 across: eyes, noses, berries.</summary>
+    /// <summary>A 24-faced ball, 1 across: eyes, noses, berries.</summary>
     public static Mesh Pebble => s_pebble.Value;
 
     /// <summary>A 48-faced ball, 1 across: middle-sized parts.</summary>
     public static Mesh Ball => s_ball.Value;
-
-    private static Mesh BuildIcosahedron()
-    {
-        var t = (1f + MathF.Sqrt(5f)) / 2f;
-        Vector3[] v =
-        [
-            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
-            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
-            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
-        ];
-        int[] faces =
-        [
-            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11,
-            1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
-            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9,
-            4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
-        ];
-        var triangles = new List<(Vector3, Vector3, Vector3)>();
-        for (var i = 0; i < faces.Length; i += 3)
-        {
-            triangles.Add((OnBall(v[faces[i]]), OnBall(v[faces[i + 1]]), OnBall(v[faces[i + 2]])));
-        }
-
-        return Build("Pebble", triangles);
-    }
 
     private static Mesh BuildUvSphere(int segments, int rings)
     {
@@ -67,7 +42,7 @@ public static class LowPolyShapes
             }
         }
 
-        return Build("LowBall", triangles);
+        return Build($"LowBall{segments}x{rings}", triangles);
 
         Vector3 Point(int ring, int segment)
         {
@@ -77,8 +52,6 @@ public static class LowPolyShapes
             return new Vector3(MathF.Sin(polar) * MathF.Cos(around), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(around)) * 0.5f;
         }
     }
-
-    private static Vector3 OnBall(Vector3 p) => Vector3.Normalize(p) * 0.5f;
 
     /// <summary>Flat-shaded triangles of a shape round the origin, each turned to face outward.</summary>
     private static Mesh Build(string name, List<(Vector3 A, Vector3 B, Vector3 C)> triangles)

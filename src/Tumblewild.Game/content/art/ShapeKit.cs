@@ -9,7 +9,7 @@ public sealed class ShapeKit(MeshComposer composer)
     private static readonly Color s_eye = Color.FromHex("#2B2630");
     private static readonly Color s_glint = Color.FromHex("#FFFFFF");
 
-    /// <summary>Parts smaller than this (across) are 20-faced.</summary>
+    /// <summary>Parts smaller than this (across) are 24-faced.</summary>
     public const float SmallPart = 0.16f;
 
     /// <summary>Parts smaller than this (across) are 48-faced; larger ones use the engine's 80-faced sphere.</summary>
