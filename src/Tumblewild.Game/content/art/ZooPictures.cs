@@ -46,9 +46,9 @@ public static class ZooPictures
         {
             if (index >= 0 && index < props.Count)
             {
-                var spec = props[index];
-                var fit = 1.6f / MathF.Max(1f, Height(spec.Mesh()));
-                items.Add(new(spec.Mesh(), Matrix4x4.CreateScale(fit) * Matrix4x4.CreateTranslation(at), Color.White));
+                var placement = props[index];
+                var fit = 1.6f / MathF.Max(1f, Height(placement.Mesh()));
+                items.Add(new(placement.Mesh(), Matrix4x4.CreateScale(fit) * Matrix4x4.CreateTranslation(at), Color.White));
             }
         }
 
