@@ -15,13 +15,15 @@ namespace com.qorv.tumblewild.content;
 /// <summary>
 /// The zoo's content: the habitats' data (content/Zoo.json lists them, content/habitats/ holds one file each)
 /// and every template, picture and sound of the zoo, registered by resource path when the game loads.
-/// Templates and sounds are made on first use; pictures come back at once and are painted by the
-/// <see cref="PictureBakery"/> over the next frames (ahead of need during the loading screen).
+/// Nothing heavy happens at registration: the data is read, and the sounds and pictures are made, by the
+/// <see cref="PictureBakery"/> during the loading screen's first second, or on first use if that comes sooner.
+/// Every species with a look gets its animals up to merge level <see cref="ArtMergeLevels"/> − 1 (more than
+/// the tables reach, so a longer table from a remote config still finds its animals) and icons one level further.
 ///
 /// Resource paths, beside those the habitat data builds ("Habitat/{name}", "Animal/{name}_merge{k}",
 /// "Icon/{name}_merge{k}" for k up to the last merge level + 1, "Icon/{name}_habitat"):
 /// <list type="bullet">
-/// <item>"Zoo/RegularHabitats", "Zoo/DailyRewardHabitats": the data assets (HabitatData[]); "Data/Habitat/{asset}" each.</item>
+/// <item>"Zoo/RegularHabitats", "Zoo/DailyRewardHabitats": the data assets (HabitatData[]).</item>
 /// <item>"Effects/CoinParticle" (HUD canvas coins, switches itself off), "Effects/EggTapBurst" (canvas shell chips,
 ///   switches itself off), "Effects/IncomeCoins" (a habitat's payout coins, played by the habitat),
 ///   "Effects/MergeFlash" and "Effects/Fireworks" (switched on and off by the habitat; the fireworks loop),
@@ -37,7 +39,9 @@ namespace com.qorv.tumblewild.content;
 public sealed class ZooContent
 {
     public const string ResourcePath = "Data/Zoo";
-    public const string HabitatDataFolder = "Data/Habitat/";
+
+    /// <summary>Merge levels the art is registered for.</summary>
+    public const int ArtMergeLevels = 5;
 
     public const string CoinParticlePath = "Effects/CoinParticle";
     public const string EggTapBurstPath = "Effects/EggTapBurst";
@@ -96,14 +100,9 @@ public sealed class ZooContent
         resources.Register(MainSceneZoo.RegularHabitatsPath, () => zoo._regular.Value);
         resources.Register(MainSceneZoo.DailyRewardHabitatsPath, () => zoo._daily.Value);
         zoo.RegisterShared();
-        foreach (var name in zoo._model.Value.m_RegularHabitats.Concat(zoo._model.Value.m_DailyRewardHabitats))
+        foreach (var species in AnimalLooks.Names)
         {
-            resources.Register(HabitatDataFolder + name, () => zoo.Find(name) ?? (object)name);
-        }
-
-        foreach (var (species, lastMerge) in zoo.Species())
-        {
-            zoo.RegisterSpecies(species, lastMerge);
+            zoo.RegisterSpecies(species);
         }
 
         zoo.PaintAhead();
@@ -137,53 +136,28 @@ public sealed class ZooContent
         r.Register(EggOverlayAnimatorPath, (Func<object>)(() => ZooAnimations.EggOverlay));
     }
 
-    private void RegisterSpecies(string species, int lastMerge)
+    private void RegisterSpecies(string species)
     {
         var r = _context.Resources;
-        var rescue = new Template("FXRescue", EffectArt.Rescue);
-        var propSpawn = new Template("PropSpawn", EffectArt.PropSpawn);
-        var hasLook = AnimalLooks.TryGet(species, out var look);
+        _ = AnimalLooks.TryGet(species, out var look);
         var theme = HabitatThemes.TryGet(species, out var own) ? own : HabitatThemes.Fallback(species);
-        if (!hasLook)
-        {
-            _context.Log.Error($"The zoo has no look for the animal '{species}'; its animals and icons are missing.");
-        }
-
-        r.Register("Habitat/" + species, ZooTemplates.Habitat(theme, hasLook ? look.Accent : Color.White, propSpawn));
+        var rescue = new Template("FXRescue", EffectArt.Rescue);
+        r.Register("Habitat/" + species, ZooTemplates.Habitat(theme, look.Accent, new Template("PropSpawn", EffectArt.PropSpawn)));
         r.Register($"Icon/{species}_habitat", () => Picture(species + "_habitat", $"habitat:{species}", ZooPictures.IconSize, () => ZooPictures.Habitat(theme, ZooPictures.IconSize)));
-        if (!hasLook)
-        {
-            return;
-        }
-
         r.Register($"Sounds/{species}_Call", () => Call(species) ?? (object)species);
         r.Register($"Sounds/{species}_Hatch", () => ZooSounds.Hatch(species) ?? (object)species);
-        for (var merge = 0; merge <= lastMerge; merge++)
+        for (var merge = 0; merge < ArtMergeLevels; merge++)
         {
-            r.Register(Path("Animal", species, merge), ZooTemplates.Animal(look, merge, Call(species), rescue));
+            var k = merge;
+            r.Register(Path("Animal", species, k), () => ZooTemplates.Animal(look, k, Call(species), rescue));
         }
 
-        for (var merge = 0; merge <= lastMerge + 1; merge++)
+        for (var merge = 0; merge <= ArtMergeLevels; merge++)
         {
             var k = merge;
             r.Register(Path("Icon", species, k), () => Picture($"{species}_merge{k}", IconKey(species, k), ZooPictures.IconSize, () => ZooPictures.Animal(look, k, ZooPictures.IconSize)));
         }
     }
-
-    /// <summary>The species of every listed habitat, with the last merge level its animal track reaches.</summary>
-    private IEnumerable<(string Species, int LastMerge)> Species()
-    {
-        var levels = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var data in _regular.Value.Concat(_daily.Value))
-        {
-            var species = data.AnimalName;
-            levels[species] = Math.Max(levels.GetValueOrDefault(species, 0), LastMergeLevel(data));
-        }
-
-        return levels.Select(kv => (kv.Key, kv.Value));
-    }
-
-    private HabitatData? Find(string assetName) => _regular.Value.Concat(_daily.Value).FirstOrDefault(d => d.Name == assetName);
 
     private HabitatData[] LoadHabitats(string[] names)
     {
@@ -203,6 +177,11 @@ public sealed class ZooContent
             {
                 _context.Log.Error($"The habitat data {name}.json names no animal; the zoo goes on without it.");
                 continue;
+            }
+
+            if (!AnimalLooks.TryGet(data.m_AnimalName, out _))
+            {
+                _context.Log.Error($"The zoo has no art for the animal '{data.m_AnimalName}' of {name}; its habitat, animals and icons are missing.");
             }
 
             data.m_DoubleGeneration = _context.Resources.Load<FloatVariable>(GameContent.DoubleGenerationPath);
@@ -231,33 +210,30 @@ public sealed class ZooContent
             Bakery.Request($"{species}_hatched{merge}", $"egg:{species}:hatched{merge}", size, size, () => Hatched(look, merge), urgent: false))];
     }
 
-    /// <summary>Everything a new player meets first is painted first: the first habitat, the HUD, then the rest in order.</summary>
+    /// <summary>
+    /// Work for the loading screen's wait, what a new player meets first coming first: the habitats' data (which
+    /// asks for its egg pictures), the HUD badges, then every habitat's first icons and egg pictures in zoo order.
+    /// </summary>
     private void PaintAhead()
     {
-        Bakery.PaintAhead("badge:gold", () => BadgeArt.Coin(ZooPictures.IconSize));
-        Bakery.PaintAhead("badge:video", () => BadgeArt.Video(ZooPictures.IconSize));
-        foreach (var data in _regular.Value.Concat(_daily.Value))
+        Bakery.PaintAhead(() => _ = _regular.Value);
+        Bakery.PaintAhead(() => _ = _daily.Value);
+        Bakery.PaintAhead(() => ArtCache.Get("badge:gold", () => BadgeArt.Coin(ZooPictures.IconSize)));
+        Bakery.PaintAhead(() => ArtCache.Get("badge:video", () => BadgeArt.Video(ZooPictures.IconSize)));
+        foreach (var species in AnimalLooks.Names)
         {
-            var species = data.AnimalName;
-            if (!AnimalLooks.TryGet(species, out var look))
-            {
-                continue;
-            }
-
-            var accent = look.Accent;
-            Bakery.PaintAhead(IconKey(species, 0), () => ZooPictures.Animal(look, 0, ZooPictures.IconSize));
-            Bakery.PaintAhead(IconKey(species, 1), () => ZooPictures.Animal(look, 1, ZooPictures.IconSize));
-            Bakery.PaintAhead(EggStageKey(species, 0), () => EggStages(species, accent)[0]);
-            Bakery.PaintAhead($"egg:{species}:hatched0", () => Hatched(look, 0));
+            _ = AnimalLooks.TryGet(species, out var look);
+            Bakery.PaintAhead(() => ArtCache.Get(IconKey(species, 0), () => ZooPictures.Animal(look, 0, ZooPictures.IconSize)));
+            Bakery.PaintAhead(() => ArtCache.Get(IconKey(species, 1), () => ZooPictures.Animal(look, 1, ZooPictures.IconSize)));
         }
     }
 
     private static byte[][] EggStages(string species, Color accent) =>
-        PixelCache.Get($"egg:{species}:stages", () => EggArt.Stages(accent, ZooPictures.EggSize));
+        ArtCache.Get($"egg:{species}:stages", () => EggArt.Stages(accent, ZooPictures.EggSize));
 
     private static byte[] Hatched(AnimalLook look, int merge)
     {
-        var shell = PixelCache.Get($"egg:{look.Name}:shell", () =>
+        var shell = ArtCache.Get($"egg:{look.Name}:shell", () =>
         {
             var (behind, inFront) = EggArt.BrokenShell(look.Accent, ZooPictures.EggSize);
             return new[] { behind, inFront };

@@ -41,7 +41,7 @@ public static class AnimalLooks
         var skin = Color.FromHex("#F6B7BA");
         var snout = Color.FromHex("#EB979E");
         var hoof = Color.FromHex("#9C6B6E");
-        return new AnimalLook("Pig", Color.FromHex("#F6B1B6"), new(0, 0.7f, -0.3f), 0.5f, 25f, new(0, 1.0f, -0.46f), 0.26f, 1.0f, k => k
+        return new AnimalLook("Pig", Color.FromHex("#F6B1B6"), new(0, 0.42f, -0.36f), 0.5f, 0f, new(0, 1.0f, -0.46f), 0.26f, 1.0f, k => k
             .Ball(new(0, 0.52f, 0.05f), new(0.8f, 0.7f, 1.0f), skin)
             .Ball(new(0, 0.74f, -0.46f), new(0.58f, 0.55f, 0.5f), skin)
             .Rod(new(0, 0.68f, -0.72f), 0.26f, 0.12f, snout, new(90f, 0, 0), 10)
@@ -89,7 +89,7 @@ public static class AnimalLooks
 
     private static AnimalLook Panda()
     {
-        return new AnimalLook("Panda", Color.FromHex("#B9D9A5"), new(0, 0.86f, -0.32f), 0.5f, 20f, new(0, 1.26f, -0.38f), 0.26f, 1.1f, k => k
+        return new AnimalLook("Panda", Color.FromHex("#B9D9A5"), new(0, 0.72f, -0.3f), 0.56f, 20f, new(0, 1.26f, -0.38f), 0.26f, 1.1f, k => k
             .Ball(new(0, 0.54f, 0.08f), new(0.82f, 0.76f, 0.95f), s_white)
             .Ball(new(0, 0.66f, -0.08f), new(0.86f, 0.34f, 0.55f), s_black)
             .Legs(0.25f, -0.22f, 0.32f, 0.23f, 0.34f, s_black, s_black)
@@ -141,7 +141,7 @@ public static class AnimalLooks
         var skin = Color.FromHex("#A9B3C6");
         var inner = Color.FromHex("#E6B8C4");
         var tusk = Color.FromHex("#FBF3DF");
-        return new AnimalLook("Elephant", Color.FromHex("#B8B4D8"), new(0, 0.98f, -0.34f), 0.58f, 25f, new(0, 1.3f, -0.48f), 0.28f, 1.3f, k => k
+        return new AnimalLook("Elephant", Color.FromHex("#B8B4D8"), new(0, 0.74f, -0.28f), 0.7f, 25f, new(0, 1.3f, -0.48f), 0.28f, 1.3f, k => k
             .Ball(new(0, 0.72f, 0.12f), new(0.95f, 0.85f, 1.15f), skin)
             .Legs(0.27f, -0.2f, 0.42f, 0.27f, 0.42f, skin, tusk)
             .Ball(new(0, 1.02f, -0.48f), new(0.62f, 0.6f, 0.56f), skin)
@@ -180,7 +180,7 @@ public static class AnimalLooks
                 .Rod(new(0, 0.69f, 0.84f), 0.05f, 0.5f, coat, new(70f, 0, 0))
                 .Orb(new(0, 0.77f, 1.07f), 0.15f, mane);
         });
-        return new AnimalLook("Lion", Color.FromHex("#E9B96E"), new(0, 0.62f, -0.3f), 0.42f, 20f, new(0, 1.15f, -0.5f), 0.24f, 1.0f, kit);
+        return new AnimalLook("Lion", Color.FromHex("#E9B96E"), new(0, 0.5f, -0.5f), 0.42f, 0f, new(0, 1.15f, -0.5f), 0.24f, 1.0f, kit);
     }
 
     private static AnimalLook Flamingo()

@@ -4,6 +4,7 @@ using Tumblewild.Engine.Mathematics;
 using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
+using Tumblewild.Engine.UI;
 
 namespace com.qorv.tumblewild.content.art;
 
@@ -29,12 +30,7 @@ public static class EffectArt
     /// <summary>Coins popping up from the finger on the HUD canvas; switches itself off for the pool.</summary>
     public static GameObject HudCoin(SceneGraph scene, Picture coin)
     {
-        var go = scene.CreateObject("CoinParticle");
-        var p = go.AddComponent<ParticleSystem>();
-        p.Space = ParticleSpace.Canvas;
-        p.Picture = coin;
-        p.Duration = 0.1f;
-        p.SetBurstCount(3);
+        var p = CanvasBurst(scene, "CoinParticle", coin, 3);
         p.StartSpeed = new FloatRange(600f, 1000f);
         p.ConeAngle = 30f;
         p.Gravity = 2600f;
@@ -42,29 +38,20 @@ public static class EffectArt
         p.StartSize = new FloatRange(70f, 95f);
         p.StartRotation = new FloatRange(-20f, 20f);
         p.SizeOverLifetime = s_shrink;
-        p.AlphaOverLifetime = s_fadeOut;
-        p.StopAction = ParticleStopAction.Disable;
-        return go;
+        return p.GameObject;
     }
 
     /// <summary>Shell chips flying from the finger on the egg overlay; switches itself off for the pool.</summary>
     public static GameObject EggTapBurst(SceneGraph scene, Picture shard)
     {
-        var go = scene.CreateObject("EggTapBurst");
-        var p = go.AddComponent<ParticleSystem>();
-        p.Space = ParticleSpace.Canvas;
-        p.Picture = shard;
-        p.Duration = 0.1f;
-        p.SetBurstCount(9);
+        var p = CanvasBurst(scene, "EggTapBurst", shard, 9);
         p.Shape = EmissionShape.Sphere;
         p.StartSpeed = new FloatRange(450f, 950f);
         p.Gravity = 2800f;
         p.StartLifetime = new FloatRange(0.4f, 0.65f);
         p.StartSize = new FloatRange(28f, 52f);
         p.StartRotation = new FloatRange(0f, 360f);
-        p.AlphaOverLifetime = s_fadeOut;
-        p.StopAction = ParticleStopAction.Disable;
-        return go;
+        return p.GameObject;
     }
 
     /// <summary>Gold coins thrown up from a habitat at every payout; the habitat sets the count and plays it.</summary>
@@ -99,7 +86,7 @@ public static class EffectArt
         var glow = Sparkles(scene.CreateObject("Glow", go.Transform).AddComponent<ParticleSystem>(), 0, Color.FromHex("#FFF3C4"), Color.FromHex("#FFD0E6"));
         glow.Loop = true;
         glow.Duration = 0.5f;
-        glow.RateOverTime = 40f;
+        glow.RateOverTime = 25f;
         glow.StartSpeed = new FloatRange(0.5f, 2f);
         glow.Gravity = -1f;
         return go;
@@ -111,19 +98,20 @@ public static class EffectArt
         var go = scene.CreateObject("Fireworks");
         (Vector3 At, float Every, Color From, Color To)[] rockets =
         [
-            (new Vector3(-2.2f, 4.5f, 1.5f), 1.3f, Color.FromHex("#FF8FB8"), Color.FromHex("#FFD0E6")),
-            (new Vector3(2.4f, 5.2f, 2f), 1.7f, Color.FromHex("#FFD34D"), Color.FromHex("#FFF1B0")),
-            (new Vector3(0.2f, 6f, 3f), 2.1f, Color.FromHex("#8FD3FF"), Color.FromHex("#C7B8FF")),
+            (new Vector3(-4f, 7f, 3f), 1.6f, Color.FromHex("#FF6F9F"), Color.FromHex("#FFC933")),
+            (new Vector3(4.5f, 8.5f, 5f), 2.1f, Color.FromHex("#5FC3FF"), Color.FromHex("#C7B8FF")),
         ];
         foreach (var (at, every, from, to) in rockets)
         {
             var child = scene.CreateObject("Burst", go.Transform);
             child.Transform.LocalPosition = at;
-            var p = Sparkles(child.AddComponent<ParticleSystem>(), 34, from, to);
+            // Every complete habitat shows its fireworks, seen or not, and each glint is drawn on its own: few and big.
+            var p = Sparkles(child.AddComponent<ParticleSystem>(), 26, from, to);
             p.Loop = true;
             p.Duration = every;
-            p.StartSpeed = new FloatRange(3.5f, 4.5f);
-            p.Gravity = 2.5f;
+            p.StartSpeed = new FloatRange(5f, 6.5f);
+            p.StartSize = new FloatRange(0.6f, 0.85f);
+            p.Gravity = 3f;
             p.StartLifetime = new FloatRange(1f, 1.3f);
         }
 
@@ -152,6 +140,21 @@ public static class EffectArt
         p.StartLifetime = new FloatRange(0.6f, 0.9f);
         p.StopAction = ParticleStopAction.Destroy;
         return go;
+    }
+
+    /// <summary>A one-off burst of pictures on the canvas, fading at the end of its life, that switches itself off for its pool.</summary>
+    private static ParticleSystem CanvasBurst(SceneGraph scene, string name, Picture picture, int count)
+    {
+        var go = scene.CreateObject(name);
+        _ = go.AddComponent<RectTransform>();
+        var p = go.AddComponent<ParticleSystem>();
+        p.Space = ParticleSpace.Canvas;
+        p.Picture = picture;
+        p.Duration = 0.1f;
+        p.SetBurstCount(count);
+        p.AlphaOverLifetime = s_fadeOut;
+        p.StopAction = ParticleStopAction.Disable;
+        return p;
     }
 
     private static ParticleSystem Sparkles(ParticleSystem p, int burst, Color from, Color to)

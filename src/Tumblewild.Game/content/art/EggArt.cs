@@ -68,7 +68,7 @@ public static class EggArt
 
     /// <summary>The shell pieces without their spots, the same for every habitat, painted once per size.</summary>
     private static (ShellPiece Whole, ShellPiece Cap, ShellPiece Bottom) Pieces(int size) =>
-        PixelCache.Get($"egg:pieces:{size}", () =>
+        ArtCache.Get($"egg:pieces:{size}", () =>
         {
             var egg = EggShape(size);
             var split = Scaled(size, s_split);

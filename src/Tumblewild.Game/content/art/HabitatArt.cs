@@ -71,10 +71,11 @@ public static class HabitatArt
         var skin = s_skins[variant % s_skins.Length];
         var hair = s_hair[(variant / 2) % s_hair.Length];
         return new ShapeKit()
-            .Pill(new(0, 0.28f, 0), new(0.36f, 0.56f, 0.3f), shirt)
+            .Rod(new(0, 0.26f, 0), 0.34f, 0.5f, shirt, sides: 7)
+            .Ball(new(0, 0.5f, 0), new(0.34f, 0.14f, 0.3f), shirt)
             .Orb(new(0, 0.7f, 0), 0.34f, skin)
             .Ball(new(0, 0.8f, 0.03f), new(0.36f, 0.2f, 0.34f), hair)
-            .Pills(new(0.2f, 0.58f, -0.02f), new(0.1f, 0.34f, 0.1f), shirt, new(0, 0, -25f))
+            .Rods(new(0.2f, 0.6f, -0.02f), 0.09f, 0.32f, shirt, new(0, 0, -25f))
             .Balls(new(0.27f, 0.76f, -0.02f), new(0.11f), skin)
             .Eyes(new(0.07f, 0.72f, -0.15f), 0.05f)
             .Build($"Cheerer{variant}");

@@ -98,9 +98,9 @@ public static class HabitatThemes
 
     public static bool TryGet(string species, out HabitatTheme theme) => s_themes.TryGetValue(species, out theme!);
 
-    private static HabitatTheme Theme(string species, string ground, string side, params PropSpec[] props) =>
+    private static HabitatTheme Theme(string species, string ground, string side, params PropPlacement[] props) =>
         new(species, Color.FromHex(ground), Color.FromHex(side), props);
 
-    private static PropSpec P(Func<Mesh> mesh, Vector3 at, float yaw, habitat.HabitatProp.AnimationStyle style, bool sprout = false, float scale = 1f) =>
+    private static PropPlacement P(Func<Mesh> mesh, Vector3 at, float yaw, habitat.HabitatProp.AnimationStyle style, bool sprout = false, float scale = 1f) =>
         new(mesh, at, yaw, style, sprout, scale);
 }

@@ -33,16 +33,7 @@ public sealed class MeshComposer
                 (b, c) = (c, b);
             }
 
-            var n = Vector3.Cross(c - a, b - a);
-            if (n.LengthSquared() < 1e-14f)
-            {
-                continue;
-            }
-
-            n = Vector3.Normalize(n);
-            _positions.AddRange([a, b, c]);
-            _normals.AddRange([n, n, n]);
-            _colors.AddRange([color, color, color]);
+            Push(a, b, c, color, color, color);
         }
 
         return this;
@@ -60,19 +51,25 @@ public sealed class MeshComposer
             var a = Vector3.Transform(other._positions[i], transform);
             var b = Vector3.Transform(other._positions[i + 1], transform);
             var c = Vector3.Transform(other._positions[i + 2], transform);
-            var n = Vector3.Cross(c - a, b - a);
-            if (n.LengthSquared() < 1e-14f)
-            {
-                continue;
-            }
-
-            n = Vector3.Normalize(n);
-            _positions.AddRange([a, b, c]);
-            _normals.AddRange([n, n, n]);
-            _colors.AddRange([other._colors[i], other._colors[i + 1], other._colors[i + 2]]);
+            Push(a, b, c, other._colors[i], other._colors[i + 1], other._colors[i + 2]);
         }
 
         return this;
+    }
+
+    /// <summary>Keeps a triangle with its normal taken from its corners; slivers with no area are dropped.</summary>
+    private void Push(Vector3 a, Vector3 b, Vector3 c, Color ca, Color cb, Color cc)
+    {
+        var n = Vector3.Cross(c - a, b - a);
+        if (n.LengthSquared() < 1e-14f)
+        {
+            return;
+        }
+
+        n = Vector3.Normalize(n);
+        _positions.AddRange([a, b, c]);
+        _normals.AddRange([n, n, n]);
+        _colors.AddRange([ca, cb, cc]);
     }
 
     public static Matrix4x4 Placement(Vector3 center, Vector3 size, Vector3 eulerDegrees = default) =>

@@ -17,12 +17,12 @@ public sealed class PictureBakery : Component
 
     private readonly Queue<Job> _asked = new();
     private readonly Queue<Job> _background = new();
-    private readonly Queue<Job> _ahead = new();
+    private readonly Queue<Action> _ahead = new();
 
     /// <summary>Pictures asked for and not yet filled.</summary>
     public int Pending => _asked.Count + _background.Count;
 
-    /// <summary>Pictures left to paint ahead of need.</summary>
+    /// <summary>Pieces of work left to do ahead of need.</summary>
     public int Ahead => _ahead.Count;
 
     /// <summary>
@@ -33,7 +33,7 @@ public sealed class PictureBakery : Component
     {
         var picture = new Picture(name, width, height);
         var job = new Job(key, paint, picture);
-        if (PixelCache.IsPainted(key))
+        if (ArtCache.IsPainted(key))
         {
             Fill(job);
         }
@@ -45,8 +45,8 @@ public sealed class PictureBakery : Component
         return picture;
     }
 
-    /// <summary>Paints these pixels ahead of need, after everything asked for.</summary>
-    public void PaintAhead(string key, Func<byte[]> paint) => _ahead.Enqueue(new Job(key, paint, null));
+    /// <summary>Does this piece of work (painting into the <see cref="ArtCache"/>, reading data) ahead of need, after everything asked for.</summary>
+    public void PaintAhead(Action work) => _ahead.Enqueue(work);
 
     /// <summary>Fills every picture asked for now (screenshots, tests); painting ahead is left for later frames.</summary>
     public void BakeAsked()
@@ -77,8 +77,7 @@ public sealed class PictureBakery : Component
         }
         else if (includeAhead && _ahead.Count > 0)
         {
-            var job = _ahead.Dequeue();
-            _ = PixelCache.Get(job.Key, job.Paint);
+            _ahead.Dequeue()();
         }
         else
         {
@@ -90,8 +89,8 @@ public sealed class PictureBakery : Component
 
     private void Fill(Job job)
     {
-        var pixels = PixelCache.Get(job.Key, job.Paint);
-        var picture = job.Picture!;
+        var pixels = ArtCache.Get(job.Key, job.Paint);
+        var picture = job.Picture;
         if (pixels.Length != picture.Rgba.Length)
         {
             Context.Log.Error($"The picture {picture.Name} was painted at another size; it stays blank.");
@@ -102,5 +101,5 @@ public sealed class PictureBakery : Component
         picture.MarkChanged();
     }
 
-    private sealed record Job(string Key, Func<byte[]> Paint, Picture? Picture);
+    private sealed record Job(string Key, Func<byte[]> Paint, Picture Picture);
 }

@@ -9,15 +9,25 @@ public sealed class ShapeKit(MeshComposer composer)
     private static readonly Color s_eye = Color.FromHex("#2B2630");
     private static readonly Color s_glint = Color.FromHex("#FFFFFF");
 
+    /// <summary>Parts smaller than this (across) are 24-faced.</summary>
+    public const float SmallPart = 0.16f;
+
+    /// <summary>Parts smaller than this (across) are 48-faced; larger ones use the engine's 80-faced sphere.</summary>
+    public const float MiddlePart = 0.5f;
+
     public MeshComposer Composer { get; } = composer;
 
     public ShapeKit() : this(new MeshComposer())
     {
     }
 
-    /// <summary>An ellipsoid with the given diameters.</summary>
-    public ShapeKit Ball(Vector3 center, Vector3 size, Color color, Vector3 euler = default) =>
-        Put(PrimitiveMeshes.Sphere, center, size, color, euler);
+    /// <summary>An ellipsoid with the given diameters; the smaller it is, the fewer faces it gets.</summary>
+    public ShapeKit Ball(Vector3 center, Vector3 size, Color color, Vector3 euler = default)
+    {
+        var largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var mesh = largest < SmallPart ? LowPolyShapes.Pebble : largest < MiddlePart ? LowPolyShapes.Ball : PrimitiveMeshes.Sphere;
+        return Put(mesh, center, size, color, euler);
+    }
 
     /// <summary>A round ball.</summary>
     public ShapeKit Orb(Vector3 center, float diameter, Color color) => Ball(center, new Vector3(diameter), color);

@@ -52,9 +52,10 @@ public static class ZooAnimations
     private static AnimatorController BuildAnimal()
     {
         var controller = new AnimatorController("Animal");
+        // Two curves only: every animal of the zoo plays this every frame.
         var idle = new AnimationClip("AnimalIdle", 1.6f, loop: true)
             .LocalPosition(BodyPath, null, Keys((0f, 0f), (0.8f, 0.05f), (1.6f, 0f)))
-            .LocalScale(BodyPath, Keys((0f, 1f), (0.8f, 0.97f), (1.6f, 1f)), Keys((0f, 1f), (0.8f, 1.05f), (1.6f, 1f)), Keys((0f, 1f), (0.8f, 0.97f), (1.6f, 1f)));
+            .LocalScale(BodyPath, null, Keys((0f, 1f), (0.8f, 1.05f), (1.6f, 1f)));
         // Two hops in a loop, a full turn spread over both.
         var happy = new AnimationClip("AnimalHappy", 1.6f, loop: true)
             .LocalPosition(BodyPath, null, Keys((0f, 0f), (0.4f, 0.5f), (0.8f, 0f), (1.2f, 0.5f), (1.6f, 0f)))
@@ -75,8 +76,7 @@ public static class ZooAnimations
             .LocalPosition(BodyPath, null, Keys((0f, 0f), (0.3f, 0.22f), (0.6f, 0f)))
             .LocalEulerRotation(BodyPath, null, null, Keys((0f, -8f), (0.3f, 8f), (0.6f, -8f)));
         var sit = new AnimationClip("CheererSit", 2.4f, loop: true)
-            .LocalEulerRotation(BodyPath, null, null, Keys((0f, -4f), (1.2f, 4f), (2.4f, -4f)))
-            .LocalPosition(BodyPath, null, Keys((0f, 0f), (1.2f, 0.03f), (2.4f, 0f)));
+            .LocalEulerRotation(BodyPath, null, null, Keys((0f, -4f), (1.2f, 4f), (2.4f, -4f)));
         var cheerState = controller.AddState("Cheer", cheer);
         cheerState.CycleOffsetParameter = StartTime;
         var sitState = controller.AddState("Sit", sit);

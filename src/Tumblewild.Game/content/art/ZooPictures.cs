@@ -18,7 +18,7 @@ public static class ZooPictures
     /// </summary>
     public static byte[] Animal(AnimalLook look, int merge, int size)
     {
-        var full = PixelCache.Get($"render:{look.Name}:{merge}", () => Render(look, merge, HatchedAnimalSize));
+        var full = ArtCache.Get($"render:{look.Name}:{merge}", () => Render(look, merge, HatchedAnimalSize));
         return size == HatchedAnimalSize ? full : PixelMath.Shrink(full, HatchedAnimalSize, size);
     }
 
@@ -46,9 +46,9 @@ public static class ZooPictures
         {
             if (index >= 0 && index < props.Count)
             {
-                var spec = props[index];
-                var fit = 1.6f / MathF.Max(1f, Height(spec.Mesh()));
-                items.Add(new(spec.Mesh(), Matrix4x4.CreateScale(fit) * Matrix4x4.CreateTranslation(at), Color.White));
+                var placement = props[index];
+                var fit = 1.6f / MathF.Max(1f, Height(placement.Mesh()));
+                items.Add(new(placement.Mesh(), Matrix4x4.CreateScale(fit) * Matrix4x4.CreateTranslation(at), Color.White));
             }
         }
 

@@ -94,7 +94,7 @@ public static class ZooTemplates
         })];
 
         var props = scene.CreateObject(ZooAnimations.PropsPath, root.Transform);
-        habitat.m_HabitatProps = [.. theme.Props.Select((spec, i) => Prop(scene, props.Transform, spec, i, propSpawn))];
+        habitat.m_HabitatProps = [.. theme.Props.Select((placement, i) => Prop(scene, props.Transform, placement, i, propSpawn))];
 
         Stand(scene, root.Transform, banner);
         return root;
@@ -130,22 +130,22 @@ public static class ZooTemplates
         return root;
     });
 
-    private static HabitatProp Prop(SceneGraph scene, Transform parent, PropSpec spec, int index, Template propSpawn)
+    private static HabitatProp Prop(SceneGraph scene, Transform parent, PropPlacement placement, int index, Template propSpawn)
     {
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spec.Yaw * DegreesToRadians);
-        var prop = Renderer(scene, parent, "Prop" + index, spec.Mesh(), Color.White);
-        prop.Transform.LocalPosition = spec.Position + s_onGround;
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, placement.Yaw * DegreesToRadians);
+        var prop = Renderer(scene, parent, "Prop" + index, placement.Mesh(), Color.White);
+        prop.Transform.LocalPosition = placement.Position + s_onGround;
         prop.Transform.LocalRotation = rotation;
-        prop.Transform.LocalScale = new Vector3(spec.Scale);
+        prop.Transform.LocalScale = new Vector3(placement.Scale);
         var component = prop.GameObject.AddComponent<HabitatProp>();
-        component.m_AnimationStyle = spec.Style;
+        component.m_AnimationStyle = placement.Style;
         component.m_ElasticCurve = AnimationCurve.ElasticOvershoot(1.2f, 0.45f);
         component.m_ElasticDuration = PropElasticSeconds;
         component.m_SpawnParticle = propSpawn;
-        if (spec.ReplacesSprout)
+        if (placement.ReplacesSprout)
         {
             var sprout = Renderer(scene, parent, "Sprout" + index, PropLibrary.Sprout(), Color.White);
-            sprout.Transform.LocalPosition = spec.Position + s_onGround;
+            sprout.Transform.LocalPosition = placement.Position + s_onGround;
             component.m_ObjectsToInactivate = [sprout.GameObject];
         }
 
