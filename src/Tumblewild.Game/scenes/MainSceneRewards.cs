@@ -27,6 +27,6 @@ public static class MainSceneRewards
         offline.m_MinimumMinutesToGenerate = OfflineMinimumMinutes;
         offline.m_MaximumMinutesToGenerate = OfflineMaximumMinutes;
         offline.m_GenerationFactor = OfflineGenerationFactor;
-        offline.m_Popup = OfflineEarningsPopupArt.Build(scene, refs.UICamera);
+        offline.m_Popup = OfflineEarningsPopupCard.Build(scene, refs.UICamera);
     }
 }

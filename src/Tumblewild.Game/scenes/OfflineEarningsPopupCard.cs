@@ -9,7 +9,7 @@ using Tumblewild.Engine.UI;
 namespace com.qorv.tumblewild.scenes;
 
 /// <summary>The offline-earnings popup: a dimmed backdrop, a card with a coin, the amount and the collect button.</summary>
-public static class OfflineEarningsPopupArt
+public static class OfflineEarningsPopupCard
 {
     public const string CollectText = "收取";
 
