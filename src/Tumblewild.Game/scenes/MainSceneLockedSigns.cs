@@ -63,6 +63,9 @@ public static class MainSceneLockedSigns
         var currency = scene.CreateObject("Currency", plank.Transform);
         HabitatSlot.Piece(scene, currency.Transform, "Coin", PrimitiveMeshes.Cylinder(16), s_coin, new Vector3(-1.3f, 0f, -0.1f), new Vector3(0.62f, 0.08f, 0.62f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         sign.m_Cost = Label(scene, currency.Transform, "Cost", string.Empty, new Vector3(0.3f, 0f, 0f));
+        var fit = sign.m_Cost.GameObject.AddComponent<WorldTextFit>();
+        fit.m_Label = sign.m_Cost;
+        fit.m_MaxSize = sign.m_Cost.Size;
         currency.SetActive(false);
         sign.m_Currency = currency;
 

@@ -1,0 +1,26 @@
+using com.qorv.tumblewild.scenes;
+
+namespace Tumblewild.Game.Tests.scenes;
+
+/// <summary>Prices on the locked signs shrink to stay on their plank; short ones keep the full letter size.</summary>
+public class WorldTextFitTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void ShortTextsKeepTheFullSize(int characters) =>
+        Assert.Equal(0.8f, WorldTextFit.SizeFor(characters, 0.8f, 2.4f));
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(9)]
+    [InlineData(12)]
+    public void LongTextsShrinkToTheWidth(int characters)
+    {
+        var size = WorldTextFit.SizeFor(characters, 0.8f, 2.4f);
+
+        Assert.True(size < 0.8f);
+        Assert.True(size < WorldTextFit.SizeFor(characters - 1, 0.8f, 2.4f));
+    }
+}
