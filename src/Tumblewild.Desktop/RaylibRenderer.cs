@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Logging;
@@ -44,7 +45,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public GameFont Font { get; }
 
+    /// <summary>How long the last <see cref="Render"/> took, for the run statistics.</summary>
+    public double LastRenderMs { get; private set; }
+
     public void Render(EngineContext context)
+    {
+        var start = Stopwatch.GetTimestamp();
+        RenderFrame(context);
+        LastRenderMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private void RenderFrame(EngineContext context)
     {
         var width = Math.Max(1, context.Screen.Width);
         var height = Math.Max(1, context.Screen.Height);

@@ -4,6 +4,7 @@ using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.Rendering;
 using Camera = Tumblewild.Engine.Rendering.Camera;
 using Color = Tumblewild.Engine.Rendering.Color;
+using Mesh = Tumblewild.Engine.Rendering.Mesh;
 
 namespace Tumblewild.Desktop;
 
@@ -19,7 +20,7 @@ internal sealed class WorldPass : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes;
-    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = [];
+    private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Model)> _transparent = [];
 
     public WorldPass(MeshCache meshes)
     {
@@ -50,6 +51,7 @@ internal sealed class WorldPass : IDisposable
         var near = Math.Max(1e-3f, camera.NearClip);
         var far = Math.Max(near + 1e-2f, camera.FarClip);
         var viewProjection = camera.ViewMatrix * Perspective(camera.FieldOfView, aspect, near, far);
+        var frustum = Frustum.FromCamera(camera, aspect, near, far);
         var eye = camera.Transform.Position;
         var (direction, color, ambient) = light is null
             ? (s_defaultLight, new Vector3(0.75f), new Vector3(0.5f))
@@ -60,31 +62,38 @@ internal sealed class WorldPass : IDisposable
         foreach (var r in renderers)
         {
             var alpha = r.Color.A;
-            if (alpha <= 0f)
+            if (alpha <= 0f || r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            // Out of view is skipped before anything is sent: most of the zoo lies beside the shown habitat.
+            var model = r.Transform.LocalToWorldMatrix;
+            if (!frustum.IntersectsBox(model, mesh.BoundsMin, mesh.BoundsMax))
             {
                 continue;
             }
 
             if (alpha < 0.999f)
             {
-                _transparent.Add((Vector3.DistanceSquared(eye, r.Transform.Position), r));
+                _transparent.Add((Vector3.DistanceSquared(eye, model.Translation), r, model));
                 continue;
             }
 
-            DrawRenderer(r, viewProjection);
+            DrawRenderer(r, mesh, model, viewProjection);
         }
 
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var (_, r) in _transparent)
+        foreach (var (_, r, model) in _transparent)
         {
-            DrawRenderer(r, viewProjection);
+            DrawRenderer(r, r.Mesh!, model, viewProjection);
         }
 
         Rlgl.DisableDepthMask();
         var viewAxis = camera.Transform.Forward;
         foreach (var system in particles)
         {
-            DrawParticles(system, viewAxis, viewProjection);
+            DrawParticles(system, viewAxis, viewProjection, frustum);
         }
 
         Rlgl.EnableDepthMask();
@@ -96,28 +105,31 @@ internal sealed class WorldPass : IDisposable
 
     private static Vector3 ToVector3(Color c) => new(c.R, c.G, c.B);
 
-    private void DrawRenderer(MeshRenderer r, in Matrix4x4 viewProjection)
+    private void DrawRenderer(MeshRenderer r, Mesh mesh, in Matrix4x4 model, in Matrix4x4 viewProjection)
     {
-        if (r.Mesh is null || _meshes.Get(r.Mesh) is not { } gpu)
+        if (_meshes.Get(mesh) is not { } gpu)
         {
             return;
         }
 
-        _shader.SetObject(r.Transform.LocalToWorldMatrix, viewProjection, r.Color.ToVector4(), r.Unlit);
+        _shader.SetObject(model, viewProjection, r.Color.ToVector4(), r.Unlit);
         gpu.Draw();
     }
 
-    private void DrawParticles(ParticleSystem system, Vector3 viewAxis, in Matrix4x4 viewProjection)
+    private void DrawParticles(ParticleSystem system, Vector3 viewAxis, in Matrix4x4 viewProjection, in Frustum frustum)
     {
         var live = system.LiveParticles;
-        if (live.Length == 0 || _meshes.Get(system.Mesh ?? PrimitiveMeshes.Cube) is not { } gpu)
+        var mesh = system.Mesh ?? PrimitiveMeshes.Cube;
+        if (live.Length == 0 || _meshes.Get(mesh) is not { } gpu)
         {
             return;
         }
 
+        // A particle only turns and scales its mesh about its centre, so this reaches every corner.
+        var reach = Vector3.Max(Vector3.Abs(mesh.BoundsMin), Vector3.Abs(mesh.BoundsMax)).Length();
         foreach (ref readonly var p in live)
         {
-            if (p.Size <= 0f || p.Color.A <= 0f)
+            if (p.Size <= 0f || p.Color.A <= 0f || !frustum.IntersectsSphere(p.Position, p.Size * reach))
             {
                 continue;
             }
