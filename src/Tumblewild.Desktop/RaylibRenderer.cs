@@ -39,6 +39,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         {
             log.Error("The 3D shader did not compile; the scene is drawn without its 3D objects.");
         }
+        else if (!_world.ParticlesReady)
+        {
+            log.Error("The particle shader did not compile; the scene is drawn without its particles.");
+        }
 
         _canvas = new CanvasPass(_textures, Font);
     }

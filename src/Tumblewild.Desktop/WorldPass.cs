@@ -20,14 +20,18 @@ internal sealed class WorldPass : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes;
+    private readonly ParticlePass _particles;
     private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Model)> _transparent = [];
 
     public WorldPass(MeshCache meshes)
     {
         _meshes = meshes;
+        _particles = new ParticlePass(meshes);
     }
 
     public bool IsReady => _shader.IsValid;
+
+    public bool ParticlesReady => _particles.IsReady;
 
     /// <summary>Projection to OpenGL clip space (depth -1 … 1) for a view looking along +Z, row-vector form.</summary>
     public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
@@ -53,10 +57,10 @@ internal sealed class WorldPass : IDisposable
         var viewProjection = camera.ViewMatrix * Perspective(camera.FieldOfView, aspect, near, far);
         var frustum = Frustum.FromCamera(camera, aspect, near, far);
         var eye = camera.Transform.Position;
-        var (direction, color, ambient) = light is null
+        (Vector3 Direction, Vector3 Color, Vector3 Ambient) lighting = light is null
             ? (s_defaultLight, new Vector3(0.75f), new Vector3(0.5f))
             : (light.Transform.Forward, ToVector3(light.Color) * light.Intensity, ToVector3(light.Ambient));
-        _shader.Begin(direction, color, ambient);
+        _shader.Begin(lighting.Direction, lighting.Color, lighting.Ambient);
 
         _transparent.Clear();
         foreach (var r in renderers)
@@ -89,19 +93,18 @@ internal sealed class WorldPass : IDisposable
             DrawRenderer(r, r.Mesh!, model, viewProjection);
         }
 
-        Rlgl.DisableDepthMask();
-        var viewAxis = camera.Transform.Forward;
-        foreach (var system in particles)
-        {
-            DrawParticles(system, viewAxis, viewProjection, frustum);
-        }
-
-        Rlgl.EnableDepthMask();
         _shader.End();
+        Rlgl.DisableDepthMask();
+        _particles.Draw(particles, camera.Transform.Forward, viewProjection, frustum, lighting);
+        Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
     }
 
-    public void Dispose() => _shader.Dispose();
+    public void Dispose()
+    {
+        _particles.Dispose();
+        _shader.Dispose();
+    }
 
     private static Vector3 ToVector3(Color c) => new(c.R, c.G, c.B);
 
@@ -114,31 +117,5 @@ internal sealed class WorldPass : IDisposable
 
         _shader.SetObject(model, viewProjection, r.Color.ToVector4(), r.Unlit);
         gpu.Draw();
-    }
-
-    private void DrawParticles(ParticleSystem system, Vector3 viewAxis, in Matrix4x4 viewProjection, in Frustum frustum)
-    {
-        var live = system.LiveParticles;
-        var mesh = system.Mesh ?? PrimitiveMeshes.Cube;
-        if (live.Length == 0 || _meshes.Get(mesh) is not { } gpu)
-        {
-            return;
-        }
-
-        // A particle only turns and scales its mesh about its centre, so this reaches every corner.
-        var reach = Vector3.Max(Vector3.Abs(mesh.BoundsMin), Vector3.Abs(mesh.BoundsMax)).Length();
-        foreach (ref readonly var p in live)
-        {
-            if (p.Size <= 0f || p.Color.A <= 0f || !frustum.IntersectsSphere(p.Position, p.Size * reach))
-            {
-                continue;
-            }
-
-            var model = Matrix4x4.CreateScale(p.Size)
-                * Matrix4x4.CreateFromAxisAngle(viewAxis, p.Rotation * MathF.PI / 180f)
-                * Matrix4x4.CreateTranslation(p.Position);
-            _shader.SetObject(model, viewProjection, p.Color.ToVector4(), system.Unlit);
-            gpu.Draw();
-        }
     }
 }
