@@ -1,44 +1,22 @@
 using BenchmarkDotNet.Attributes;
-using com.qorv.tumblewild.platform;
-using Tumblewild.Engine.Hosting;
 
 namespace Tumblewild.Benchmarks;
 
 /// <summary>
-/// One headless frame of the main scene as the player has it after start-up: the whole frame loop with
+/// One headless frame of the main scene as a new player has it after start-up: the whole frame loop with
 /// every component of the scene, on the real store in a temporary folder.
 /// </summary>
 [MemoryDiagnoser]
 public class MainSceneFrameBenchmarks
 {
-    private HeadlessHost _host = null!;
+    private BenchmarkZoo _zoo = null!;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _host = new HeadlessHost();
-        if (!GameBootstrap.TryInstall(_host.Context, new GameOptions(), out var error))
-        {
-            throw new InvalidOperationException(error);
-        }
-
-        GameBootstrap.Start(_host.Context);
-        if (!_host.RunUntil(() => _host.Context.Scenes.Active?.Name == GameBootstrap.MainSceneName))
-        {
-            throw new InvalidOperationException("The main scene did not become active.");
-        }
-
-        // Past the first frames, so every start hook has run.
-        _host.Steps(10);
-    }
+    public void Setup() => _zoo = BenchmarkZoo.Start(maxed: false);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        GameBootstrap.Shutdown(_host.Context);
-        _host.Dispose();
-    }
+    public void Cleanup() => _zoo.Dispose();
 
     [Benchmark]
-    public void OneFrame() => _host.Step();
+    public void OneFrame() => _zoo.Host.Step();
 }

@@ -6,32 +6,55 @@ namespace Tumblewild.Desktop;
 /// <summary>
 /// Flat colour times vertex colour, lit by one directional light plus ambient (or unlit).
 /// Matrices go in as System.Numerics stores them and are applied to row vectors in the shader,
-/// so nothing needs transposing on the way.
+/// so nothing needs transposing on the way. The instanced variant takes each copy's matrix and colour
+/// from a vertex buffer instead of uniforms (particles: many copies of one small mesh in one draw).
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    /// <summary>First attribute slot of an instance: its matrix takes four, its colour the fifth.</summary>
+    public const uint InstanceSlot = 10;
+
     private const string VertexCode = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef INSTANCED
+        layout(location = 10) in mat4 instanceModel;
+        layout(location = 14) in vec4 instanceColor;
+        uniform mat4 viewProjection;
+        flat out vec4 fragTint;
+        #else
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        #endif
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
-            fragNormal = (vec4(vertexNormal, 0.0) * matNormal).xyz;
             fragColor = vertexColor;
+        #ifdef INSTANCED
+            // The buffer holds the matrix row by row, so it arrives transposed: multiplied from the left
+            // it still moves a row vector.
+            fragTint = instanceColor;
+            fragNormal = (instanceModel * vec4(vertexNormal, 0.0)).xyz;
+            gl_Position = (instanceModel * vec4(vertexPosition, 1.0)) * viewProjection;
+        #else
+            fragNormal = (vec4(vertexNormal, 0.0) * matNormal).xyz;
             gl_Position = vec4(vertexPosition, 1.0) * mvp;
+        #endif
         }
         """;
 
     private const string FragmentCode = """
-        #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
+        #ifdef INSTANCED
+        flat in vec4 fragTint;
+        #define TINT fragTint
+        #else
         uniform vec4 colDiffuse;
+        #define TINT colDiffuse
+        #endif
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -39,7 +62,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor * colDiffuse;
+            vec4 base = fragColor * TINT;
             if (unlit == 1)
             {
                 finalColor = base;
@@ -55,18 +78,25 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _mvp;
     private readonly int _normal;
     private readonly int _color;
+    private readonly int _viewProjection;
     private readonly int _lightDir;
     private readonly int _lightColor;
     private readonly int _ambient;
     private readonly int _unlit;
 
-    public LitShader()
+    // What the program holds already; most neighbours in a frame share their colour and lighting.
+    private Vector4? _lastColor;
+    private bool? _lastUnlit;
+
+    public LitShader(bool instanced = false)
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
+        var header = instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n";
+        _shader = Raylib.LoadShaderFromMemory(header + VertexCode, header + FragmentCode);
         IsValid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         _mvp = Raylib.GetShaderLocation(_shader, "mvp");
         _normal = Raylib.GetShaderLocation(_shader, "matNormal");
         _color = Raylib.GetShaderLocation(_shader, "colDiffuse");
+        _viewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
         _lightDir = Raylib.GetShaderLocation(_shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(_shader, "ambient");
@@ -88,8 +118,27 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniformMatrix(_mvp, model * viewProjection);
         Matrix4x4.Invert(model, out var inverse);
         Rlgl.SetUniformMatrix(_normal, Matrix4x4.Transpose(inverse));
-        var c = color;
-        Rlgl.SetUniform(_color, &c, (int)ShaderUniformDataType.Vec4, 1);
+        if (_lastColor != color)
+        {
+            _lastColor = color;
+            var c = color;
+            Rlgl.SetUniform(_color, &c, (int)ShaderUniformDataType.Vec4, 1);
+        }
+
+        SetUnlit(unlit);
+    }
+
+    /// <summary>For the instanced variant: the camera's matrix, once per frame.</summary>
+    public void SetViewProjection(in Matrix4x4 viewProjection) => Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
+
+    public void SetUnlit(bool unlit)
+    {
+        if (_lastUnlit == unlit)
+        {
+            return;
+        }
+
+        _lastUnlit = unlit;
         var flag = unlit ? 1 : 0;
         Rlgl.SetUniform(_unlit, &flag, (int)ShaderUniformDataType.Int, 1);
     }

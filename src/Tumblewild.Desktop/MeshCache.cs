@@ -94,36 +94,47 @@ internal sealed unsafe class MeshCache : IDisposable
             }
         }
 
-        var vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
         uint pos, nor, col;
         fixed (Vector3* p = positions)
         {
             pos = Rlgl.LoadVertexBuffer(p, count * sizeof(Vector3), false);
         }
 
-        Rlgl.SetVertexAttribute(PositionSlot, 3, Rlgl.FLOAT, false, 0, 0);
-        Rlgl.EnableVertexAttribute(PositionSlot);
         fixed (Vector3* n = normals)
         {
             nor = Rlgl.LoadVertexBuffer(n, count * sizeof(Vector3), false);
         }
 
-        Rlgl.SetVertexAttribute(NormalSlot, 3, Rlgl.FLOAT, false, 0, 0);
-        Rlgl.EnableVertexAttribute(NormalSlot);
         fixed (uint* c = colors)
         {
             col = Rlgl.LoadVertexBuffer(c, count * sizeof(uint), false);
         }
 
-        Rlgl.SetVertexAttribute(ColorSlot, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
-        Rlgl.EnableVertexAttribute(ColorSlot);
+        var vao = Rlgl.LoadVertexArray();
+        var gpu = new GpuMesh(vao, pos, nor, col, count);
+        Rlgl.EnableVertexArray(vao);
+        gpu.BindAttributes();
         Rlgl.DisableVertexArray();
-        return new GpuMesh(vao, pos, nor, col, count);
+        Rlgl.DisableVertexBuffer();
+        return gpu;
     }
 
     internal readonly record struct GpuMesh(uint Vao, uint Positions, uint Normals, uint Colors, int VertexCount)
     {
+        /// <summary>Points the bound vertex array's position, normal and colour slots at this mesh's buffers.</summary>
+        public void BindAttributes()
+        {
+            Rlgl.EnableVertexBuffer(Positions);
+            Rlgl.SetVertexAttribute(PositionSlot, 3, Rlgl.FLOAT, false, 0, 0);
+            Rlgl.EnableVertexAttribute(PositionSlot);
+            Rlgl.EnableVertexBuffer(Normals);
+            Rlgl.SetVertexAttribute(NormalSlot, 3, Rlgl.FLOAT, false, 0, 0);
+            Rlgl.EnableVertexAttribute(NormalSlot);
+            Rlgl.EnableVertexBuffer(Colors);
+            Rlgl.SetVertexAttribute(ColorSlot, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
+            Rlgl.EnableVertexAttribute(ColorSlot);
+        }
+
         public void Draw()
         {
             Rlgl.EnableVertexArray(Vao);

@@ -117,7 +117,7 @@ internal sealed class RaylibHost
                 GameBootstrap.Start(context);
             }
 
-            RunFrames(context);
+            RunFrames(context, renderer);
         }
         catch (Exception e)
         {
@@ -132,7 +132,7 @@ internal sealed class RaylibHost
         return exitCode;
     }
 
-    private void RunFrames(EngineContext context)
+    private void RunFrames(EngineContext context, RaylibRenderer? renderer)
     {
         var o = _options;
         var focused = true;
@@ -160,7 +160,9 @@ internal sealed class RaylibHost
 
             _input.Poll(context.Input, context.Screen.Height);
             Raylib.BeginDrawing();
+            var loopStart = Raylib.GetTime();
             context.Loop.RunFrame(deltaTime);
+            var loopMs = (Raylib.GetTime() - loopStart) * 1000.0;
             if (o.QuitAfter is { } quitAfter && context.Time.Time >= quitAfter)
             {
                 context.RequestQuit();
@@ -172,8 +174,12 @@ internal sealed class RaylibHost
                 Capture(context.Log, shot);
             }
 
+            var presentStart = Raylib.GetTime();
             Raylib.EndDrawing();
-            _stats.FrameShown((Raylib.GetTime() - frameStart) * 1000.0, context.Scenes.Active?.Name, GameBootstrap.LoadingSceneName, GameBootstrap.MainSceneName);
+            var frameEnd = Raylib.GetTime();
+            var drawMs = renderer?.LastRenderMs ?? 0;
+            var times = new FrameTimes((frameEnd - frameStart) * 1000.0, loopMs - drawMs, drawMs, (frameEnd - presentStart) * 1000.0);
+            _stats.FrameShown(times, context.Scenes.Active?.Name, GameBootstrap.LoadingSceneName, GameBootstrap.MainSceneName);
             if (last)
             {
                 return;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Logging;
@@ -38,13 +39,27 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         {
             log.Error("The 3D shader did not compile; the scene is drawn without its 3D objects.");
         }
+        else if (!_world.ParticlesReady)
+        {
+            log.Error("The particle shader did not compile; the scene is drawn without its particles.");
+        }
 
         _canvas = new CanvasPass(_textures, Font);
     }
 
     public GameFont Font { get; }
 
+    /// <summary>How long the last <see cref="Render"/> took, for the run statistics.</summary>
+    public double LastRenderMs { get; private set; }
+
     public void Render(EngineContext context)
+    {
+        var start = Stopwatch.GetTimestamp();
+        RenderFrame(context);
+        LastRenderMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private void RenderFrame(EngineContext context)
     {
         var width = Math.Max(1, context.Screen.Width);
         var height = Math.Max(1, context.Screen.Height);

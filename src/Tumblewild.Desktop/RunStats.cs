@@ -12,6 +12,9 @@ namespace Tumblewild.Desktop;
 internal sealed class RunStats
 {
     private readonly List<double> _workMs = new(4096);
+    private readonly List<double> _updateMs = new(4096);
+    private readonly List<double> _drawMs = new(4096);
+    private readonly List<double> _presentMs = new(4096);
     private readonly DateTime _processStart;
     private readonly Stopwatch _sinceMain;
 
@@ -28,11 +31,17 @@ internal sealed class RunStats
 
     public double? FirstMainFrameMs { get; private set; }
 
-    /// <summary>Called after a frame has been shown, with the active scene's name.</summary>
-    public void FrameShown(double workMs, string? sceneName, string loadingScene, string mainScene)
+    /// <summary>
+    /// Called after a frame has been shown, with its work split into the frame loop without drawing, the
+    /// renderer, and the swap (where a software renderer finishes rasterising), and the active scene's name.
+    /// </summary>
+    public void FrameShown(FrameTimes times, string? sceneName, string loadingScene, string mainScene)
     {
         FramesDrawn++;
-        _workMs.Add(workMs);
+        _workMs.Add(times.WorkMs);
+        _updateMs.Add(times.UpdateMs);
+        _drawMs.Add(times.DrawMs);
+        _presentMs.Add(times.PresentMs);
         if (FirstLoadingFrameMs is null && sceneName == loadingScene)
         {
             FirstLoadingFrameMs = SinceProcessStartMs();
@@ -69,7 +78,7 @@ internal sealed class RunStats
             ["first_loading_frame_ms"] = FirstLoadingFrameMs is { } l ? Round(l) : null,
             ["first_main_frame_ms"] = FirstMainFrameMs is { } m ? Round(m) : null,
             ["peak_working_set_mb"] = Round(self.PeakWorkingSet64 / (1024.0 * 1024.0)),
-            ["extra"] = extra,
+            ["extra"] = WithBreakdown(extra),
         };
         var directory = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(directory))
@@ -79,6 +88,18 @@ internal sealed class RunStats
 
         var options = new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
         File.WriteAllText(path, JsonSerializer.Serialize(report, options) + "\n");
+    }
+
+    private Dictionary<string, object> WithBreakdown(IReadOnlyDictionary<string, object> extra)
+    {
+        var all = new Dictionary<string, object>(extra, StringComparer.Ordinal);
+        foreach (var (name, values) in new[] { ("update", _updateMs), ("draw", _drawMs), ("present", _presentMs) })
+        {
+            all[$"{name}_ms_p50"] = Round(Percentile(values, 50));
+            all[$"{name}_ms_p95"] = Round(Percentile(values, 95));
+        }
+
+        return all;
     }
 
     private double SinceProcessStartMs()

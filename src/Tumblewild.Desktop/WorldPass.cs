@@ -4,6 +4,7 @@ using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.Rendering;
 using Camera = Tumblewild.Engine.Rendering.Camera;
 using Color = Tumblewild.Engine.Rendering.Color;
+using Mesh = Tumblewild.Engine.Rendering.Mesh;
 
 namespace Tumblewild.Desktop;
 
@@ -19,14 +20,18 @@ internal sealed class WorldPass : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes;
-    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = [];
+    private readonly ParticlePass _particles;
+    private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Model)> _transparent = [];
 
     public WorldPass(MeshCache meshes)
     {
         _meshes = meshes;
+        _particles = new ParticlePass(meshes);
     }
 
     public bool IsReady => _shader.IsValid;
+
+    public bool ParticlesReady => _particles.IsReady;
 
     /// <summary>Projection to OpenGL clip space (depth -1 … 1) for a view looking along +Z, row-vector form.</summary>
     public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
@@ -50,83 +55,67 @@ internal sealed class WorldPass : IDisposable
         var near = Math.Max(1e-3f, camera.NearClip);
         var far = Math.Max(near + 1e-2f, camera.FarClip);
         var viewProjection = camera.ViewMatrix * Perspective(camera.FieldOfView, aspect, near, far);
+        var frustum = Frustum.FromCamera(camera, aspect, near, far);
         var eye = camera.Transform.Position;
-        var (direction, color, ambient) = light is null
+        (Vector3 Direction, Vector3 Color, Vector3 Ambient) lighting = light is null
             ? (s_defaultLight, new Vector3(0.75f), new Vector3(0.5f))
             : (light.Transform.Forward, ToVector3(light.Color) * light.Intensity, ToVector3(light.Ambient));
-        _shader.Begin(direction, color, ambient);
+        _shader.Begin(lighting.Direction, lighting.Color, lighting.Ambient);
 
         _transparent.Clear();
         foreach (var r in renderers)
         {
             var alpha = r.Color.A;
-            if (alpha <= 0f)
+            if (alpha <= 0f || r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            // Out of view is skipped before anything is sent: most of the zoo lies beside the shown habitat.
+            var model = r.Transform.LocalToWorldMatrix;
+            if (!frustum.IntersectsBox(model, mesh.BoundsMin, mesh.BoundsMax))
             {
                 continue;
             }
 
             if (alpha < 0.999f)
             {
-                _transparent.Add((Vector3.DistanceSquared(eye, r.Transform.Position), r));
+                _transparent.Add((Vector3.DistanceSquared(eye, model.Translation), r, model));
                 continue;
             }
 
-            DrawRenderer(r, viewProjection);
+            DrawRenderer(r, mesh, model, viewProjection);
         }
 
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var (_, r) in _transparent)
+        foreach (var (_, r, model) in _transparent)
         {
-            DrawRenderer(r, viewProjection);
+            DrawRenderer(r, r.Mesh!, model, viewProjection);
         }
 
-        Rlgl.DisableDepthMask();
-        var viewAxis = camera.Transform.Forward;
-        foreach (var system in particles)
-        {
-            DrawParticles(system, viewAxis, viewProjection);
-        }
-
-        Rlgl.EnableDepthMask();
         _shader.End();
+        Rlgl.DisableDepthMask();
+        _particles.Draw(particles, camera.Transform.Forward, viewProjection, frustum, lighting);
+        Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
     }
 
-    public void Dispose() => _shader.Dispose();
+    public void Dispose()
+    {
+        _particles.Dispose();
+        _shader.Dispose();
+    }
 
     private static Vector3 ToVector3(Color c) => new(c.R, c.G, c.B);
 
-    private void DrawRenderer(MeshRenderer r, in Matrix4x4 viewProjection)
+    private void DrawRenderer(MeshRenderer r, Mesh mesh, in Matrix4x4 model, in Matrix4x4 viewProjection)
     {
-        if (r.Mesh is null || _meshes.Get(r.Mesh) is not { } gpu)
+        if (_meshes.Get(mesh) is not { } gpu)
         {
             return;
         }
 
-        _shader.SetObject(r.Transform.LocalToWorldMatrix, viewProjection, r.Color.ToVector4(), r.Unlit);
+        _shader.SetObject(model, viewProjection, r.Color.ToVector4(), r.Unlit);
         gpu.Draw();
-    }
-
-    private void DrawParticles(ParticleSystem system, Vector3 viewAxis, in Matrix4x4 viewProjection)
-    {
-        var live = system.LiveParticles;
-        if (live.Length == 0 || _meshes.Get(system.Mesh ?? PrimitiveMeshes.Cube) is not { } gpu)
-        {
-            return;
-        }
-
-        foreach (ref readonly var p in live)
-        {
-            if (p.Size <= 0f || p.Color.A <= 0f)
-            {
-                continue;
-            }
-
-            var model = Matrix4x4.CreateScale(p.Size)
-                * Matrix4x4.CreateFromAxisAngle(viewAxis, p.Rotation * MathF.PI / 180f)
-                * Matrix4x4.CreateTranslation(p.Position);
-            _shader.SetObject(model, viewProjection, p.Color.ToVector4(), system.Unlit);
-            gpu.Draw();
-        }
     }
 }

@@ -38,36 +38,44 @@ public sealed class FrameLoop
             stage.AfterInputSampled(c);
         }
 
-        foreach (var s in scenes.LoadedScenes)
+        // Each step walks the scene list as it stood when the step began (a load replaces the list, never edits it),
+        // by index: a foreach over the read-only list would box its enumerator six times a frame.
+        var loaded = scenes.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
         {
-            s.RunStarts();
+            loaded[i].RunStarts();
         }
 
-        foreach (var s in scenes.LoadedScenes)
+        loaded = scenes.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
         {
-            s.RunUpdates();
+            loaded[i].RunUpdates();
         }
 
-        foreach (var s in scenes.LoadedScenes)
+        loaded = scenes.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
         {
-            s.Routines.RunFrameWaits(c.Time.DeltaTime, c.Time.FrameCount);
+            loaded[i].Routines.RunFrameWaits(c.Time.DeltaTime, c.Time.FrameCount);
         }
 
-        foreach (var s in scenes.LoadedScenes)
+        loaded = scenes.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
         {
-            s.RunLateUpdates();
+            loaded[i].RunLateUpdates();
         }
 
         c.Renderer.Render(c);
 
-        foreach (var s in scenes.LoadedScenes)
+        loaded = scenes.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
         {
-            s.Routines.RunEndOfFrame(c.Time.FrameCount);
+            loaded[i].Routines.RunEndOfFrame(c.Time.FrameCount);
         }
 
-        foreach (var s in scenes.LoadedScenes)
+        loaded = scenes.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
         {
-            s.FlushDestroyed();
+            loaded[i].FlushDestroyed();
         }
 
         scenes.AdvanceLoading();

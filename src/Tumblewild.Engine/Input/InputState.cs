@@ -176,9 +176,22 @@ public sealed class InputState
         }
     }
 
+    private int IndexOfFinger(int fingerId)
+    {
+        for (var i = 0; i < _touches.Count; i++)
+        {
+            if (_touches[i].FingerId == fingerId)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     private bool ApplyTouch(InputEvent e, HashSet<int> changedFingers)
     {
-        var index = _touches.FindIndex(t => t.FingerId == e.Id);
+        var index = IndexOfFinger(e.Id);
         if (e.Kind == InputEventKind.TouchMove)
         {
             if (index < 0)

@@ -23,6 +23,8 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    internal List<Component> ComponentList => _components;
+
     public bool IsDestroyed { get; internal set; }
 
     public bool ActiveSelf => _activeSelf;

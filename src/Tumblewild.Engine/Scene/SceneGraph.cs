@@ -226,10 +226,11 @@ public sealed class SceneGraph
         }
 
         var frame = Context.Time.FrameCount;
-        var batch = _pendingStart.ToArray();
+        using var batch = new ListSnapshot<Component>(_pendingStart);
         _pendingStart.Clear();
-        foreach (var c in batch)
+        for (var i = 0; i < batch.Count; i++)
         {
+            var c = batch[i];
             if (c.Started || !c.IsActiveAndEnabled)
             {
                 continue;
@@ -276,11 +277,13 @@ public sealed class SceneGraph
 
     internal void RaiseFocus(bool hasFocus)
     {
-        foreach (var c in _all.ToArray())
+        Action<Component> hook = hasFocus ? static x => x.OnFocus(true) : static x => x.OnFocus(false);
+        using var all = new ListSnapshot<Component>(_all);
+        for (var i = 0; i < all.Count; i++)
         {
-            if (c.IsActiveAndEnabled)
+            if (all[i].IsActiveAndEnabled)
             {
-                Invoke(c, x => x.OnFocus(hasFocus), "OnFocus");
+                Invoke(all[i], hook, "OnFocus");
             }
         }
     }
@@ -409,49 +412,60 @@ public sealed class SceneGraph
             return;
         }
 
-        foreach (var c in go.Components.ToArray())
+        using (var components = new ListSnapshot<Component>(go.ComponentList))
         {
-            if (!go.ActiveInHierarchy)
+            for (var i = 0; i < components.Count; i++)
             {
-                return; // a hook switched the object off again
-            }
+                if (!go.ActiveInHierarchy)
+                {
+                    return; // a hook switched the object off again
+                }
 
-            if (!c.Created)
-            {
-                Create(c);
-            }
-            else if (c.Enabled && !c.Destroyed)
-            {
-                Enable(c);
+                var c = components[i];
+                if (!c.Created)
+                {
+                    Create(c);
+                }
+                else if (c.Enabled && !c.Destroyed)
+                {
+                    Enable(c);
+                }
             }
         }
 
-        foreach (var child in go.Transform.Children.ToArray())
+        using var children = new ListSnapshot<Transform>(go.Transform.ChildList);
+        for (var i = 0; i < children.Count; i++)
         {
             if (go.ActiveInHierarchy)
             {
-                ActivateSubtree(child.GameObject);
+                ActivateSubtree(children[i].GameObject);
             }
         }
     }
 
     private static void DeactivateSubtree(GameObject go)
     {
-        foreach (var child in go.Transform.Children.ToArray())
+        using (var children = new ListSnapshot<Transform>(go.Transform.ChildList))
         {
-            if (child.GameObject.ActiveSelf)
+            for (var i = 0; i < children.Count; i++)
             {
-                DeactivateSubtree(child.GameObject);
+                var child = children[i].GameObject;
+                if (child.ActiveSelf)
+                {
+                    DeactivateSubtree(child);
+                }
             }
         }
 
-        foreach (var c in go.Components.ToArray())
+        using var components = new ListSnapshot<Component>(go.ComponentList);
+        for (var i = 0; i < components.Count; i++)
         {
             if (go.ActiveInHierarchy)
             {
                 return; // a hook switched the object on again
             }
 
+            var c = components[i];
             if (!c.Created || c.Destroyed)
             {
                 continue;

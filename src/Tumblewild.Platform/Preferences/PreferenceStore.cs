@@ -14,12 +14,13 @@ public sealed class PreferenceStore : IDisposable
 {
     private readonly Dictionary<string, Slot> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> _keysUtf8 = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly string? _directory;
     private readonly IClock? _clock;
     private readonly WriteFailureLog _failures;
     private StoreDatabase? _database;
-    private SqliteCommand? _upsert;
+    private RawStatement? _upsert;
     private bool _mayReopen = true;
     private bool _disposed;
 
@@ -151,19 +152,24 @@ public sealed class PreferenceStore : IDisposable
     {
         try
         {
-            var upsert = _upsert ??= database.CreateCommand(
-                "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value",
-                "$key",
-                "$type",
-                "$value");
+            var upsert = _upsert ??= database.Prepare(
+                "INSERT INTO prefs (key, type, value) VALUES (?1, ?2, ?3) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value");
             database.BeginWrite();
             foreach (var key in _changed)
             {
                 var slot = _values[key];
-                upsert.Parameters[0].Value = key;
-                upsert.Parameters[1].Value = (int)slot.Type;
-                upsert.Parameters[2].Value = slot.Type == PreferenceType.String ? slot.Text : (object)slot.Bits;
-                _ = upsert.ExecuteNonQuery();
+                upsert.BindText(1, KeyUtf8(key));
+                upsert.BindInt(2, (int)slot.Type);
+                if (slot.Type == PreferenceType.String)
+                {
+                    upsert.BindText(3, slot.Text!);
+                }
+                else
+                {
+                    upsert.BindInt(3, slot.Bits);
+                }
+
+                upsert.Run();
             }
 
             database.Commit();
@@ -178,6 +184,18 @@ public sealed class PreferenceStore : IDisposable
         _changed.Clear();
         _failures.Succeeded();
         return true;
+    }
+
+    // The game writes the same few keys over and over; each is encoded once.
+    private byte[] KeyUtf8(string key)
+    {
+        if (!_keysUtf8.TryGetValue(key, out var bytes))
+        {
+            bytes = System.Text.Encoding.UTF8.GetBytes(key);
+            _keysUtf8[key] = bytes;
+        }
+
+        return bytes;
     }
 
     private bool TryReopen()

@@ -33,6 +33,9 @@ internal sealed class StoreDatabase : IDisposable
     // Side files first: a WAL left behind would be replayed into the new, empty store.
     private static readonly string[] s_sideFiles = ["-wal", "-shm", "-journal", string.Empty];
 
+    private RawStatement? _begin;
+    private RawStatement? _commit;
+
     private StoreDatabase(SqliteConnection connection, string path)
     {
         Connection = connection;
@@ -104,9 +107,12 @@ internal sealed class StoreDatabase : IDisposable
     }
 
     /// <summary>Takes the write lock at once, failing fast when another connection holds it.</summary>
-    public void BeginWrite() => Execute("BEGIN IMMEDIATE");
+    public void BeginWrite() => (_begin ??= Prepare("BEGIN IMMEDIATE")).Run();
 
-    public void Commit() => Execute("COMMIT");
+    public void Commit() => (_commit ??= Prepare("COMMIT")).Run();
+
+    /// <summary>A statement run straight through SQLite; the caller disposes it before this database.</summary>
+    public RawStatement Prepare(string sql) => new(Connection.Handle ?? throw new ObjectDisposedException(FilePath), sql);
 
     /// <summary>Gives up a write that failed half way; the caller keeps its changes and tries again later.</summary>
     public void RollbackQuietly()
@@ -117,12 +123,11 @@ internal sealed class StoreDatabase : IDisposable
         }
     }
 
-    public void Dispose() => Connection.Dispose();
-
-    private void Execute(string sql)
+    public void Dispose()
     {
-        var rc = raw.sqlite3_exec(Connection.Handle, sql);
-        SqliteException.ThrowExceptionForRC(rc, Connection.Handle);
+        _begin?.Dispose();
+        _commit?.Dispose();
+        Connection.Dispose();
     }
 
     /// <summary>
