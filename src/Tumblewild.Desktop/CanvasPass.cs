@@ -132,6 +132,14 @@ internal sealed class CanvasPass
             return;
         }
 
+        // A see-through fill blends to exactly what is there already, yet a full-screen fade at rest still
+        // costs a software renderer a whole screen of blending; only its outline may show.
+        var outline = image.OutlineColor.ToRaylib(alpha);
+        if (color.A == 0 && (outline.A == 0 || image.Picture is not null))
+        {
+            return;
+        }
+
         var rotation = WindowRotation(image.Transform);
         if (image.Picture is { } picture)
         {
@@ -166,13 +174,16 @@ internal sealed class CanvasPass
 
         var r = window with { Width = window.Width * fill };
         var radius = image.CornerRadius * unit;
-        var outline = image.OutlineColor.ToRaylib(alpha);
         var thickness = Math.Max(1f, image.OutlineWidth * unit);
         if (radius >= 0.5f)
         {
             var roundness = Math.Min(1f, 2f * radius / Math.Max(1f, Math.Min(r.Width, r.Height)));
             var segments = Math.Clamp((int)(radius / 3f), 4, 16);
-            Raylib.DrawRectangleRounded(r, roundness, segments, color);
+            if (color.A > 0)
+            {
+                Raylib.DrawRectangleRounded(r, roundness, segments, color);
+            }
+
             if (outline.A > 0)
             {
                 Raylib.DrawRectangleRoundedLinesEx(r, roundness, segments, thickness, outline);
@@ -181,12 +192,12 @@ internal sealed class CanvasPass
             return;
         }
 
-        if (MathF.Abs(rotation) > 0.01f)
+        if (color.A > 0 && MathF.Abs(rotation) > 0.01f)
         {
             var origin = new Vector2(pivot.X - r.X, height - pivot.Y - r.Y);
             Raylib.DrawRectanglePro(r with { X = pivot.X, Y = height - pivot.Y }, origin, rotation, color);
         }
-        else
+        else if (color.A > 0)
         {
             Raylib.DrawRectangleRec(r, color);
         }

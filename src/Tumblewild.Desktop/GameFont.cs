@@ -112,13 +112,22 @@ internal sealed class GameFont : IDisposable
         }
 
         ReportMissing(text);
-        var lines = text.Split('\n');
+
+        // Most texts are one line: drawn as they are, without splitting copies off every frame.
+        var lineCount = text.AsSpan().Count('\n') + 1;
         var lineHeight = size * 1.2f;
-        var blockHeight = (lineHeight * (lines.Length - 1)) + size;
+        var blockHeight = (lineHeight * (lineCount - 1)) + size;
         var y = rect.Y + ((rect.Height - blockHeight) / 2f);
         var spacing = Spacing(size);
-        foreach (var line in lines)
+        for (var start = 0; start <= text.Length; y += lineHeight)
         {
+            var end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                end = text.Length;
+            }
+
+            var line = start == 0 && end == text.Length ? text : text[start..end];
             var width = Raylib.MeasureTextEx(_font, line, size, spacing).X;
             var x = align switch
             {
@@ -127,7 +136,7 @@ internal sealed class GameFont : IDisposable
                 _ => rect.X + ((rect.Width - width) / 2f),
             };
             DrawLine(line, new Vector2(x, y), size, color, outline);
-            y += lineHeight;
+            start = end + 1;
         }
     }
 

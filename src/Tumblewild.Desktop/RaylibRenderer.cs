@@ -72,17 +72,37 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         {
             var horizon = Color.Lerp(clear, Color.White, 0.3f);
             Raylib.DrawRectangleGradientV(0, 0, width, height, clear.ToRaylib(), horizon.ToRaylib());
-            Guard("3D scene", () =>
+            try
             {
                 if (_world.IsReady)
                 {
                     _world.Draw(camera, light, _renderers, _worldParticles, (float)width / height);
                 }
-            });
-            Guard("labels in the scene", () => DrawWorldTexts(camera, height));
+            }
+            catch (Exception e)
+            {
+                Report("3D scene", e);
+            }
+
+            try
+            {
+                DrawWorldTexts(camera, width, height);
+            }
+            catch (Exception e)
+            {
+                Report("labels in the scene", e);
+            }
         }
 
-        Guard("user interface", () => _canvas.Draw(context, _canvasParticles));
+        try
+        {
+            _canvas.Draw(context, _canvasParticles);
+        }
+        catch (Exception e)
+        {
+            Report("user interface", e);
+        }
+
         _textures.EndFrame();
     }
 
@@ -96,11 +116,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static Camera? FirstSceneCamera(EngineContext context)
     {
-        foreach (var scene in context.Scenes.LoadedScenes)
+        var scenes = context.Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
         {
-            foreach (var c in scene.LiveComponents)
+            var components = scenes[s].LiveComponents;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Camera { IsUiCamera: false, IsActiveAndEnabled: true } camera)
+                if (components[i] is Camera { IsUiCamera: false, IsActiveAndEnabled: true } camera)
                 {
                     return camera;
                 }
@@ -150,7 +172,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         return light;
     }
 
-    private void DrawWorldTexts(Camera camera, int height)
+    private void DrawWorldTexts(Camera camera, int width, int height)
     {
         _placedTexts.Clear();
         foreach (var t in _texts)
@@ -173,23 +195,24 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 continue;
             }
 
+            // Off screen by more than any line of its letters could reach (a glyph and its outline stay within
+            // one letter height of their place): nothing of it would be drawn.
             var screen = camera.WorldToScreenPoint(t.Transform.Position);
+            var reach = size * (t.Text.Length + 1);
+            if (screen.X + reach < 0f || screen.X - reach > width || screen.Y + reach < 0f || screen.Y - reach > height)
+            {
+                continue;
+            }
+
             Font.DrawCentered(t.Text, new System.Numerics.Vector2(screen.X, height - screen.Y), size, t.Color.ToRaylib(), t.OutlineColor.ToRaylib());
         }
     }
 
-    private void Guard(string what, Action draw)
+    private void Report(string what, Exception e)
     {
-        try
+        if (_reported.Add(what + e.Message))
         {
-            draw();
-        }
-        catch (Exception e)
-        {
-            if (_reported.Add(what + e.Message))
-            {
-                _log.Error($"Drawing the {what} failed: {e}");
-            }
+            _log.Error($"Drawing the {what} failed: {e}");
         }
     }
 }
