@@ -121,12 +121,23 @@ public sealed class EggHatcher : Component
     }
 
     /// <summary>A ready tap burst: the first finished one, or a new one when all are still playing.</summary>
-    public GameObject? GetParticleFromPool()
+    public GameObject? GetParticleFromPool() => TakeParticle(null);
+
+    /// <summary>
+    /// Like <see cref="GetParticleFromPool"/>, but put in place before it is switched on: a burst starts when
+    /// enabled, so switched on first it would start where it last was (or at the overlay's centre).
+    /// </summary>
+    private GameObject? TakeParticle(Vector3? localPosition)
     {
         foreach (var particle in ParticlesPool)
         {
             if (!particle.ActiveSelf && !particle.IsDestroyed)
             {
+                if (localPosition is { } position)
+                {
+                    particle.Transform.LocalPosition = position;
+                }
+
                 particle.SetActive(true);
                 return particle;
             }
@@ -140,6 +151,14 @@ public sealed class EggHatcher : Component
 
         var created = Instantiate(m_TapParticle, Transform);
         ParticlesPool.Add(created);
+        if (localPosition is { } start)
+        {
+            // A new copy starts as soon as it exists; switched off and on again it starts over in place.
+            created.SetActive(false);
+            created.Transform.LocalPosition = start;
+            created.SetActive(true);
+        }
+
         return created;
     }
 
@@ -158,6 +177,12 @@ public sealed class EggHatcher : Component
             OnHatchCallback = null;
             replaced();
         }
+
+        // The old egg's view is gone as surely as if it had closed; whoever waits for that must hear it.
+        if (GameObject.ActiveSelf)
+        {
+            OnHide?.Invoke();
+        }
     }
 
     private void ShowPicture(int index)
@@ -175,14 +200,8 @@ public sealed class EggHatcher : Component
 
     private void PlaceBurst()
     {
-        var burst = GetParticleFromPool();
         var rect = GetComponent<RectTransform>();
-        if (burst is null || rect is null)
-        {
-            return;
-        }
-
-        var local = rect.ScreenToLocalPoint(Context.Input.PointerPosition);
-        burst.Transform.LocalPosition = new Vector3(local, 0f);
+        var local = rect is null ? Vector2.Zero : rect.ScreenToLocalPoint(Context.Input.PointerPosition);
+        _ = TakeParticle(new Vector3(local, 0f));
     }
 }

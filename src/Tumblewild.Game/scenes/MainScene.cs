@@ -22,6 +22,8 @@ public sealed class MainScene : ISceneDefinition
         MainSceneAds.Build,
         MainSceneUpgrades.Build,
         MainSceneUnlocking.Build,
+        MainSceneDailyRewards.Build,
+        MainSceneTutorials.Build,
     ];
 
     public string Name => GameBootstrap.MainSceneName;

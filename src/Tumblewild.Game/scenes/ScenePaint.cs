@@ -1,0 +1,12 @@
+using com.qorv.tumblewild.content;
+using Tumblewild.Engine.Rendering;
+
+namespace com.qorv.tumblewild.scenes;
+
+/// <summary>Pictures a scene section paints for itself through the zoo's bakery (shared through the art cache).</summary>
+public static class ScenePaint
+{
+    /// <summary>The picture, painted now or soon; null (logged by the registry) without the zoo's content.</summary>
+    public static Picture? Picture(MainSceneRefs refs, string name, int size, Func<byte[]> paint) =>
+        ZooContent.Of(refs.Context)?.Bakery.Request(name, "scene:" + name, size, size, paint);
+}
