@@ -32,10 +32,12 @@ public static class MainSceneDailyRewards
     public const float GoldRollSeconds = 0.8f;
 
     public const float CardWidth = 180f;
-    public const float CardHeight = 250f;
-    private const float Gap = 14f;
+    public const float CardHeight = 270f;
+    private const float Gap = 18f;
     private const float GridWidth = 960f;
-    private const float GridHeight = 800f;
+    private const float MaxGridHeight = 900f;
+    private const float HeaderHeight = 270f;
+    private const float FooterHeight = 230f;
     private const int MinColumns = 5;
 
     private static readonly Color s_panel = Color.FromHex("#FFF8E7");
@@ -69,8 +71,12 @@ public static class MainSceneDailyRewards
         fade.m_To = 1f;
         fade.m_Duration = FadeSeconds;
 
+        var rewards = system.Rewards;
+        var positions = CardPositions(rewards.Count, out var scale, out var gridHeight);
+
         SceneUi.Image(SceneUi.Stretched(scene, "Dim", root.Transform), Color.Black.WithAlpha(0.55f));
-        var panel = SceneUi.Rect(scene, "Panel", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(1010f, 1330f), new Vector2(0f, -40f));
+        var panelHeight = HeaderHeight + gridHeight + FooterHeight;
+        var panel = SceneUi.Rect(scene, "Panel", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(1010f, panelHeight), new Vector2(0f, -40f));
         var panelImage = SceneUi.Image(panel, s_panel, 56f);
         panelImage.OutlineColor = s_edge;
         panelImage.OutlineWidth = 10f;
@@ -78,19 +84,18 @@ public static class MainSceneDailyRewards
         var title = SceneUi.Rect(scene, "Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(900f, 130f), new Vector2(0f, -90f));
         _ = SceneUi.Text(title, DailyRewardTexts.Title, 92f, s_title, Color.White);
 
-        var rewards = system.Rewards;
         var slider = root.AddComponent<Slider>();
         slider.MinValue = 0f;
         slider.MaxValue = Math.Max(1, rewards.Count);
         slider.FillRect = Progress(scene, panel.Transform);
 
-        var grid = SceneUi.Rect(scene, "Days", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(GridWidth, GridHeight), new Vector2(0f, -10f));
-        var bursts = SceneUi.Rect(scene, "Coin Bursts", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(GridWidth, GridHeight), new Vector2(0f, -10f));
+        var gridAt = new Vector2(0f, (FooterHeight - HeaderHeight) / 2f);
+        var grid = SceneUi.Rect(scene, "Days", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(GridWidth, gridHeight), gridAt);
+        var bursts = SceneUi.Rect(scene, "Coin Bursts", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(GridWidth, gridHeight), gridAt);
         var gold = refs.HudCanvas.GetComponentInChildren<GoldUIUpdater>(includeInactive: true);
 
         // One card per reward, however long the list: a layout with too few would drop rewards.
         var cards = new List<DailyReward>(rewards.Count);
-        var positions = CardPositions(rewards.Count, out var scale);
         for (var i = 0; i < rewards.Count; i++)
         {
             var card = Card(refs, grid.Transform, bursts.Transform, i, positions[i], scale, coin, hand);
@@ -123,13 +128,14 @@ public static class MainSceneDailyRewards
     }
 
     /// <summary>Centres of the cards in the grid, rows filled left to right and the last row centred; shrunk to fit a long list.</summary>
-    public static Vector2[] CardPositions(int count, out float scale)
+    public static Vector2[] CardPositions(int count, out float scale, out float height)
     {
         var columns = Math.Max(MinColumns, (count + 2) / 3);
         var rows = Math.Max(1, (count + columns - 1) / columns);
         var cellWidth = CardWidth + Gap;
         var cellHeight = CardHeight + Gap;
-        scale = Math.Min(1f, Math.Min(GridWidth / (columns * cellWidth), GridHeight / (rows * cellHeight)));
+        scale = Math.Min(1f, Math.Min(GridWidth / (columns * cellWidth), MaxGridHeight / (rows * cellHeight)));
+        height = rows * cellHeight * scale;
         var positions = new Vector2[count];
         for (var i = 0; i < count; i++)
         {
@@ -182,7 +188,7 @@ public static class MainSceneDailyRewards
         reward.m_DayText = SceneUi.Text(day, string.Empty, 40f, s_ink);
         reward.m_DayText.RaycastTarget = false;
 
-        var icon = SceneUi.Rect(scene, "Icon", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), new Vector2(0f, -4f));
+        var icon = SceneUi.Rect(scene, "Icon", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(116f, 116f), new Vector2(0f, 22f));
         var iconImage = SceneUi.Image(icon, Color.White);
         iconImage.PreserveAspect = true;
         iconImage.RaycastTarget = false;
@@ -192,7 +198,7 @@ public static class MainSceneDailyRewards
         reward.m_DisabledColor = new Color(0.62f, 0.6f, 0.58f, 0.85f);
 
         // Shown for gold only: an animal reward's amount is a habitat's number, not something to read.
-        var amount = SceneUi.Rect(scene, "Amount", rect.Transform, new Vector2(0.5f, 0f), new Vector2(CardWidth - 12f, 52f), new Vector2(0f, 34f));
+        var amount = SceneUi.Rect(scene, "Amount", rect.Transform, new Vector2(0.5f, 0f), new Vector2(CardWidth - 12f, 50f), new Vector2(0f, 82f));
         reward.m_AmountText = SceneUi.Text(amount, string.Empty, 44f, Color.White, s_ink);
         reward.m_AmountText.RaycastTarget = false;
         amount.GameObject.SetActive(false);
@@ -221,7 +227,7 @@ public static class MainSceneDailyRewards
         var look = Look(scene, card, "Ready", Color.FromHex("#FFE7A3"), Color.FromHex("#FF9F1C"));
         var image = look.GetComponent<Image>()!;
         image.OutlineWidth = 9f;
-        var shine = SceneUi.Rect(scene, "Shine", look.Transform, new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), new Vector2(0f, -4f));
+        var shine = SceneUi.Rect(scene, "Shine", look.Transform, new Vector2(0.5f, 0.5f), new Vector2(146f, 146f), new Vector2(0f, 22f));
         SceneUi.Image(shine, Color.White.WithAlpha(0.75f), 75f).RaycastTarget = false;
         Tag(scene, look.Transform, DailyRewardTexts.Ready, Color.FromHex("#FF7A1C"), 130f);
         return look;
@@ -239,10 +245,10 @@ public static class MainSceneDailyRewards
         return look;
     }
 
-    // A small label straddling the card's lower edge.
+    // A small label along the card's foot.
     private static void Tag(SceneGraph scene, Transform look, string text, Color color, float width)
     {
-        var tag = SceneUi.Rect(scene, "Tag", look, new Vector2(0.5f, 0f), new Vector2(width, 44f), new Vector2(0f, -6f));
+        var tag = SceneUi.Rect(scene, "Tag", look, new Vector2(0.5f, 0f), new Vector2(width, 42f), new Vector2(0f, 30f));
         SceneUi.Image(tag, color, 22f).RaycastTarget = false;
         SceneUi.Text(SceneUi.Stretched(scene, "Label", tag.Transform), text, 32f, Color.White).RaycastTarget = false;
     }
