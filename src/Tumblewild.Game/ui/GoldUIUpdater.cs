@@ -23,6 +23,13 @@ public sealed class GoldUIUpdater : Component
 
     public void UpdateUI()
     {
+        // A tap's gold during a count keeps counting, towards the new balance; spending ends it.
+        if (_rollSeconds > 0f && Wallet.GetCurrency(Currency.GOLD) > _rollFrom)
+        {
+            ShowRoll();
+            return;
+        }
+
         _rollSeconds = 0f;
         if (m_Label is not null)
         {
@@ -32,7 +39,7 @@ public sealed class GoldUIUpdater : Component
 
     /// <summary>
     /// Counts the shown balance up from <paramref name="from"/> to the balance over a short time, so a reward reads
-    /// as arriving; any change of the wallet meanwhile shows the balance at once.
+    /// as arriving.
     /// </summary>
     public void RollFrom(float from, float seconds)
     {
@@ -58,6 +65,7 @@ public sealed class GoldUIUpdater : Component
         _rollElapsed += Context.Time.DeltaTime;
         if (_rollElapsed >= _rollSeconds)
         {
+            _rollSeconds = 0f;
             UpdateUI();
             return;
         }
