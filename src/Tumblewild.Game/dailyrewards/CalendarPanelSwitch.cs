@@ -16,7 +16,14 @@ public sealed class CalendarPanelSwitch : Component
     /// <summary>The panel is laid out and on screen.</summary>
     public bool IsOpen => m_LoginBonus is { IsInitialized: true } panel && panel.GameObject.ActiveInHierarchy;
 
-    public void Close() => m_LoginBonus?.GameObject.SetActive(false);
+    public void Close()
+    {
+        // Before it is laid out the panel is invisible and deaf already, and switched off it would never start.
+        if (m_LoginBonus is { IsInitialized: true } panel)
+        {
+            panel.GameObject.SetActive(false);
+        }
+    }
 
     public void Open()
     {

@@ -1,10 +1,10 @@
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Platform.Preferences;
 
 namespace com.qorv.tumblewild.dailyrewards;
 
@@ -29,8 +29,6 @@ public sealed class DailyRewardAnimalGiver : Component
     [Inject]
     public HabitatUnlockedPopup? m_Popup;
 
-    private PreferenceStore Store => Context.Services.Require<PreferenceStore>();
-
     public void GiveAnimal(int animalIndex)
     {
         var habitat = m_HabitatSelector?.DailyRewardHabitat(animalIndex);
@@ -40,7 +38,7 @@ public sealed class DailyRewardAnimalGiver : Component
             return;
         }
 
-        if (Store.GetInt(data.IS_UNLOCKED_KEY, 0) == 1)
+        if (Context.Store.GetInt(data.IS_UNLOCKED_KEY, 0) == 1)
         {
             Context.Log.Error($"Habitat {habitat.Name} is already unlocked.");
             return;
@@ -60,7 +58,7 @@ public sealed class DailyRewardAnimalGiver : Component
 
     protected override void OnStart()
     {
-        var pending = Store.GetInt(PENDING_ANIMAL_KEY, -1);
+        var pending = Context.Store.GetInt(PENDING_ANIMAL_KEY, -1);
         if (pending < 0)
         {
             return;
@@ -116,7 +114,7 @@ public sealed class DailyRewardAnimalGiver : Component
 
     private void SetPending(int index)
     {
-        var store = Store;
+        var store = Context.Store;
         store.SetInt(PENDING_ANIMAL_KEY, index);
         store.Save();
     }

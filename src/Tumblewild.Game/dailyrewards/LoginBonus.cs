@@ -1,9 +1,9 @@
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
-using Tumblewild.Platform.Preferences;
 
 namespace com.qorv.tumblewild.dailyrewards;
 
@@ -33,16 +33,14 @@ public sealed class LoginBonus : Component
 
     public bool IsInitialized { get; private set; }
 
-    private PreferenceStore Store => Context.Services.Require<PreferenceStore>();
-
     protected override void OnCreate() => m_Slider = GetComponent<Slider>();
 
     protected override void OnStart()
     {
         var returning = (m_GameController?.SessionCount ?? 0) >= 2
             && m_StartingHabitat?.Data is { } start
-            && Store.GetInt(start.ANIMAL_LEVEL_KEY, 0) > 0;
-        var triggerUnlocked = m_HabitatTrigger?.Data is { } trigger && Store.GetInt(trigger.IS_UNLOCKED_KEY, 0) == 1;
+            && Context.Store.GetInt(start.ANIMAL_LEVEL_KEY, 0) > 0;
+        var triggerUnlocked = m_HabitatTrigger?.Data is { } trigger && Context.Store.GetInt(trigger.IS_UNLOCKED_KEY, 0) == 1;
         if (returning || triggerUnlocked)
         {
             InitializeLoginBonus();
@@ -51,7 +49,7 @@ public sealed class LoginBonus : Component
 
         if (m_HabitatTrigger is null)
         {
-            Context.Log.Error($"{this}: no trigger habitat; the calendar opens only for returning players.");
+            Context.Log.Info($"{this}: no trigger habitat; the calendar opens only for returning players.");
             return;
         }
 

@@ -1,11 +1,11 @@
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
-using Tumblewild.Platform.Preferences;
 
 namespace com.qorv.tumblewild.tutorial;
 
@@ -66,32 +66,29 @@ public sealed class TutorialController : Component
     /// <summary>Gold-producing taps since the tap tutorial started in this run.</summary>
     public int TimesGenerated { get; private set; }
 
-    // Instance rather than class-level: the store is the host's, reached through the component's context.
-    public bool IsUpgradeTutorialCompleted
+    public static bool IsUpgradeTutorialCompleted
     {
         get => Completed(TUTORIAL_UPGRADE_KEY);
         private set => SetCompleted(TUTORIAL_UPGRADE_KEY, value);
     }
 
-    public bool IsSwipeTutorialCompleted
+    public static bool IsSwipeTutorialCompleted
     {
         get => Completed(TUTORIAL_SWIPE_KEY);
         private set => SetCompleted(TUTORIAL_SWIPE_KEY, value);
     }
 
-    public bool IsTapTutorialCompleted
+    public static bool IsTapTutorialCompleted
     {
         get => Completed(TUTORIAL_TAP_KEY);
         private set => SetCompleted(TUTORIAL_TAP_KEY, value);
     }
 
-    public bool IsTapEggTutorialCompleted
+    public static bool IsTapEggTutorialCompleted
     {
         get => Completed(TUTORIAL_TAPEGG_KEY);
         private set => SetCompleted(TUTORIAL_TAPEGG_KEY, value);
     }
-
-    private PreferenceStore Store => Context.Services.Require<PreferenceStore>();
 
     protected override void OnStart()
     {
@@ -244,11 +241,11 @@ public sealed class TutorialController : Component
         }
     }
 
-    private bool Completed(string key) => Store.GetInt(key, 0) == 1;
+    private static bool Completed(string key) => GameHost.Store.GetInt(key, 0) == 1;
 
-    private void SetCompleted(string key, bool completed)
+    private static void SetCompleted(string key, bool completed)
     {
-        var store = Store;
+        var store = GameHost.Store;
         store.SetInt(key, completed ? 1 : 0);
         store.Save();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.scenes;
@@ -52,6 +53,9 @@ public static class HabitatTestZoo
         GameBootstrap.Start(game.Context);
         game.RunUntilMainScene();
         game.Host.Step();
+
+        // With the second habitat open the daily calendar comes up over the zoo; these tests play the zoo, so it goes.
+        game.ActiveScene!.FindComponent<CalendarPanelSwitch>()?.Close();
         return new StartedZoo(game);
     }
 
