@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.qorv.tumblewild.core;
+using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Injection;
@@ -123,43 +124,15 @@ public sealed class EggHatcher : Component
     /// <summary>A ready tap burst: the first finished one, or a new one when all are still playing.</summary>
     public GameObject? GetParticleFromPool() => TakeParticle(null);
 
-    /// <summary>
-    /// Like <see cref="GetParticleFromPool"/>, but put in place before it is switched on: a burst starts when
-    /// enabled, so switched on first it would start where it last was (or at the overlay's centre).
-    /// </summary>
     private GameObject? TakeParticle(Vector3? localPosition)
     {
-        foreach (var particle in ParticlesPool)
-        {
-            if (!particle.ActiveSelf && !particle.IsDestroyed)
-            {
-                if (localPosition is { } position)
-                {
-                    particle.Transform.LocalPosition = position;
-                }
-
-                particle.SetActive(true);
-                return particle;
-            }
-        }
-
-        if (m_TapParticle is null)
+        if (m_TapParticle is null && ParticlesPool.TrueForAll(b => b.ActiveSelf || b.IsDestroyed))
         {
             Context.Log.Error($"{Name} has no tap burst to show.");
             return null;
         }
 
-        var created = Instantiate(m_TapParticle, Transform);
-        ParticlesPool.Add(created);
-        if (localPosition is { } start)
-        {
-            // A new copy starts as soon as it exists; switched off and on again it starts over in place.
-            created.SetActive(false);
-            created.Transform.LocalPosition = start;
-            created.SetActive(true);
-        }
-
-        return created;
+        return BurstPool.Take(ParticlesPool, m_TapParticle, Transform, localPosition);
     }
 
     private void DeliverReplacedEgg()

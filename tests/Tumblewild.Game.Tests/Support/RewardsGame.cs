@@ -5,6 +5,7 @@ using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.tutorial;
 using com.qorv.tumblewild.ui;
+using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Physics;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.UI;
@@ -18,9 +19,11 @@ namespace Tumblewild.Game.Tests.Support;
 /// </summary>
 public sealed class RewardsGame : IDisposable
 {
-    public RewardsGame(Action<PreferenceStore>? seed = null)
+    /// <param name="content">Changes to the game's content before the main scene is built.</param>
+    public RewardsGame(Action<PreferenceStore>? seed = null, Action<EngineContext>? content = null)
     {
         Game = new GameFixture(start: false);
+        content?.Invoke(Game.Context);
         Start(seed);
     }
 
