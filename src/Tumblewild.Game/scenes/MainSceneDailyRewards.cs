@@ -99,11 +99,6 @@ public static class MainSceneDailyRewards
         for (var i = 0; i < rewards.Count; i++)
         {
             var card = Card(refs, grid.Transform, bursts.Transform, i, positions[i], scale, coin, hand);
-            if (gold is not null)
-            {
-                card.OnCollected += () => RollGold(gold, card);
-            }
-
             cards.Add(card);
         }
 
@@ -117,6 +112,10 @@ public static class MainSceneDailyRewards
         var panelSwitch = scene.CreateObject("Calendar Switch").AddComponent<CalendarPanelSwitch>();
         panelSwitch.m_LoginBonus = bonus;
         panelSwitch.m_OpenButton = HudButton(refs, panelSwitch);
+        foreach (var card in cards)
+        {
+            card.OnCollected += () => Collected(card, gold, panelSwitch);
+        }
 
         var close = SceneUi.Rect(scene, "Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(440f, 140f), new Vector2(0f, 110f));
         var closeImage = SceneUi.Image(close, s_button, 70f);
@@ -303,11 +302,21 @@ public static class MainSceneDailyRewards
         return rect.GameObject;
     }
 
-    private static void RollGold(GoldUIUpdater gold, DailyReward card)
+    // Gold counts up in the read-out; an animal puts the calendar away, so its habitat is seen opening.
+    private static void Collected(DailyReward card, GoldUIUpdater? gold, CalendarPanelSwitch panelSwitch)
     {
-        if (card.Reward is { Type: RewardType.Currency } reward)
+        if (card.Reward is not { } reward)
         {
-            gold.RollFrom(Wallet.GetCurrency(Currency.GOLD) - reward.Amount, GoldRollSeconds);
+            return;
+        }
+
+        if (reward.Type == RewardType.Animal)
+        {
+            panelSwitch.Close();
+        }
+        else
+        {
+            gold?.RollFrom(Wallet.GetCurrency(Currency.GOLD) - reward.Amount, GoldRollSeconds);
         }
     }
 }

@@ -34,29 +34,33 @@ public static class MainSceneTutorials
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
-        var layer = canvas.Transform;
+        var layer = SceneUi.Stretched(scene, "Zoo Hands", canvas.Transform);
+        var hands = layer.GameObject.AddComponent<HandsLayer>();
+        hands.m_Group = layer.GameObject.AddComponent<CanvasGroup>();
+        hands.m_Group.BlocksRaycasts = false;
+        hands.m_Cover = refs.EggHatcher.GameObject;
 
         var controller = scene.CreateObject("Tutorials").AddComponent<TutorialController>();
 
         // At the animal button, from above, leaning in and bobbing onto it.
         var upgradeAt = new Vector2(-MainSceneUpgrades.ButtonSpacing + 40f, MainSceneUpgrades.BarHeight + 70f);
-        controller.m_HandUpgrade = Gesture(scene, layer, "Upgrade Hand", new Vector2(0.5f, 0f), upgradeAt, hand, 160f, HandGesture.Bob, new Vector2(0f, 46f), 0.9f);
+        controller.m_HandUpgrade = Gesture(scene, layer.Transform, "Upgrade Hand", new Vector2(0.5f, 0f), upgradeAt, hand, 160f, HandGesture.Bob, new Vector2(0f, 46f), 0.9f);
         controller.m_UpgradeAnimalButton = refs.HudCanvas.GetComponentInChildren<UpgradeItemAnimal>(includeInactive: true)?.GetComponent<Button>();
         controller.m_UpgradeTimeToTrigger = UpgradeTimeToTrigger;
 
         // Across the middle of the zoo, right to left: the way to the next habitat.
-        controller.m_HandSwipe = Gesture(scene, layer, "Swipe Hand", new Vector2(0.5f, 0.5f), new Vector2(260f, -60f), hand, -12f, HandGesture.Drag, new Vector2(-520f, 0f), 1.8f);
+        controller.m_HandSwipe = Gesture(scene, layer.Transform, "Swipe Hand", new Vector2(0.5f, 0.5f), new Vector2(260f, -60f), hand, -12f, HandGesture.Drag, new Vector2(-520f, 0f), 1.8f);
         controller.m_SwipeDetector = refs.Installer.m_HabitatSelector?.m_SwipeDetector;
         controller.m_UnlockedAnimalButton = refs.Installer.m_HabitatUnlockedPopup?.GetComponentInChildren<Button>(includeInactive: true);
         controller.m_SwipeTimeToTrigger = SwipeTimeToTrigger;
 
         // Tapping the upper play area, where taps pay.
-        controller.m_HandTap = Gesture(scene, layer, "Tap Hand", new Vector2(0.5f, 0.5f), new Vector2(140f, 330f), hand, -10f, HandGesture.Tap, new Vector2(0f, -26f), 0.9f, ring);
+        controller.m_HandTap = Gesture(scene, layer.Transform, "Tap Hand", new Vector2(0.5f, 0.5f), new Vector2(140f, 330f), hand, -10f, HandGesture.Tap, new Vector2(0f, -26f), 0.9f, ring);
         controller.m_TapTimeToTrigger = TapTimeToTrigger;
         controller.m_TimesToGenerate = TimesToGenerate;
 
         // On the egg's lower right, tapping it.
-        controller.m_HandEggTap = Gesture(scene, layer, "Egg Hand", new Vector2(0.5f, 0.5f), new Vector2(130f, -40f), hand, -14f, HandGesture.Tap, new Vector2(0f, -26f), 0.7f, ring);
+        controller.m_HandEggTap = Gesture(scene, canvas.Transform, "Egg Hand", new Vector2(0.5f, 0.5f), new Vector2(130f, -40f), hand, -14f, HandGesture.Tap, new Vector2(0f, -26f), 0.7f, ring);
         controller.m_EggHatcher = refs.EggHatcher;
     }
 

@@ -121,6 +121,7 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Contains("Collected Reward of type: Animal", Info);
         Assert.True(game.Popup.GameObject.ActiveSelf);
         Assert.Same(habitat, game.Popup.Habitat);
+        Assert.False(game.Switch.IsOpen);
 
         game.Game.Host.RunFor(0.4f);
         game.Press(game.PopupButton);

@@ -150,6 +150,11 @@ public sealed class TutorialControllerTests : IDisposable
         game.Bar.Press(UpgradeBar.Animal);
         Assert.True(game.Egg.GameObject.ActiveSelf);
         Assert.False(EggHand.ActiveSelf);
+
+        // Still running, but out of sight over the egg.
+        game.Game.Host.Step();
+        Assert.True(TapHand.ActiveSelf);
+        Assert.Equal(0f, TapHand.GetComponentInParent<Tumblewild.Engine.UI.CanvasGroup>()!.Alpha);
     }
 
     [Fact]
