@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.qorv.tumblewild.content.art;
+using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.tutorial;
 using com.qorv.tumblewild.upgrade;
 using Tumblewild.Engine.Rendering;
@@ -10,7 +11,7 @@ namespace com.qorv.tumblewild.scenes;
 
 /// <summary>
 /// The four first-run hands on a canvas of their own above the egg overlay and the popups. They only point:
-/// nothing on that canvas takes the pointer. Runs last, after the buttons they point at.
+/// nothing on that canvas takes the pointer. Runs last, after the buttons they point at and the calendar.
 /// </summary>
 public static class MainSceneTutorials
 {
@@ -38,7 +39,10 @@ public static class MainSceneTutorials
         var hands = layer.GameObject.AddComponent<HandsLayer>();
         hands.m_Group = layer.GameObject.AddComponent<CanvasGroup>();
         hands.m_Group.BlocksRaycasts = false;
-        hands.m_Cover = refs.EggHatcher.GameObject;
+        var egg = refs.EggHatcher.GameObject;
+        var popup = refs.Installer.m_HabitatUnlockedPopup?.GameObject;
+        var calendar = scene.FindComponent<CalendarPanelSwitch>(includeInactive: true);
+        hands.m_Covered = () => egg.ActiveInHierarchy || popup is { ActiveInHierarchy: true } || calendar is { IsOpen: true };
 
         var controller = scene.CreateObject("Tutorials").AddComponent<TutorialController>();
 

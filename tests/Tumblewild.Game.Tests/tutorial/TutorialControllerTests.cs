@@ -143,9 +143,12 @@ public sealed class TutorialControllerTests : IDisposable
         game.Game.Host.RunFor(MainSceneTutorials.TapTimeToTrigger + 0.1f);
         Assert.True(TapHand.ActiveSelf);
 
-        // A returning player with an animal: the calendar is up first.
+        // A returning player with an animal: the calendar is up first, and the hand waits out of sight over it.
         Assert.True(game.Switch.IsOpen);
+        Assert.Equal(0f, TapHand.GetComponentInParent<Tumblewild.Engine.UI.CanvasGroup>()!.Alpha);
         game.Switch.Close();
+        game.Game.Host.Step();
+        Assert.Equal(1f, TapHand.GetComponentInParent<Tumblewild.Engine.UI.CanvasGroup>()!.Alpha);
         UpgradeBar.SetGold(1000f);
         game.Bar.Press(UpgradeBar.Animal);
         Assert.True(game.Egg.GameObject.ActiveSelf);
