@@ -35,7 +35,7 @@ public sealed class AnimalTests : IDisposable
         _pieces.Host.RunFor(10f, 0.1f);
 
         // Ten seconds hold three or four pauses of 2 to 3 seconds, the overshoot of each dropped.
-        Assert.InRange(_pieces.Host.Audio.Played.Count, 3, 5);
+        Assert.InRange(_pieces.Host.Audio.Plays.Count, 3, 5);
     }
 
     [Fact]
