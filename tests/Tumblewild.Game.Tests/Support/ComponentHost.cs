@@ -9,7 +9,7 @@ public sealed class ComponentHost : IDisposable
     public ComponentHost(Action<SceneGraph> build)
     {
         Host = new HeadlessHost();
-        Context.Scenes.Register(new DelegateScene("Test", build));
+        Context.Scenes.Register(new CodeScene("Test", build));
         Scene = Context.Scenes.LoadScene("Test") ?? throw new InvalidOperationException("The test scene did not load.");
     }
 

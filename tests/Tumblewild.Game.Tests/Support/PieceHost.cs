@@ -25,7 +25,7 @@ public sealed class PieceHost : IDisposable
             _host = new HeadlessHost();
         }
 
-        Context.Scenes.Register(new DelegateScene("Pieces", _ => { }));
+        Context.Scenes.Register(new CodeScene("Pieces", _ => { }));
         Scene = Context.Scenes.LoadScene("Pieces") ?? throw new InvalidOperationException("The pieces scene did not load.");
     }
 

@@ -17,7 +17,7 @@ public sealed class EggHatcherTests : IDisposable
 
     public EggHatcherTests()
     {
-        _egg = HabitatTestZoo.Start(_game, [HabitatTestZoo.Lion()]).EggHatcher;
+        _egg = _game.StartZoo([HabitatTestZoo.Lion()]).EggHatcher;
         _egg.m_CrackSound = _crack;
     }
 

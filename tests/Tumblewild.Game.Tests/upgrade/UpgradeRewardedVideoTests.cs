@@ -175,7 +175,7 @@ public sealed class UpgradeRewardedVideoTests : IDisposable
     private void Start(HabitatData[] habitats, int level, bool adsReady = true, Action<Tumblewild.Platform.Preferences.PreferenceStore>? before = null)
     {
         _game = new GameFixture(start: false, options: new GameOptions { AdsEnabled = adsReady, AdSeconds = VideoSeconds });
-        _ = HabitatTestZoo.Start(_game, habitats, before: store =>
+        _ = _game.StartZoo(habitats, before: store =>
         {
             foreach (var data in habitats)
             {

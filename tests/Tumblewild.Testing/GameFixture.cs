@@ -1,15 +1,19 @@
+using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
+using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Logging;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.Time;
 using Tumblewild.Platform.Preferences;
 
-namespace Tumblewild.Game.Tests.Support;
+namespace Tumblewild.Testing;
 
 /// <summary>
 /// The game on the headless host, installed exactly as the desktop installs it, on a temporary data folder
-/// with the real SQLite store. <see cref="Restart"/> closes the game and starts a new one on the same folder.
+/// with the real SQLite store: the one main-scene fixture of the tests and the benchmarks. It starts the game's
+/// own zoo, or <see cref="StartZoo"/> puts a <see cref="HabitatTestZoo"/> in its place; <see cref="Restart"/>
+/// closes the game and starts a new one on the same folder. Failures throw, so it needs no test framework.
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
@@ -17,12 +21,15 @@ public sealed class GameFixture : IDisposable
 
     private readonly TimeZoneInfo _zone;
     private readonly GameOptions _options;
+    private readonly IAudioOutput? _audio;
     private bool _shutDown;
 
     /// <param name="start">Whether to open the loading screen; without it the game is installed only.</param>
-    public GameFixture(bool start = true, DateTime? utcStart = null, TimeZoneInfo? zone = null, string? dataDirectory = null, GameOptions? options = null)
+    /// <param name="audio">In place of the host's recording output, which keeps every play (a long benchmark would fill up).</param>
+    public GameFixture(bool start = true, DateTime? utcStart = null, TimeZoneInfo? zone = null, string? dataDirectory = null, GameOptions? options = null, IAudioOutput? audio = null)
     {
         _options = options ?? new GameOptions();
+        _audio = audio;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tumblewild-game-test-" + Guid.NewGuid().ToString("N"));
         _zone = zone ?? TimeZoneInfo.Utc;
         Host = Open(utcStart ?? DefaultStart, start);
@@ -48,11 +55,36 @@ public sealed class GameFixture : IDisposable
     /// <summary>Steps frames until the main scene is the active one.</summary>
     public SceneGraph RunUntilMainScene(float deltaTime = HeadlessHost.DefaultStep)
     {
-        Assert.True(
-            Host.RunUntil(() => ActiveScene?.Name == GameBootstrap.MainSceneName, maxSeconds: 10f, deltaTime),
-            "The main scene did not become active. Errors: " + string.Join(" | ", Errors));
+        if (!Host.RunUntil(() => ActiveScene?.Name == GameBootstrap.MainSceneName, maxSeconds: 10f, deltaTime))
+        {
+            throw new InvalidOperationException("The main scene did not become active. Errors: " + string.Join(" | ", Errors));
+        }
+
         return ActiveScene!;
     }
+
+    /// <summary>
+    /// Puts the zoo into the game in place of its own, lets <paramref name="before"/> set up the store, starts and
+    /// waits for the main scene and one frame more. Call it on a fixture made with <c>start: false</c>.
+    /// </summary>
+    /// <param name="withoutTemplates">Resource paths to leave out, to see the game cope with missing art.</param>
+    public GameFixture StartZoo(HabitatData[] regular, HabitatData[]? daily = null, Action<PreferenceStore>? before = null, params string[] withoutTemplates)
+    {
+        HabitatTestZoo.Register(Context, regular, daily ?? [], withoutTemplates);
+        before?.Invoke(Store);
+        GameBootstrap.Start(Context);
+        _ = RunUntilMainScene();
+        Host.Step();
+        return this;
+    }
+
+    /// <summary>The main scene's habitat slots.</summary>
+    public IReadOnlyList<Habitat> Slots => ActiveScene!.FindComponents<Habitat>(includeInactive: true);
+
+    public EggHatcher EggHatcher => Find<EggHatcher>();
+
+    /// <summary>The slot that shows <paramref name="data"/>.</summary>
+    public Habitat Habitat(HabitatData data) => Slots.Single(h => h.Data == data);
 
     /// <summary>A component of the active scene (active or not).</summary>
     public T Find<T>()
@@ -92,7 +124,17 @@ public sealed class GameFixture : IDisposable
     {
         var host = new HeadlessHost(DataDirectory, utcStart: utcNow);
         host.Clock.LocalZone = _zone;
-        Assert.True(GameBootstrap.TryInstall(host.Context, _options, out var error), error);
+        if (_audio is not null)
+        {
+            host.Context.Audio = _audio;
+        }
+
+        if (!GameBootstrap.TryInstall(host.Context, _options, out var error))
+        {
+            host.Dispose();
+            throw new InvalidOperationException(error);
+        }
+
         _shutDown = false;
         if (start)
         {
