@@ -6,7 +6,7 @@ namespace Tumblewild.Engine.Tests.Audio;
 
 public class AudioSourceTests : IDisposable
 {
-    private readonly BehaviourScene _s = new();
+    private readonly GameFixture _s = new(_ => { });
     private readonly AudioClip _tap = new("tap", 8000, new float[800]);
     private readonly AudioClip _crack = new("crack", 8000, new float[400]);
 

@@ -10,7 +10,7 @@ namespace Tumblewild.Game.Tests.habitat;
 public sealed class AnimalTests : IDisposable
 {
     private static readonly AudioClip s_call = new("call", 8000, new float[80]);
-    private readonly PieceHost _pieces = new();
+    private readonly GameFixture _pieces = new(_ => { });
 
     public void Dispose() => _pieces.Dispose();
 
@@ -106,7 +106,7 @@ public sealed class AnimalTests : IDisposable
             animal.m_AudioClip = s_call;
             animal.m_MinCooldownPlaySound = minPause;
             animal.m_MaxCooldownPlaySound = maxPause;
-            var fx = PieceHost.Child(go, "FX");
+            var fx = GameFixture.Child(go, "FX");
             fx.SetActive(false);
             animal.m_FXRescue = fx;
             made = animal;

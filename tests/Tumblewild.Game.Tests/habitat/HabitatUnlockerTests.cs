@@ -40,7 +40,7 @@ public sealed class HabitatUnlockerTests : IDisposable
         Assert.Same(zoo.Habitat(_fox), Unlocker.HabitatTracking);
 
         _game.Host.RunFor(0.5f); // the popup pops in
-        SdkAnswers.Click(_game.Host, Popup.GetComponentInChildren<Button>()!);
+        _game.Click(Popup.GetComponentInChildren<Button>()!);
         var selector = _game.Find<HabitatSelector>();
         Assert.True(selector.IsChanging);
         _game.Host.RunFor(HabitatUnlockedPopup.CloseSeconds);
