@@ -62,9 +62,9 @@ public sealed class RewardsGame : IDisposable
         Start(seed);
     }
 
-    public void Press(DailyReward card) => SdkAnswers.Click(Game.Host, card.m_Button!);
+    public void Press(DailyReward card) => Game.Click(card.m_Button!);
 
-    public void Press(Button button) => SdkAnswers.Click(Game.Host, button);
+    public void Press(Button button) => Game.Click(button);
 
     /// <summary>The popup's "去看看" button.</summary>
     public Button PopupButton => Popup.GetComponentInChildren<Button>(includeInactive: true)!;

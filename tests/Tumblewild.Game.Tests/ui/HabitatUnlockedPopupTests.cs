@@ -16,7 +16,7 @@ public sealed class HabitatUnlockedPopupTests : IDisposable
     [Fact]
     public void Shown_again_while_it_closes_it_stays_open_with_the_new_habitat_and_callback()
     {
-        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear]);
+        var zoo = _game.StartZoo([_lion, _bear]);
         var popup = _game.Find<HabitatUnlockedPopup>();
         var closed = new List<string>();
         popup.Show(zoo.Habitat(_lion), () => closed.Add("lion"));
