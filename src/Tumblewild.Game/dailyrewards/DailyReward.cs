@@ -27,10 +27,11 @@ public sealed class DailyReward : Component
     public GameObject? m_TutorialHand;
     public Button? m_Button;
 
+    private DailyRewardAnimalGiver? m_AnimalGiver;
+
     [Inject]
     public HabitatSelector? m_HabitatSelector;
 
-    private DailyRewardAnimalGiver? m_AnimalGiver;
     private DailyRewardState m_CurrentState;
     private TimedRewardSystem? m_TimedRewardSystem;
     private Reward? m_Reward;

@@ -10,7 +10,6 @@ public static class DailyRewardTexts
     public const string HudButton = "签到";
     public const string Collected = "已领取";
     public const string Ready = "领取";
-    public const string AnimalReward = "新动物";
 
     public static string Day(int day) => DayPrefix + day.ToString(System.Globalization.CultureInfo.InvariantCulture) + DaySuffix;
 }
