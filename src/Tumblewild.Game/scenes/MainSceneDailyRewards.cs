@@ -87,7 +87,7 @@ public static class MainSceneDailyRewards
         var slider = root.AddComponent<Slider>();
         slider.MinValue = 0f;
         slider.MaxValue = Math.Max(1, rewards.Count);
-        slider.FillRect = Progress(scene, panel.Transform);
+        Progress(scene, panel.Transform, slider);
 
         var gridAt = new Vector2(0f, (FooterHeight - HeaderHeight) / 2f);
         var grid = SceneUi.Rect(scene, "Days", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(GridWidth, gridHeight), gridAt);
@@ -149,16 +149,25 @@ public static class MainSceneDailyRewards
         return positions;
     }
 
-    private static RectTransform Progress(SceneGraph scene, Transform panel)
+    private static void Progress(SceneGraph scene, Transform panel, Slider slider)
     {
-        var bar = SceneUi.Rect(scene, "Progress", panel, new Vector2(0.5f, 1f), new Vector2(820f, 44f), new Vector2(0f, -190f));
+        var bar = SceneUi.Rect(scene, "Progress", panel, new Vector2(0.5f, 1f), new Vector2(720f, 44f), new Vector2(-60f, -190f));
         var back = SceneUi.Image(bar, Color.FromHex("#E9D9B8"), 22f);
         back.OutlineColor = Color.FromHex("#C9A66B");
         back.OutlineWidth = 4f;
         back.RaycastTarget = false;
         var fill = SceneUi.Stretched(scene, "Fill", bar.Transform, 6f);
-        SceneUi.Image(fill, Color.FromHex("#FFB62E"), 16f).RaycastTarget = false;
-        return fill;
+        var fillImage = SceneUi.Image(fill, Color.FromHex("#FFB62E"), 16f);
+        fillImage.RaycastTarget = false;
+        slider.FillRect = fill;
+
+        var count = SceneUi.Rect(scene, "Count", panel, new Vector2(0.5f, 1f), new Vector2(150f, 60f), new Vector2(385f, -190f));
+        var label = SceneUi.Text(count, string.Empty, 48f, s_ink);
+        label.RaycastTarget = false;
+        var progress = bar.GameObject.AddComponent<CalendarProgress>();
+        progress.m_Slider = slider;
+        progress.m_Label = label;
+        progress.m_Fill = fillImage;
     }
 
     private static DailyReward Card(MainSceneRefs refs, Transform grid, Transform bursts, int index, Vector2 position, float scale, Picture? coin, Picture? hand)

@@ -68,6 +68,7 @@ public sealed class LoginBonusTests : IDisposable
         Assert.All(game.Cards.Skip(4), c => Assert.Equal(DailyRewardState.waiting, c.CurrentState));
         Assert.Equal(3f, game.Panel.GetComponent<Slider>()!.Value);
         Assert.Equal(game.Rewards.Rewards.Count, game.Panel.GetComponent<Slider>()!.MaxValue);
+        Assert.Equal("3/10", game.Game.Find<CalendarProgress>().m_Label!.Text);
     }
 
     [Fact]
