@@ -11,6 +11,12 @@ public sealed class CalendarPanelSwitch : Component
     public LoginBonus? m_LoginBonus;
     public GameObject? m_OpenButton;
 
+    /// <summary>
+    /// A child of the panel switched on once it is laid out, so it is active exactly while the panel is open: the
+    /// place for whatever must know "the calendar is open" (the back key's panel marker, for one).
+    /// </summary>
+    public GameObject? m_OpenMarker;
+
     private bool _subscribed;
 
     /// <summary>The panel is laid out and on screen.</summary>
@@ -42,6 +48,7 @@ public sealed class CalendarPanelSwitch : Component
     protected override void OnStart()
     {
         m_OpenButton?.SetActive(false);
+        m_OpenMarker?.SetActive(false);
         if (m_LoginBonus is null)
         {
             return;
@@ -65,5 +72,9 @@ public sealed class CalendarPanelSwitch : Component
         }
     }
 
-    private void ShowOpenButton() => m_OpenButton?.SetActive(true);
+    private void ShowOpenButton()
+    {
+        m_OpenButton?.SetActive(true);
+        m_OpenMarker?.SetActive(true);
+    }
 }

@@ -112,6 +112,8 @@ public static class MainSceneDailyRewards
         var panelSwitch = scene.CreateObject("Calendar Switch").AddComponent<CalendarPanelSwitch>();
         panelSwitch.m_LoginBonus = bonus;
         panelSwitch.m_OpenButton = HudButton(refs, panelSwitch);
+        panelSwitch.m_OpenMarker = scene.CreateObject("Open", root.Transform);
+        panelSwitch.m_OpenMarker.SetActive(false);
         foreach (var card in cards)
         {
             card.OnCollected += () => Collected(card, gold, panelSwitch);

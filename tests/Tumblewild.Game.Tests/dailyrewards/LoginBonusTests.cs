@@ -29,6 +29,7 @@ public sealed class LoginBonusTests : IDisposable
         Assert.False(Group(game).BlocksRaycasts);
         Assert.False(HudButton(game).ActiveSelf);
         Assert.False(game.Switch.IsOpen);
+        Assert.False(game.Switch.m_OpenMarker!.ActiveInHierarchy);
 
         game.BuyTrigger();
 
@@ -42,6 +43,7 @@ public sealed class LoginBonusTests : IDisposable
         Assert.All(game.Cards.Skip(1), c => Assert.Equal(DailyRewardState.waiting, c.CurrentState));
         Assert.True(HudButton(game).ActiveInHierarchy);
         Assert.True(game.Switch.IsOpen);
+        Assert.True(game.Switch.m_OpenMarker!.ActiveInHierarchy);
     }
 
     [Theory]
@@ -81,6 +83,7 @@ public sealed class LoginBonusTests : IDisposable
         game.Press(close);
         Assert.False(game.Panel.GameObject.ActiveSelf);
         Assert.False(game.Switch.IsOpen);
+        Assert.False(game.Switch.m_OpenMarker!.ActiveInHierarchy);
         game.Press(ready);
         Assert.Equal(0, game.Rewards.CurrentStep);
 
