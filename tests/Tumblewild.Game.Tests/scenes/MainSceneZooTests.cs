@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.qorv.tumblewild;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
