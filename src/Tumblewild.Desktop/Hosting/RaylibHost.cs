@@ -49,7 +49,7 @@ internal sealed class RaylibHost
             return ExitFailure;
         }
 
-        var context = new EngineContext(new SystemClock(), new SeededRandom(Environment.TickCount), o.DataDirectory);
+        var context = new EngineContext(new SystemClock(), TimeProvider.System, new SeededRandom(Environment.TickCount), o.DataDirectory);
         var log = context.Log;
         log.AddSink(new TextWriterLogSink(Console.Out));
         log.AddSink(_file);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 
@@ -12,7 +11,7 @@ namespace com.qorv.tumblewild.art;
 /// </summary>
 public sealed class PictureBakery : Component
 {
-    /// <summary>Painting time allowed per frame; at least one picture is painted in any frame with work.</summary>
+    /// <summary>Painting time allowed per frame, on the host's timer clock; at least one picture is painted in any frame with work.</summary>
     public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(5);
 
     private readonly Queue<Job> _asked = new();
@@ -58,8 +57,9 @@ public sealed class PictureBakery : Component
 
     protected override void OnUpdate()
     {
-        var start = Stopwatch.GetTimestamp();
-        while (BakeNext(includeAhead: true) && Stopwatch.GetElapsedTime(start) < FrameBudget)
+        var timer = Context.Timer;
+        var start = timer.GetTimestamp();
+        while (BakeNext(includeAhead: true) && timer.GetElapsedTime(start) < FrameBudget)
         {
         }
     }

@@ -44,7 +44,7 @@ public sealed class PublisherSdkTests
                     break;
             }
 
-            Assert.True(SpinWait.SpinUntil(() => s.Sdk.RepliesInFlight == 0, TimeSpan.FromSeconds(10)));
+            Assert.Equal(0, s.Sdk.RepliesInFlight);
             Assert.Equal(1, s.Sdk.RepliesQueued);
         }));
         s.Host.Step();
@@ -248,6 +248,49 @@ public sealed class PublisherSdkTests
 
         Assert.True(ran);
         Assert.Contains(s.Host.LogCapture.Messages(LogLevel.Error), m => m.Contains("boom", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("start-up", 150)]
+    [InlineData("contact", 600)]
+    public void A_delayed_answer_comes_once_its_delay_has_passed_on_the_host_clock(string call, int delayMs)
+    {
+        using var s = new SdkHost(new PublisherSdkSettings { ReplyDelay = TimeSpan.FromMilliseconds(150), ContactDelay = TimeSpan.FromMilliseconds(600) });
+        var answered = -1L;
+        var start = s.Frame;
+        if (call == "start-up")
+        {
+            s.Sdk.Initialize(new InitListener(_ => answered = s.Frame, null));
+        }
+        else
+        {
+            s.Sdk.RequestContactInformation(new ContactInfoListener(_ => answered = s.Frame, null));
+        }
+
+        // Frames of 10 ms: the delay runs out in the frame that reaches it, which delivers it too.
+        var frames = delayMs / 10;
+        s.Host.Steps(frames - 1, 0.01f);
+        Assert.Equal(-1L, answered);
+        Assert.Equal(1, s.Sdk.RepliesInFlight);
+
+        s.Host.Step(0.01f);
+        Assert.Equal(start + frames, answered);
+        Assert.Equal(0, s.Sdk.RepliesInFlight);
+    }
+
+    [Fact]
+    public void An_answer_still_waiting_when_the_host_goes_away_never_comes()
+    {
+        var s = new SdkHost(new PublisherSdkSettings { ReplyDelay = TimeSpan.FromMilliseconds(150) });
+        var answered = false;
+        s.Sdk.Initialize(new InitListener(_ => answered = true, null));
+
+        s.Sdk.Dispose();
+        s.Host.RunFor(1f);
+        s.Dispose();
+
+        Assert.False(answered);
+        Assert.Equal(0, s.Sdk.RepliesInFlight);
     }
 
     /// <summary>Runs an action once, right after input sampling of the next frame.</summary>

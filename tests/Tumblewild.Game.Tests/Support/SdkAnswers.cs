@@ -4,12 +4,12 @@ using Tumblewild.Platform.PublisherSdk;
 
 namespace Tumblewild.Game.Tests.Support;
 
-/// <summary>Waiting for the SDK's own thread and pressing the buttons of its overlays, as a player would.</summary>
+/// <summary>Waiting for the SDK's answers and pressing the buttons of its overlays, as a player would.</summary>
 public static class SdkAnswers
 {
     public static void Deliver(HeadlessHost host, PublisherSdk sdk)
     {
-        Assert.True(SpinWait.SpinUntil(() => sdk.RepliesInFlight == 0, TimeSpan.FromSeconds(10)), "The SDK's thread never answered.");
+        Assert.True(host.RunUntil(() => sdk.RepliesInFlight == 0, maxSeconds: 10f), "The SDK never answered.");
         host.Step();
     }
 

@@ -34,10 +34,10 @@ public sealed class SdkHost : IDisposable
         where T : SdkOverlay =>
         Sdk.Overlays.OfType<T>().Single();
 
-    /// <summary>Lets the SDK's thread queue what it is working on, then runs one frame so the queue is delivered.</summary>
+    /// <summary>Steps until the SDK has queued what it is working on, then runs one frame so the queue is delivered.</summary>
     public void Deliver()
     {
-        Assert.True(SpinWait.SpinUntil(() => Sdk.RepliesInFlight == 0, TimeSpan.FromSeconds(10)), "The SDK's thread never answered.");
+        Assert.True(Host.RunUntil(() => Sdk.RepliesInFlight == 0, maxSeconds: 10f), "The SDK never answered.");
         Host.Step();
     }
 
