@@ -1,7 +1,7 @@
 using Tumblewild.Engine.Input;
 using Tumblewild.Engine.Scene;
 
-namespace Tumblewild.Engine.Tests.Platform.Support;
+namespace Tumblewild.Platform.Tests.Support;
 
 /// <summary>A stand-in for the game under an overlay: counts the releases and back keys it is shown, and the frames it runs.</summary>
 public sealed class InputCounter : Component
@@ -12,7 +12,7 @@ public sealed class InputCounter : Component
 
     public int Frames { get; private set; }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         Frames++;
         if (Context.Input.GetMouseButtonUp(0))

@@ -1,11 +1,11 @@
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Input;
 using Tumblewild.Engine.Logging;
-using Tumblewild.Engine.Tests.Platform.Support;
+using Tumblewild.Platform.Tests.Support;
 using Tumblewild.Engine.UI;
 using Tumblewild.Platform.PublisherSdk;
 
-namespace Tumblewild.Engine.Tests.Platform;
+namespace Tumblewild.Platform.Tests;
 
 /// <summary>The desktop stand-in of the publisher SDK: answers from its own thread, modal overlays, exit, privacy, contact.</summary>
 public sealed class PublisherSdkTests

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Engine.Tests.Support;
 using Tumblewild.Engine.UI;
 using Tumblewild.Platform.PublisherSdk;
 
-namespace Tumblewild.Engine.Tests.Platform.Support;
+namespace Tumblewild.Platform.Tests.Support;
 
 /// <summary>A headless host with the publisher SDK stand-in and a game scene under it that counts the input it gets.</summary>
 public sealed class SdkHost : IDisposable
@@ -13,7 +12,7 @@ public sealed class SdkHost : IDisposable
     public SdkHost(PublisherSdkSettings? settings = null)
     {
         Host = new HeadlessHost();
-        Sdk = new PublisherSdk(Host.Context, settings ?? new PublisherSdkSettings { ReplyDelay = TimeSpan.Zero, ContactDelay = TimeSpan.Zero });
+        Sdk = new Tumblewild.Platform.PublisherSdk.PublisherSdk(Host.Context, settings ?? new PublisherSdkSettings { ReplyDelay = TimeSpan.Zero, ContactDelay = TimeSpan.Zero });
         Host.Context.Services.Add(Sdk);
         Host.Context.Scenes.Register(new CodeScene("Game", scene => Game = scene.CreateObject("Game").AddComponent<InputCounter>()));
         _ = Host.Context.Scenes.LoadScene("Game");
@@ -24,7 +23,7 @@ public sealed class SdkHost : IDisposable
 
     public EngineContext Context => Host.Context;
 
-    public PublisherSdk Sdk { get; }
+    public Tumblewild.Platform.PublisherSdk.PublisherSdk Sdk { get; }
 
     public InputCounter Game { get; private set; } = null!;
 
