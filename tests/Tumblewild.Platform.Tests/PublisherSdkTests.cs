@@ -1,9 +1,10 @@
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Input;
 using Tumblewild.Engine.Logging;
-using Tumblewild.Platform.Tests.Support;
+using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 using Tumblewild.Platform.PublisherSdk;
+using Tumblewild.Platform.Tests.Support;
 
 namespace Tumblewild.Platform.Tests;
 

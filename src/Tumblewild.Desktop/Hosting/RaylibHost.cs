@@ -38,7 +38,58 @@ internal sealed class RaylibHost
 
     private int Run()
     {
+        var context = Open(out var refused);
+        if (context is null)
+        {
+            return refused;
+        }
+
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        var exitCode = ExitOk;
+        RaylibRenderer? renderer = null;
+        RaylibAudio? audio = null;
+        var windowOpen = false;
+        try
+        {
+            windowOpen = OpenWindow(context, out renderer, out audio);
+            if (!windowOpen)
+            {
+                return ExitFailure;
+            }
+
+            if (_options.Demo)
+            {
+                context.Scenes.LoadScene(DemoScene.SceneName);
+            }
+            else
+            {
+                GameBootstrap.Start(context);
+            }
+
+            RunFrames(context, renderer);
+        }
+        catch (Exception e)
+        {
+            context.Log.Error($"The game stopped on an unexpected fault: {e}");
+            exitCode = ExitFailure;
+        }
+        finally
+        {
+            exitCode = Close(context, exitCode, renderer, audio, windowOpen);
+        }
+
+        return exitCode;
+    }
+
+    /// <summary>
+    /// The host and the game, before any window: the data folder made and taken, the log going to game.log.
+    /// Null, with the exit code, when the folder cannot be made or another game holds it.
+    /// </summary>
+    private EngineContext? Open(out int exitCode)
+    {
         var o = _options;
+        exitCode = ExitOk;
         try
         {
             Directory.CreateDirectory(o.DataDirectory);
@@ -46,7 +97,8 @@ internal sealed class RaylibHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Tumblewild: the data folder {o.DataDirectory} cannot be made: {e.Message}");
-            return ExitFailure;
+            exitCode = ExitFailure;
+            return null;
         }
 
         var context = new EngineContext(new SystemClock(), TimeProvider.System, new SeededRandom(Environment.TickCount), o.DataDirectory);
@@ -65,7 +117,8 @@ internal sealed class RaylibHost
             if (demoLock is null)
             {
                 Console.Error.WriteLine($"Tumblewild: {failure ?? "the data folder is in use by another game"}");
-                return ExitDataFolderInUse;
+                exitCode = ExitDataFolderInUse;
+                return null;
             }
 
             context.Services.Add(demoLock);
@@ -74,7 +127,8 @@ internal sealed class RaylibHost
         else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds }, out var reason))
         {
             Console.Error.WriteLine($"Tumblewild: {reason ?? "the data folder is in use by another game"}");
-            return ExitDataFolderInUse;
+            exitCode = ExitDataFolderInUse;
+            return null;
         }
 
         if (!_file.Open(Path.Combine(o.DataDirectory, "game.log"), out var problem))
@@ -82,54 +136,32 @@ internal sealed class RaylibHost
             log.Warning($"game.log cannot be written ({problem}); logging to the console only.");
         }
 
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        var exitCode = ExitOk;
-        RaylibRenderer? renderer = null;
-        RaylibAudio? audio = null;
-        var windowOpen = false;
-        try
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(o.WindowWidth, o.WindowHeight, "Tumblewild Zoo");
-            windowOpen = Raylib.IsWindowReady();
-            if (!windowOpen)
-            {
-                log.Error("The game window could not be opened (is a display available?).");
-                return ExitFailure;
-            }
+        return context;
+    }
 
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(160, 160);
-            renderer = new RaylibRenderer(log, Path.Combine(AppContext.BaseDirectory, "fonts"));
-            audio = new RaylibAudio(log);
-            context.Renderer = renderer;
-            context.Audio = audio;
-            context.Clipboard = new RaylibClipboard();
-            UpdateScreen(context);
-            if (o.Demo)
-            {
-                context.Scenes.LoadScene(DemoScene.SceneName);
-            }
-            else
-            {
-                GameBootstrap.Start(context);
-            }
-
-            RunFrames(context, renderer);
-        }
-        catch (Exception e)
+    /// <summary>The window and its devices, handed to the host; false (logged) when no window can be opened.</summary>
+    private bool OpenWindow(EngineContext context, out RaylibRenderer? renderer, out RaylibAudio? audio)
+    {
+        renderer = null;
+        audio = null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Tumblewild Zoo");
+        if (!Raylib.IsWindowReady())
         {
-            log.Error($"The game stopped on an unexpected fault: {e}");
-            exitCode = ExitFailure;
-        }
-        finally
-        {
-            exitCode = Finish(context, exitCode, renderer, audio, windowOpen);
+            context.Log.Error("The game window could not be opened (is a display available?).");
+            return false;
         }
 
-        return exitCode;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(160, 160);
+        renderer = new RaylibRenderer(context.Log, Path.Combine(AppContext.BaseDirectory, "fonts"));
+        audio = new RaylibAudio(context.Log);
+        context.Renderer = renderer;
+        context.Audio = audio;
+        context.Clipboard = new RaylibClipboard();
+        UpdateScreen(context);
+        return true;
     }
 
     private void RunFrames(EngineContext context, RaylibRenderer? renderer)
@@ -195,7 +227,7 @@ internal sealed class RaylibHost
         }
     }
 
-    private int Finish(EngineContext context, int exitCode, RaylibRenderer? renderer, RaylibAudio? audio, bool windowOpen)
+    private int Close(EngineContext context, int exitCode, RaylibRenderer? renderer, RaylibAudio? audio, bool windowOpen)
     {
         var log = context.Log;
         try

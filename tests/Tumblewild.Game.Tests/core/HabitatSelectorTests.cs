@@ -3,6 +3,7 @@ using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Rendering;
+using Tumblewild.Engine.Scene;
 using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.core;

@@ -3,6 +3,7 @@ using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.ui;
 using com.qorv.tumblewild.upgrade;
+using Tumblewild.Engine.Scene;
 using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.core;

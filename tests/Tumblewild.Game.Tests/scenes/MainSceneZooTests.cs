@@ -7,6 +7,7 @@ using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Physics;
 using Tumblewild.Engine.Rendering;
+using Tumblewild.Engine.Scene;
 using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.scenes;
