@@ -1,7 +1,6 @@
 using System.Numerics;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
-using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Logging;
 using Tumblewild.Engine.Scene;

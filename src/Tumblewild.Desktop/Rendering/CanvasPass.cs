@@ -4,7 +4,6 @@ using RlColor = Raylib_cs.Color;
 using RlRectangle = Raylib_cs.Rectangle;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Particles;
-using Tumblewild.Engine.Scene;
 using Transform = Tumblewild.Engine.Scene.Transform;
 using Tumblewild.Engine.UI;
 using Image = Tumblewild.Engine.UI.Image;

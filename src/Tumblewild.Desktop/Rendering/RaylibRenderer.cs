@@ -6,7 +6,6 @@ using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.Rendering;
 using Camera = Tumblewild.Engine.Rendering.Camera;
 using Color = Tumblewild.Engine.Rendering.Color;
-using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Desktop;
 

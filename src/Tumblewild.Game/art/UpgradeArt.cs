@@ -1,5 +1,4 @@
 using System.Numerics;
-using com.qorv.tumblewild.art;
 using Tumblewild.Engine.Drawing;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Rendering;

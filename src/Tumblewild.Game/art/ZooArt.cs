@@ -2,7 +2,6 @@ using System.Globalization;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.scenes;
-using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Rendering;

@@ -1,5 +1,4 @@
 using Tumblewild.Engine.Audio;
-using Tumblewild.Engine.Drawing;
 using static Tumblewild.Engine.Drawing.SoundSynth;
 
 namespace com.qorv.tumblewild.art;

@@ -8,7 +8,6 @@ using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.Physics;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
 
 namespace com.qorv.tumblewild.habitat;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using com.qorv.tumblewild.art;
-using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Audio;

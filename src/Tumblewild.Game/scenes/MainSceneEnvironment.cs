@@ -1,6 +1,5 @@
 using System.Numerics;
 using com.qorv.tumblewild.art;
-using com.qorv.tumblewild.content;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 

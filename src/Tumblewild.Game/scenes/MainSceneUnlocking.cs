@@ -4,7 +4,6 @@ using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 
 namespace com.qorv.tumblewild.scenes;

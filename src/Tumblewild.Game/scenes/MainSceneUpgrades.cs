@@ -1,6 +1,5 @@
 using System.Numerics;
 using com.qorv.tumblewild.art;
-using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.orvanta;
 using com.qorv.tumblewild.upgrade;
 using Tumblewild.Engine.Animation;

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Tumblewild.Engine.Hosting;
-using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 
 namespace Tumblewild.Platform.PublisherSdk;

@@ -1,12 +1,9 @@
 using com.qorv.tumblewild.art;
-using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.habitat;
-using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Game.Tests.Support;
 using static com.qorv.tumblewild.habitat.HabitatProp;
 
 namespace Tumblewild.Game.Tests.content;

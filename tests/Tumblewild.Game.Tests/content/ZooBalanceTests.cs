@@ -4,7 +4,6 @@ using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.habitat;
-using Tumblewild.Game.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Tumblewild.Game.Tests.content;

@@ -2,7 +2,6 @@ using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.habitat;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.content;
 

@@ -1,10 +1,8 @@
 using com.qorv.tumblewild.art;
-using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.content;
 

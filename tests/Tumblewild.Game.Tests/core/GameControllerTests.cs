@@ -1,7 +1,6 @@
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.core;
 

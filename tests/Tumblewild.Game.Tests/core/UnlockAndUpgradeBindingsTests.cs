@@ -4,7 +4,6 @@ using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.ui;
 using com.qorv.tumblewild.upgrade;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.core;
 

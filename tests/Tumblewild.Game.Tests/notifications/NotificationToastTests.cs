@@ -1,7 +1,6 @@
 using com.qorv;
 using com.qorv.tumblewild.notifications;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.notifications;
 

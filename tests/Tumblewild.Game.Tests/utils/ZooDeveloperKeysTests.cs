@@ -1,8 +1,6 @@
 using com.qorv.tumblewild.art;
-using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Input;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.utils;
 

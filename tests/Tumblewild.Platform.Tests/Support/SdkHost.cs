@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumblewild.Engine.Hosting;
-using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 using Tumblewild.Platform.PublisherSdk;
 
