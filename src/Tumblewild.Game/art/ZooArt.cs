@@ -10,8 +10,8 @@ using Tumblewild.Engine.Scene;
 namespace com.qorv.tumblewild.art;
 
 /// <summary>
-/// The zoo's content: the habitats' data (content/Zoo.json lists them, content/habitats/ holds one file each)
-/// and every template, picture and sound of the zoo, registered by resource path when the game loads.
+/// The zoo's art: every template, picture and sound of the zoo, registered by resource path when the game loads,
+/// and the habitats' data (read by <see cref="GameContent"/>) dressed with their animal's sound and egg pictures.
 /// Nothing heavy happens at registration: the data is read, and the sounds and pictures are made, by the
 /// <see cref="PictureBakery"/> during the loading screen's first second, or on first use if that comes sooner.
 /// Every species with a look gets its animals up to merge level <see cref="ArtMergeLevels"/> − 1 (more than
