@@ -1,6 +1,5 @@
 using System.Numerics;
-using com.qorv.tumblewild.content;
-using com.qorv.tumblewild.content.art;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.tutorial;
 using com.qorv.tumblewild.ui;
@@ -56,7 +55,7 @@ public static class MainSceneDailyRewards
         }
 
         _ = system.GameObject.AddComponent<DailyRewardAnimalGiver>();
-        var coin = refs.Context.Resources.Load<Picture>(ZooContent.GoldIconPath);
+        var coin = refs.Context.Resources.Load<Picture>(ZooArt.GoldIconPath);
         var hand = ScenePaint.Picture(refs, "PointingHand", 256, () => HandArt.Pointing(256));
 
         var canvas = SceneUi.Canvas(scene, "Login Bonus", refs.UICamera, SortOrder);
@@ -277,7 +276,7 @@ public static class MainSceneDailyRewards
 
     private static GameObject? CoinBurst(MainSceneRefs refs, Transform bursts, Vector2 position)
     {
-        var burst = ScenePieces.Place(refs.Scene, ZooContent.CoinParticlePath, bursts);
+        var burst = ScenePieces.Place(refs.Scene, ZooArt.CoinParticlePath, bursts);
         if (burst is null)
         {
             return null;

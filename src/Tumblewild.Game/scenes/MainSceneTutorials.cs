@@ -1,5 +1,5 @@
 using System.Numerics;
-using com.qorv.tumblewild.content.art;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.tutorial;
 using com.qorv.tumblewild.upgrade;

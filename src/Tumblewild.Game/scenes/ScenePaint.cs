@@ -1,4 +1,4 @@
-using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.art;
 using Tumblewild.Engine.Rendering;
 
 namespace com.qorv.tumblewild.scenes;
@@ -8,5 +8,5 @@ public static class ScenePaint
 {
     /// <summary>The picture, painted now or soon; null (logged by the registry) without the zoo's content.</summary>
     public static Picture? Picture(MainSceneRefs refs, string name, int size, Func<byte[]> paint) =>
-        ZooContent.Of(refs.Context)?.Bakery.Request(name, "scene:" + name, size, size, paint);
+        ZooArt.Of(refs.Context)?.Bakery.Request(name, "scene:" + name, size, size, paint);
 }

@@ -1,9 +1,8 @@
 using System.Numerics;
-using com.qorv.tumblewild.content.art;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.tutorial;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Engine.UI;
 
 namespace com.qorv.tumblewild.scenes;
 

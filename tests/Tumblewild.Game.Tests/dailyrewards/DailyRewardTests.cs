@@ -1,5 +1,4 @@
 using com.qorv.tumblewild.dailyrewards;
-using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.scenes;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Logging;

@@ -4,7 +4,6 @@ using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.UI;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.habitat;
 

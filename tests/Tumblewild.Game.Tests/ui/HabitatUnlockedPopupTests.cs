@@ -1,6 +1,5 @@
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.ui;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.ui;
 
