@@ -56,7 +56,7 @@ public static class MainSceneDailyRewards
 
         _ = system.GameObject.AddComponent<DailyRewardAnimalGiver>();
         var coin = refs.Context.Resources.Load<Picture>(ZooArt.GoldIconPath);
-        var hand = ScenePaint.Picture(refs, "PointingHand", 256, () => HandArt.Pointing(256));
+        var hand = refs.Context.Resources.Load<Picture>(ZooArt.PointingHandPath);
 
         var canvas = SceneUi.Canvas(scene, "Login Bonus", refs.UICamera, SortOrder);
         var root = canvas.GameObject;
@@ -248,7 +248,7 @@ public static class MainSceneDailyRewards
         var look = Look(scene, card, "Collected", Color.FromHex("#DDF1D3"), Color.FromHex("#7DBE6E"));
         var tick = SceneUi.Rect(scene, "Tick", look.Transform, new Vector2(1f, 1f), new Vector2(64f, 64f), new Vector2(-22f, -22f));
         var tickImage = SceneUi.Image(tick, Color.White);
-        tickImage.Picture = ScenePaint.Picture(refs, "CalendarTick", 64, () => CalendarArt.Tick(64));
+        tickImage.Picture = refs.Context.Resources.Load<Picture>(ZooArt.CalendarTickPath);
         tickImage.RaycastTarget = false;
         Tag(scene, look.Transform, DailyRewardTexts.Collected, s_button, 150f);
         return look;
@@ -305,7 +305,7 @@ public static class MainSceneDailyRewards
         rect.GameObject.AddComponent<Button>().OnClick.AddListener(panelSwitch.Open);
         var icon = SceneUi.Rect(scene, "Icon", rect.Transform, new Vector2(0.5f, 1f), new Vector2(120f, 120f), new Vector2(0f, -68f));
         var iconImage = SceneUi.Image(icon, Color.White);
-        iconImage.Picture = ScenePaint.Picture(refs, "CalendarPage", 128, () => CalendarArt.Page(128));
+        iconImage.Picture = refs.Context.Resources.Load<Picture>(ZooArt.CalendarIconPath);
         iconImage.RaycastTarget = false;
         var label = SceneUi.Rect(scene, "Label", rect.Transform, new Vector2(0.5f, 0f), new Vector2(160f, 50f), new Vector2(0f, 34f));
         SceneUi.Text(label, DailyRewardTexts.HudButton, 40f, s_ink).RaycastTarget = false;

@@ -28,8 +28,8 @@ public static class MainSceneTutorials
     public static void Build(MainSceneRefs refs)
     {
         var scene = refs.Scene;
-        var hand = ScenePaint.Picture(refs, "PointingHand", 256, () => HandArt.Pointing(256));
-        var ring = ScenePaint.Picture(refs, "TapRing", 128, () => HandArt.Ring(128));
+        var hand = refs.Context.Resources.Load<Picture>(ZooArt.PointingHandPath);
+        var ring = refs.Context.Resources.Load<Picture>(ZooArt.TapRingPath);
 
         var canvas = SceneUi.Canvas(scene, "Tutorial Canvas", refs.UICamera, SortOrder);
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
