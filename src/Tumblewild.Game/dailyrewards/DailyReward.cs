@@ -128,6 +128,11 @@ public sealed class DailyReward : Component
         Context.Log.Info("Collected Reward of type: " + m_Reward.Type);
         if (m_Reward.Type == RewardType.Animal)
         {
+            if (m_AnimalGiver is null)
+            {
+                Context.Log.Error($"{this}: no animal giver beside the timed reward system; the animal reward gives nothing.");
+            }
+
             m_AnimalGiver?.GiveAnimal(m_Reward.Amount);
         }
         else

@@ -97,8 +97,7 @@ public static class MainSceneDailyRewards
         var cards = new List<DailyReward>(rewards.Count);
         for (var i = 0; i < rewards.Count; i++)
         {
-            var card = Card(refs, grid.Transform, bursts.Transform, i, positions[i], scale, coin, hand);
-            cards.Add(card);
+            cards.Add(Card(refs, grid.Transform, bursts.Transform, i, positions[i], scale, coin, hand));
         }
 
         var bonus = root.AddComponent<LoginBonus>();
@@ -128,7 +127,7 @@ public static class MainSceneDailyRewards
     }
 
     /// <summary>Centres of the cards in the grid, rows filled left to right and the last row centred; shrunk to fit a long list.</summary>
-    public static Vector2[] CardPositions(int count, out float scale, out float height)
+    private static Vector2[] CardPositions(int count, out float scale, out float height)
     {
         var columns = Math.Max(MinColumns, (count + 2) / 3);
         var rows = Math.Max(1, (count + columns - 1) / columns);
