@@ -6,17 +6,17 @@ using static com.qorv.tumblewild.habitat.HabitatProp.AnimationStyle;
 namespace com.qorv.tumblewild.content.art;
 
 /// <summary>
-/// The habitats of the zoo, by species. Props stand round the edge of the 8 × 8 tile: tall ones at the back
-/// corners (0, 1), middle ones at the sides (2, 3), a low one at the front (4); the middle of the tile belongs
-/// to the animals and the back middle to the stand.
+/// The habitats of the zoo, by species. Props stand round the edge of the 8 × 8 tile, each on a patch of its
+/// own: tall ones in the back corners beside the stand, middle ones along the sides, a low one in the front
+/// corner. The middle of the tile, from the front to the stand, belongs to the animals (see ZooTemplates.Spots).
 /// </summary>
 public static class HabitatThemes
 {
-    private static readonly Vector3 s_backLeft = new(-2.9f, 0, 2.6f);
-    private static readonly Vector3 s_backRight = new(2.9f, 0, 2.4f);
-    private static readonly Vector3 s_left = new(-3f, 0, -0.4f);
-    private static readonly Vector3 s_right = new(3f, 0, -0.6f);
-    private static readonly Vector3 s_front = new(2.6f, 0, -3f);
+    private static readonly PropArea s_backRight = new(new(2.2f, 2.15f), new(3.65f, 3.65f));
+    private static readonly PropArea s_backLeft = s_backRight.Mirrored;
+    private static readonly PropArea s_right = new(new(2.5f, -1.3f), new(3.65f, 1.3f));
+    private static readonly PropArea s_left = s_right.Mirrored;
+    private static readonly PropArea s_front = new(new(2.5f, -3.65f), new(3.65f, -2.3f));
 
     private static readonly Color[] s_warmFlowers = [Color.FromHex("#F7A8C4"), Color.FromHex("#FFFFFF"), Color.FromHex("#F9D38A")];
     private static readonly Color[] s_coolFlowers = [Color.FromHex("#C8AEF2"), Color.FromHex("#9FC6F0"), Color.FromHex("#F7A8C4")];
@@ -101,6 +101,6 @@ public static class HabitatThemes
     private static HabitatTheme Theme(string species, string ground, string side, params PropPlacement[] props) =>
         new(species, Color.FromHex(ground), Color.FromHex(side), props);
 
-    private static PropPlacement P(Func<Mesh> mesh, Vector3 at, float yaw, habitat.HabitatProp.AnimationStyle style, bool sprout = false, float scale = 1f) =>
+    private static PropPlacement P(Func<Mesh> mesh, PropArea at, float yaw, habitat.HabitatProp.AnimationStyle style, bool sprout = false, float scale = 1f) =>
         new(mesh, at, yaw, style, sprout, scale);
 }
