@@ -10,7 +10,7 @@ using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Platform.Preferences;
 
-namespace Tumblewild.Game.Tests.Support;
+namespace Tumblewild.Testing;
 
 /// <summary>
 /// A small zoo of our own, with tables whose numbers are easy to follow, put into the real main scene in place
@@ -44,17 +44,7 @@ public static class HabitatTestZoo
     /// <summary>A table with the given values; step i costs 10 × i.</summary>
     public static UpgradeData[] Table(params int[] values) => [.. values.Select((v, i) => new UpgradeData(10 * i, v))];
 
-    /// <summary>Puts the zoo into the game, lets <paramref name="before"/> set up the store, starts and waits for the main scene.</summary>
-    public static StartedZoo Start(GameFixture game, HabitatData[] regular, HabitatData[]? daily = null, Action<PreferenceStore>? before = null, params string[] withoutTemplates)
-    {
-        Register(game.Context, regular, daily ?? [], withoutTemplates);
-        before?.Invoke(game.Store);
-        GameBootstrap.Start(game.Context);
-        game.RunUntilMainScene();
-        game.Host.Step();
-        return new StartedZoo(game);
-    }
-
+    /// <summary>The habitats are handed the host here, as the game's own content hands its habitats in.</summary>
     /// <param name="withoutTemplates">Resource paths to leave out, to see the game cope with missing art.</param>
     public static void Register(EngineContext context, HabitatData[] regular, HabitatData[] daily, string[] withoutTemplates)
     {
@@ -63,6 +53,7 @@ public static class HabitatTestZoo
         resources.Register(MainSceneZoo.DailyRewardHabitatsPath, daily);
         foreach (var data in regular.Concat(daily).OfType<HabitatData>())
         {
+            data.Host = context;
             var animal = data.m_AnimalName;
             Add("Habitat/" + animal, HabitatTemplate(animal, data.m_HabitatUpgrades.Length - 1));
             Add($"Icon/{animal}_habitat", Picture(animal + "_habitat"));
