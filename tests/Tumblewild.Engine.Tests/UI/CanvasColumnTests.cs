@@ -16,13 +16,13 @@ public sealed class CanvasColumnTests
     [InlineData(1080, 2400, 1080f, 0f)]
     public void Corners_and_clicks_land_in_the_centred_column(int width, int height, float columnPixels, float left)
     {
-        using var s = new BehaviourScene(width: width, height: height);
+        using var s = new GameFixture(_ => { }, width: width, height: height);
         var clicks = 0;
         RectTransform? corner = null;
         var canvasObject = s.Spawn("canvas", go =>
         {
             go.AddComponent<Canvas>().PortraitColumn = true;
-            corner = BehaviourScene.Child(go, "corner", c =>
+            corner = GameFixture.Child(go, "corner", c =>
             {
                 var rect = c.AddComponent<RectTransform>();
                 rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
@@ -50,7 +50,7 @@ public sealed class CanvasColumnTests
     [Fact]
     public void A_canvas_without_the_column_spans_a_wide_window()
     {
-        using var s = new BehaviourScene(width: 1280, height: 720);
+        using var s = new GameFixture(_ => { }, width: 1280, height: 720);
         var canvas = s.Spawn("canvas", go => go.AddComponent<Canvas>()).GetComponent<Canvas>()!;
 
         Assert.Equal(1280f, canvas.Size.X * canvas.Scale, 2);

@@ -27,7 +27,7 @@ public sealed class HabitatFootprintTests : IDisposable
 
     private const float Slack = 0.02f;
 
-    private readonly PieceHost _pieces = new(withGame: true);
+    private readonly GameFixture _pieces = new(_ => { }, withGame: true);
 
     public void Dispose() => _pieces.Dispose();
 

@@ -14,11 +14,10 @@ public sealed class EggNavigationLockTests : IDisposable
     private readonly GameFixture _game = new(start: false);
     private readonly HabitatData _lion = HabitatTestZoo.Lion();
     private readonly HabitatData _bear = HabitatTestZoo.Bear();
-    private readonly StartedZoo _zoo;
 
     public EggNavigationLockTests()
     {
-        _zoo = HabitatTestZoo.Start(_game, [_lion, _bear]);
+        _game.StartZoo([_lion, _bear]);
 
         // Enough gold for the bear lifts a new player's swipe lock (once the lock has set in).
         _game.Host.RunFor(0.2f);
@@ -45,8 +44,8 @@ public sealed class EggNavigationLockTests : IDisposable
     [InlineData(Navigation.UnlockPopup)]
     public void With_an_egg_open_the_camera_stays_on_the_eggs_habitat_and_the_animal_lands_there(Navigation navigation)
     {
-        var lion = _zoo.Habitat(_lion);
-        var bear = _zoo.Habitat(_bear);
+        var lion = _game.Habitat(_lion);
+        var bear = _game.Habitat(_bear);
         Assert.Same(lion, Selector.HabitatSelected);
 
         lion.UpgradeAnimal();
@@ -66,8 +65,8 @@ public sealed class EggNavigationLockTests : IDisposable
     [Fact]
     public void The_unlock_popups_move_waits_for_the_egg_and_runs_once_it_has_closed()
     {
-        var lion = _zoo.Habitat(_lion);
-        var bear = _zoo.Habitat(_bear);
+        var lion = _game.Habitat(_lion);
+        var bear = _game.Habitat(_bear);
         lion.UpgradeAnimal();
         Navigate(Navigation.UnlockPopup, bear);
 
@@ -84,8 +83,8 @@ public sealed class EggNavigationLockTests : IDisposable
     [InlineData(Navigation.ArrowKey)]
     public void Swipes_and_keys_made_over_an_egg_are_dropped_and_work_again_once_it_has_closed(Navigation navigation)
     {
-        var lion = _zoo.Habitat(_lion);
-        var bear = _zoo.Habitat(_bear);
+        var lion = _game.Habitat(_lion);
+        var bear = _game.Habitat(_bear);
         lion.UpgradeAnimal();
         Navigate(navigation, bear);
         Hatch();
@@ -120,7 +119,7 @@ public sealed class EggNavigationLockTests : IDisposable
     /// <summary>Taps the egg open and waits for the overlay to close.</summary>
     private void Hatch()
     {
-        var egg = _zoo.EggHatcher;
+        var egg = _game.EggHatcher;
         while (egg.GameObject.ActiveSelf && !egg.IsHatching)
         {
             egg.TryToHatch();

@@ -9,21 +9,20 @@ namespace Tumblewild.Game.Tests.scenes;
 public sealed class EggOverlayTests : IDisposable
 {
     private readonly GameFixture _game = new(start: false);
-    private readonly StartedZoo _zoo;
 
-    public EggOverlayTests() => _zoo = HabitatTestZoo.Start(_game, [HabitatTestZoo.Lion()]);
+    public EggOverlayTests() => _game.StartZoo([HabitatTestZoo.Lion()]);
 
     public void Dispose() => _game.Dispose();
 
     [Fact]
     public void While_the_egg_closes_the_dim_keeps_covering_the_whole_screen_and_only_fades_while_the_egg_shrinks()
     {
-        var egg = _zoo.EggHatcher;
+        var egg = _game.EggHatcher;
         var content = egg.Transform.Find("Content")!;
         var dim = content.Find(ZooAnimations.EggDimPath)!.GameObject.GetComponent<RectTransform>()!;
         var eggPicture = content.Find(ZooAnimations.EggPath)!.GameObject.GetComponent<RectTransform>()!;
         var screen = new Vector2(_game.Context.Screen.Width, _game.Context.Screen.Height);
-        _zoo.Habitat(_zoo.Slots[0].Data!).UpgradeAnimal();
+        _game.Habitat(_game.Slots[0].Data!).UpgradeAnimal();
         _game.Host.RunFor(0.5f);
         while (!egg.IsHatching)
         {

@@ -40,7 +40,7 @@ public static class HabitatThemes
         Theme("Penguin", "#EAF4FA", "#C5DCE8",
             P(IceBlocks, s_front, 0f, ELASTIC),
             P(() => PineTree(Color.FromHex("#6FAF8A"), snowy: true), s_backLeft, 0f, ACTIVE),
-            P(() => Pond(Color.FromHex("#6FB7E0")), s_left, 0f, ELASTIC, sprout: true),
+            Pond("#6FB7E0", s_left),
             P(Snowman, s_right, -20f, ELASTIC),
             P(Igloo, s_backRight, -30f, ACTIVE)),
         Theme("Fox", "#95C676", "#76A65B",
@@ -52,17 +52,17 @@ public static class HabitatThemes
         Theme("Panda", "#B5D98C", "#93B86F",
             P(() => Bamboo(4), s_left, 0f, ELASTIC),
             P(() => Rocks(Color.FromHex("#C7C2B8")), s_front, 0f, ACTIVE),
-            P(() => Pond(Color.FromHex("#86CFE0")), s_right, 0f, ELASTIC, sprout: true),
+            Pond("#86CFE0", s_right),
             P(() => Bamboo(7), s_backLeft, 0f, ACTIVE, scale: 1.2f),
             P(Pagoda, s_backRight, -20f, ELASTIC)),
         Theme("Giraffe", "#E8D38F", "#C9B470",
             P(() => Acacia(), s_backLeft, 0f, ELASTIC),
             P(() => Rocks(Color.FromHex("#C9B79A")), s_front, 0f, ACTIVE),
-            P(Waterhole, s_left, 0f, ELASTIC, sprout: true),
+            Pond(WaterholeWater, s_left),
             P(() => TallGrass(Color.FromHex("#D9C46A")), s_right, 0f, ACTIVE),
             P(() => Acacia(3f), s_backRight, 40f, ELASTIC)),
         Theme("Elephant", "#DCC98A", "#BCA96C",
-            P(Waterhole, s_left, 0f, ELASTIC, sprout: true),
+            Pond(WaterholeWater, s_left),
             P(Palm, s_backLeft, 0f, ACTIVE),
             P(() => Rocks(Color.FromHex("#C9B79A")), s_right, 0f, ELASTIC),
             P(Log, s_front, -30f, ACTIVE),
@@ -75,7 +75,7 @@ public static class HabitatThemes
             P(() => Rocks(Color.FromHex("#C9A987")), s_right, 0f, ELASTIC)),
         Theme("Flamingo", "#BFE3C8", "#9CC4A6",
             P(Reeds, s_left, 0f, ELASTIC),
-            P(() => Pond(Color.FromHex("#8ED2E8")), s_right, 0f, ELASTIC, sprout: true),
+            Pond("#8ED2E8", s_right),
             P(Palm, s_backLeft, 0f, ACTIVE),
             P(() => Flowers(s_warmFlowers), s_front, 0f, ACTIVE),
             P(Palm, s_backRight, 40f, ELASTIC, scale: 0.85f)),
@@ -100,6 +100,12 @@ public static class HabitatThemes
 
     private static HabitatTheme Theme(string species, string ground, string side, params PropPlacement[] props) =>
         new(species, Color.FromHex(ground), Color.FromHex(side), props);
+
+    /// <summary>A pond of this water colour that springs in over a sprout; its water drifts.</summary>
+    private static PropPlacement Pond(string water, PropArea at) => Pond(Color.FromHex(water), at);
+
+    private static PropPlacement Pond(Color water, PropArea at) =>
+        new(() => PropLibrary.Pond(water), at, 0f, ELASTIC, ReplacesSprout: true, Water: water);
 
     private static PropPlacement P(Func<Mesh> mesh, PropArea at, float yaw, habitat.HabitatProp.AnimationStyle style, bool sprout = false, float scale = 1f) =>
         new(mesh, at, yaw, style, sprout, scale);

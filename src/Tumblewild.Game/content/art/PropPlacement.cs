@@ -7,9 +7,10 @@ namespace com.qorv.tumblewild.content.art;
 /// <summary>
 /// One prop: its mesh, the patch of ground it stands on, how it appears, and (optionally) the sprout it
 /// replaces, shown in the middle of the patch until the prop comes. <see cref="Scale"/> is the largest size
-/// wanted; a prop that would not fit its patch at that size is made smaller (see <see cref="Fit"/>).
+/// wanted; a prop that would not fit its patch at that size is made smaller (see <see cref="Fit"/>). A pond
+/// gives its <see cref="Water"/> colour: its water is then a drifting surface of its own.
 /// </summary>
-public sealed record PropPlacement(Func<Mesh> Mesh, PropArea Area, float Yaw, AnimationStyle Style, bool ReplacesSprout = false, float Scale = 1f)
+public sealed record PropPlacement(Func<Mesh> Mesh, PropArea Area, float Yaw, AnimationStyle Style, bool ReplacesSprout = false, float Scale = 1f, Color? Water = null)
 {
     /// <summary>A turn of a quarter more is taken when it lets a long prop (a log, a pond) stand this much bigger.</summary>
     private const float TurnGain = 1.1f;

@@ -128,7 +128,13 @@ public static class ZooTemplates
         animator.Enabled = false;
         for (var r = 0; r < ZooAnimations.RarityNames.Length; r++)
         {
-            Renderer(scene, root.Transform, ZooAnimations.RarityNames[r], HabitatArt.RarityWalls(r), Color.White).GameObject.SetActive(false);
+            var walls = Renderer(scene, root.Transform, ZooAnimations.RarityNames[r], HabitatArt.RarityWalls(r), Color.White);
+            if (HabitatArt.ShimmerColor(r) is { } shimmer)
+            {
+                Scrolling(scene, walls.Transform, "Shimmer", SurfaceArt.ShimmerBand, SurfaceArt.Shimmer, shimmer, SurfaceArt.ShimmerScroll).Unlit = true;
+            }
+
+            walls.GameObject.SetActive(false);
         }
 
         return root;
@@ -146,6 +152,11 @@ public static class ZooTemplates
         component.m_ElasticCurve = AnimationCurve.ElasticOvershoot(1.2f, 0.45f);
         component.m_ElasticDuration = PropElasticSeconds;
         component.m_SpawnParticle = propSpawn;
+        if (placement.Water is { } water)
+        {
+            Scrolling(scene, prop.Transform, "Water", SurfaceArt.WaterSurface(PropLibrary.PondWater, PropLibrary.PondWaterHeight), SurfaceArt.Water, water, SurfaceArt.WaterScroll);
+        }
+
         if (placement.ReplacesSprout)
         {
             var sprout = Renderer(scene, parent, "Sprout" + index, PropLibrary.Sprout(), Color.White);
@@ -177,6 +188,17 @@ public static class ZooTemplates
         }
 
         stand.m_Cheerers = cheerers;
+    }
+
+    /// <summary>A textured surface whose texture the texture-offset animator moves.</summary>
+    private static MeshRenderer Scrolling(SceneGraph scene, Transform parent, string name, Mesh mesh, Picture texture, Color tint, Vector2 scroll)
+    {
+        var surface = Renderer(scene, parent, name, mesh, tint);
+        surface.Texture = texture;
+        var scroller = surface.GameObject.AddComponent<texOffsetAnim>();
+        scroller.ScrollX = scroll.X;
+        scroller.ScrollY = scroll.Y;
+        return surface;
     }
 
     private static MeshRenderer Renderer(SceneGraph scene, Transform parent, string name, Mesh mesh, Color color)
