@@ -1,6 +1,5 @@
 using System.Numerics;
-using com.qorv.tumblewild.content;
-using com.qorv.tumblewild.content.art;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Audio;
@@ -32,7 +31,7 @@ public static class EggOverlay
         // shrinking dark card. The panel itself keeps its full size for the clicks.
         var content = SceneUi.Stretched(scene, "Content", panel.Transform);
         var animator = content.GameObject.AddComponent<Animator>();
-        animator.Controller = resources.Load<AnimatorController>(ZooContent.EggOverlayAnimatorPath);
+        animator.Controller = resources.Load<AnimatorController>(ZooArt.EggOverlayAnimatorPath);
         var dim = SceneUi.Stretched(scene, ZooAnimations.EggDimPath, content.Transform);
         _ = dim.GameObject.AddComponent<CanvasGroup>();
         _ = SceneUi.Image(dim, new Color(0.08f, 0.1f, 0.16f, 0.6f));
@@ -47,8 +46,8 @@ public static class EggOverlay
         hatcher.m_Egg = eggImage;
         hatcher.m_Animator = animator;
         hatcher.m_AudioSource = audio;
-        hatcher.m_CrackSound = resources.Load<AudioClip>(ZooContent.EggCrackSoundPath);
-        hatcher.m_TapParticle = resources.Load<Template>(ZooContent.EggTapBurstPath);
+        hatcher.m_CrackSound = resources.Load<AudioClip>(ZooArt.EggCrackSoundPath);
+        hatcher.m_TapParticle = resources.Load<Template>(ZooArt.EggTapBurstPath);
         button.OnClick.AddListener(hatcher.TryToHatch);
         panel.GameObject.SetActive(false);
         return hatcher;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tumblewild.Engine.Scene;
-using Tumblewild.Engine.Tests.Support;
 using Tumblewild.Engine.UI;
 
 namespace Tumblewild.Engine.Tests.UI;

@@ -1,11 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using com.qorv.tumblewild.content;
-using com.qorv.tumblewild.content.art;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.content;
 
@@ -34,7 +32,7 @@ public sealed class HabitatFootprintTests : IDisposable
     [Fact]
     public void Every_animal_at_every_merge_level_and_every_prop_stays_inside_the_fence_and_clear_of_the_stand_and_each_other()
     {
-        var zoo = ZooContent.Of(_pieces.Context)!;
+        var zoo = ZooArt.Of(_pieces.Context)!;
         var problems = new List<string>();
         foreach (var data in zoo.RegularHabitats.Concat(zoo.DailyRewardHabitats))
         {
@@ -83,7 +81,7 @@ public sealed class HabitatFootprintTests : IDisposable
             }
         }
 
-        for (var merge = 0; merge <= ZooContent.LastMergeLevel(data); merge++)
+        for (var merge = 0; merge <= ZooArt.LastMergeLevel(data); merge++)
         {
             var animals = new List<(Vector2 Centre, float Radius)>();
             for (var slot = 0; slot < HabitatData.c_MaxAnimals; slot++)

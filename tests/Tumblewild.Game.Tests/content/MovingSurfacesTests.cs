@@ -1,10 +1,7 @@
 using System.Numerics;
-using com.qorv.tumblewild.content;
-using com.qorv.tumblewild.content.art;
-using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.platform;
-using Tumblewild.Engine.Rendering;
-using Tumblewild.Game.Tests.Support;
+using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Game.Tests.content;
 
@@ -18,7 +15,7 @@ public sealed class MovingSurfacesTests : IDisposable
     [Fact]
     public void Ponds_water_and_the_rarest_walls_shimmer_show_textures_whose_offsets_move_each_on_its_own()
     {
-        var zoo = ZooContent.Of(_game.Context)!;
+        var zoo = ZooArt.Of(_game.Context)!;
         var all = zoo.RegularHabitats.Concat(zoo.DailyRewardHabitats).ToList();
         foreach (var data in all)
         {

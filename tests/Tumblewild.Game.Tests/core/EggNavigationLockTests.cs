@@ -4,7 +4,6 @@ using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Input;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.core;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using com.qorv.tumblewild.content.art;
-using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.art;
 using Tumblewild.Engine.UI;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.scenes;
 

@@ -1,5 +1,5 @@
 using Tumblewild.Engine.UI;
-using Tumblewild.Game.Tests.Support;
+using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Game.Tests.scenes;
 
