@@ -32,6 +32,9 @@ public static class MainSceneTutorials
         var ring = refs.Context.Resources.Load<Picture>(ZooArt.TapRingPath);
 
         var canvas = SceneUi.Canvas(scene, "Tutorial Canvas", refs.UICamera, SortOrder);
+
+        // In step with the HUD whose buttons the hands point at.
+        canvas.PortraitColumn = true;
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
