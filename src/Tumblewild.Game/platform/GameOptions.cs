@@ -13,4 +13,7 @@ public sealed class GameOptions
 
     /// <summary>How long the publisher stand-in's own thread takes to answer; a long simulation wants no wall-clock wait.</summary>
     public TimeSpan SdkReplyDelay { get; init; } = new PublisherSdkSettings().ReplyDelay;
+
+    /// <summary>When set, the publisher stand-in fails to start with this message (no ad can be shown then).</summary>
+    public string? SdkStartupFailure { get; init; }
 }
