@@ -45,10 +45,11 @@ public static class BalanceReport
             var minutes = run.PlayedSeconds / 60;
             _ = text.AppendLine();
             _ = text.AppendLine(Inv($"- played {Duration(run.PlayedSeconds)} over {Duration(run.WallSeconds)} of wall time; everything maxed: {(run.EverythingMaxed ? "yes" : "no")}"));
-            _ = text.AppendLine(Inv($"- purchases {run.Purchases}, videos {run.Videos}, interstitials {run.Interstitials} ({(run.Interstitials == 0 ? "none" : $"one every {minutes / run.Interstitials:0.0} min of play")})"));
+            var firstHour = run.InterstitialTimes.Count(t => t <= 3600);
+            _ = text.AppendLine(Inv($"- purchases {run.Purchases}, videos {run.Videos}, interstitials {run.Interstitials} ({Every(minutes, run.Interstitials)}; in the first hour of play {firstHour}, {Every(Math.Min(60, minutes), firstHour)})"));
             if (!p.PlaysInSessions)
             {
-                _ = text.AppendLine(Inv($"- longest wait with nothing to buy in the first 3 h of play: {Duration(run.LongestWaitEarly)}"));
+                _ = text.AppendLine(Inv($"- longest wait with nothing to buy in the first 3 h of play: {Duration(run.LongestWaitEarly)} (ending at {Duration(run.LongestWaitEarlyEnd)})"));
             }
 
             _ = text.AppendLine(run.DeadEnds.Count == 0 ? "- levels out of reach: none" : Inv($"- levels out of reach ({run.DeadEnds.Count}): {string.Join(", ", run.DeadEnds)}"));
@@ -59,6 +60,8 @@ public static class BalanceReport
 
         return text.ToString();
     }
+
+    private static string Every(double minutes, int count) => count == 0 ? "none" : Inv($"one every {minutes / count:0.0} min of play");
 
     /// <summary>"1d 02:03:04", "02:03:04", or empty for a moment never reached.</summary>
     public static string Duration(double? seconds)

@@ -23,7 +23,10 @@ public sealed class RunResult(PlayerProfile player)
 
     public List<string> Habitats { get; } = [];
 
-    public int Interstitials { get; set; }
+    public int Interstitials => InterstitialTimes.Count;
+
+    /// <summary>Played seconds at which each interstitial came up.</summary>
+    public List<double> InterstitialTimes { get; } = [];
 
     public int Videos { get; set; }
 
@@ -35,6 +38,9 @@ public sealed class RunResult(PlayerProfile player)
 
     /// <summary>Longest stretch of the first three hours of play in which nothing could be bought or unlocked.</summary>
     public double LongestWaitEarly { get; set; }
+
+    /// <summary>Played seconds at which that longest wait ended.</summary>
+    public double LongestWaitEarlyEnd { get; set; }
 
     /// <summary>Levels the player found it could never buy (a video level it cannot watch).</summary>
     public SortedSet<string> DeadEnds { get; } = [];

@@ -342,9 +342,10 @@ public sealed class ZooPlayer : IDisposable
         {
             _waitingSince = _played;
         }
-        else
+        else if (_played - _waitingSince > _result.LongestWaitEarly)
         {
-            _result.LongestWaitEarly = Math.Max(_result.LongestWaitEarly, _played - _waitingSince);
+            _result.LongestWaitEarly = _played - _waitingSince;
+            _result.LongestWaitEarlyEnd = _played;
         }
     }
 
@@ -412,7 +413,7 @@ public sealed class ZooPlayer : IDisposable
         {
             if (overlay is InterstitialOverlay ad && _seenInterstitials.Add(ad))
             {
-                _result.Interstitials++;
+                _result.InterstitialTimes.Add(_played);
             }
             else if (overlay is RewardedVideoOverlay video && _seenVideos.Add(video))
             {
