@@ -5,6 +5,7 @@ using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.scenes;
 using com.qorv.tumblewild.ui;
 using com.qorv.tumblewild.upgrade;
 using Tumblewild.Engine.Audio;
@@ -97,7 +98,7 @@ public sealed class ZooPlayer : IDisposable
             }
         }
 
-        _regular = [.. ZooContent.Of(_game.Context)?.RegularHabitats ?? throw new InvalidOperationException("The zoo's content is not registered.")];
+        _regular = _game.Context.Resources.Load<HabitatData[]>(MainSceneZoo.RegularHabitatsPath) ?? throw new InvalidOperationException("The zoo's habitats are not registered.");
         _generationInterval = _game.Context.Resources.Load<GameConfig>(GameContent.GameConfigPath)?.GenerationInterval ?? 1f;
         _result.Habitats.AddRange(_regular.Select(h => h.AnimalName));
         _selector = _game.Find<HabitatSelector>();

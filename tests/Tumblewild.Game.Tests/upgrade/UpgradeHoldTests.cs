@@ -1,10 +1,8 @@
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.orvanta;
 using com.qorv.tumblewild.platform;
-using com.qorv.tumblewild.upgrade;
 using Tumblewild.Engine.Logging;
 using Tumblewild.Game.Tests.Support;
-using Tumblewild.Platform.PublisherSdk;
 
 namespace Tumblewild.Game.Tests.upgrade;
 
