@@ -441,15 +441,9 @@ public sealed class ZooPlayer : IDisposable
         Sample();
     }
 
-    /// <summary>One frame of play. The stand-in SDK answers from its thread; its answer is waited for, never raced.</summary>
+    /// <summary>One frame of play (the stand-in SDK's delays run on the host's clock, stepped with the frames).</summary>
     private void Step()
     {
-        var sdk = _game.Sdk;
-        if (sdk.RepliesInFlight > 0)
-        {
-            _ = SpinWait.SpinUntil(() => sdk.RepliesInFlight == 0, TimeSpan.FromSeconds(10));
-        }
-
         _game.Host.Step(Frame);
         Advance(Frame);
         Sample();

@@ -11,7 +11,7 @@ public sealed class GameOptions
     /// <summary>Length of a simulated rewarded video or interstitial, in seconds.</summary>
     public float AdSeconds { get; init; } = 5f;
 
-    /// <summary>How long the publisher stand-in's own thread takes to answer; a long simulation wants no wall-clock wait.</summary>
+    /// <summary>How long the publisher stand-in takes to answer, in host time.</summary>
     public TimeSpan SdkReplyDelay { get; init; } = new PublisherSdkSettings().ReplyDelay;
 
     /// <summary>When set, the publisher stand-in fails to start with this message (no ad can be shown then).</summary>
