@@ -17,7 +17,7 @@ public static class MainSceneAds
 
     /// <summary>
     /// Upgrades, and apart from them habitat changes, between two interstitials. Chosen with the balance tool:
-    /// an active player then meets one about every four minutes in the first hour and far fewer later.
+    /// an active player then meets one about every three minutes in the first hour and one about every half hour later.
     /// </summary>
     public const int UpgradesPerInterstitial = 6;
 
