@@ -163,8 +163,7 @@ public sealed class ZooPlayer : IDisposable
             // A video plays to its end; an interstitial is closed as soon as it lets the player.
             if (sdk.Overlays.OfType<InterstitialOverlay>().FirstOrDefault(o => o.CloseButton.GameObject.ActiveInHierarchy) is { } ad)
             {
-                _game.Click(ad.CloseButton);
-                Tick();
+                Press(ad.CloseButton);
             }
 
             _tapDebt = 0;
@@ -235,9 +234,8 @@ public sealed class ZooPlayer : IDisposable
         var shown = selector.HabitatSelected;
         if (shown?.Data is { IsUnlocked: true } && Cheapest(shown) is { } item)
         {
-            _game.Click(item.GetComponent<Button>()!);
+            Press(item.GetComponent<Button>()!);
             _result.Purchases++;
-            Tick();
             return true;
         }
 
@@ -396,8 +394,7 @@ public sealed class ZooPlayer : IDisposable
                 var close = popup.GameObject.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.ActiveInHierarchy);
                 if (close is not null && _played >= _nextDecision)
                 {
-                    _game.Click(close);
-                    Tick();
+                    Press(close);
                     _nextDecision = _played + DecisionSeconds;
                 }
 
@@ -434,11 +431,11 @@ public sealed class ZooPlayer : IDisposable
         Step();
     }
 
-    /// <summary>Counts the two frames <see cref="GameFixture.Click"/> stepped.</summary>
-    private void Tick()
+    /// <summary>A press and release over the middle of a button, in frames of play.</summary>
+    private void Press(Button button)
     {
-        Advance(2 * Frame);
-        Sample();
+        var (min, max) = button.GetComponent<RectTransform>()!.ScreenRect;
+        PressAt((min + max) / 2f);
     }
 
     /// <summary>One frame of play (the stand-in SDK's delays run on the host's clock, stepped with the frames).</summary>
