@@ -1,4 +1,5 @@
 using Tumblewild.Engine.Scene;
+using Tumblewild.Engine.UI;
 
 namespace com.qorv.tumblewild.dailyrewards;
 
@@ -10,6 +11,9 @@ public sealed class CalendarPanelSwitch : Component
 {
     public LoginBonus? m_LoginBonus;
     public GameObject? m_OpenButton;
+
+    /// <summary>The panel's own close button (wired to <see cref="Close"/>).</summary>
+    public Button? m_CloseButton;
 
     /// <summary>
     /// A child of the panel switched on once it is laid out, so it is active exactly while the panel is open: the

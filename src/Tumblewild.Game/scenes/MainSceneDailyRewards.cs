@@ -121,7 +121,8 @@ public static class MainSceneDailyRewards
         var closeImage = SceneUi.Image(close, s_button, 70f);
         closeImage.OutlineColor = Color.White;
         closeImage.OutlineWidth = 6f;
-        close.GameObject.AddComponent<Button>().OnClick.AddListener(panelSwitch.Close);
+        panelSwitch.m_CloseButton = close.GameObject.AddComponent<Button>();
+        panelSwitch.m_CloseButton.OnClick.AddListener(panelSwitch.Close);
         var closeLabel = SceneUi.Stretched(scene, "Label", close.Transform);
         SceneUi.Text(closeLabel, DailyRewardTexts.Close, 68f, Color.White, s_button.Scaled(0.7f)).RaycastTarget = false;
     }
