@@ -17,12 +17,20 @@ public static class GameContent
 
     public const string TimedRewardSystemPath = "Data/TimedRewardSystem";
 
+    /// <summary>When the double-income booster ends (UTC, persisted).</summary>
+    public const string DoubleIncomeUntilPath = "Data/DoubleIncomeUntil";
+
+    /// <summary>How many booster videos the running period has had (persisted).</summary>
+    public const string DoubleIncomeIndexPath = "Data/DoubleIncomeIndex";
+
     public static void Register(EngineContext context)
     {
         var resources = context.Resources;
         resources.Register(GameConfigPath, () => AssetData.Load<GameConfig>("GameConfig", context.Log));
         resources.Register(DoubleGenerationPath, () => AssetData.Load<FloatVariable>("DoubleGeneration", context.Log));
         resources.Register(TapFeverBonusPath, () => AssetData.Load<FloatVariable>("TapFeverBonus", context.Log));
+        resources.Register(DoubleIncomeUntilPath, () => AssetData.Load<DateTimeSaveVariable>("DoubleIncomeUntil", context.Log));
+        resources.Register(DoubleIncomeIndexPath, () => AssetData.Load<IntSaveVariable>("DoubleIncomeIndex", context.Log));
         resources.Register(TimedRewardSystemPath, () => AssetData.Load<TimedRewardSystemScriptableData>("TimedRewardSystem", context.Log));
     }
 }
