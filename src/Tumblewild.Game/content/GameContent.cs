@@ -26,11 +26,11 @@ public static class GameContent
     public static void Register(EngineContext context)
     {
         var resources = context.Resources;
-        resources.Register(GameConfigPath, () => AssetData.Load<GameConfig>("GameConfig", context.Log));
-        resources.Register(DoubleGenerationPath, () => AssetData.Load<FloatVariable>("DoubleGeneration", context.Log));
-        resources.Register(TapFeverBonusPath, () => AssetData.Load<FloatVariable>("TapFeverBonus", context.Log));
-        resources.Register(DoubleIncomeUntilPath, () => AssetData.Load<DateTimeSaveVariable>("DoubleIncomeUntil", context.Log));
-        resources.Register(DoubleIncomeIndexPath, () => AssetData.Load<IntSaveVariable>("DoubleIncomeIndex", context.Log));
-        resources.Register(TimedRewardSystemPath, () => AssetData.Load<TimedRewardSystemScriptableData>("TimedRewardSystem", context.Log));
+        resources.Register(GameConfigPath, () => AssetData.Load<GameConfig>("GameConfig", context));
+        resources.Register(DoubleGenerationPath, () => AssetData.Load<FloatVariable>("DoubleGeneration", context));
+        resources.Register(TapFeverBonusPath, () => AssetData.Load<FloatVariable>("TapFeverBonus", context));
+        resources.Register(DoubleIncomeUntilPath, () => AssetData.Load<DateTimeSaveVariable>("DoubleIncomeUntil", context));
+        resources.Register(DoubleIncomeIndexPath, () => AssetData.Load<IntSaveVariable>("DoubleIncomeIndex", context));
+        resources.Register(TimedRewardSystemPath, () => AssetData.Load<TimedRewardSystemScriptableData>("TimedRewardSystem", context));
     }
 }
