@@ -57,6 +57,8 @@ public sealed class ClickOfferCoin : ClickOffer
         {
             m_CoinReward.Text = OfferTexts.Gold(CoinsToGive);
         }
+
+        Context.Log.Info($"[ClickOfferCoin] Offering {CoinsToGive} gold");
     }
 
     protected override void GiveReward()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using com.qorv.tumblewild.data;
 using Tumblewild.Engine.Injection;
@@ -75,6 +76,13 @@ public sealed class ClickOfferHandler : Component
         var offer = m_Offers[Context.Random.Range(0, m_Offers.Count)];
         offer.Transform.LocalPosition = RandomScreenPosition;
         offer.Show();
+        if (offer.GetComponent<RectTransform>() is { } rect)
+        {
+            var (min, max) = rect.ScreenRect;
+            var centre = (min + max) / 2f;
+            Context.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ClickOfferHandler] Showing {0} at ({1:0}, {2:0}) px from the bottom left", offer.Name, centre.X, centre.Y));
+        }
+
         yield return Wait.Seconds(TimeActive);
         offer.Hide();
         _ = StartRoutine(SpawnOffer(MinTimeToShow, MaxTimeToShow));

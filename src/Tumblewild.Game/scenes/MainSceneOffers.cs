@@ -225,6 +225,9 @@ public static class MainSceneOffers
         var counter = SceneUi.Rect(scene, "Time Counter", column.Transform, new Vector2(0.5f, 1f), new Vector2(SideBand - 24f, 72f), new Vector2(0f, -(BoosterSize + 100f)));
         var pill = SceneUi.Image(counter, s_pill, cornerRadius: 36f);
         pill.RaycastTarget = false;
+        var pop = counter.GameObject.AddComponent<PopInPulse>();
+        pop.m_PulseAmount = 0.04f;
+        pop.m_PulseRate = 1f;
         var counterText = SceneUi.Stretched(scene, "Text", counter.Transform);
         var counterLabel = SceneUi.Text(counterText, OfferTexts.BoosterCountdown(TimeSpan.Zero), 52f, Color.FromHex("#C9F7FF"), outline: s_ink);
 

@@ -36,6 +36,7 @@ public sealed class OfferGame : IDisposable
         Config = new GameConfig
         {
             Name = "GameConfig",
+            Host = Game.Context,
             m_InitialGold = 0,
 
             // No payouts: the gold a test sees comes from the offers and the taps alone.

@@ -7,7 +7,7 @@ namespace com.qorv.tumblewild.content.art;
 public static class OfferArt
 {
     private static readonly Color s_outline = Color.FromHex("#5E4A47");
-    private static readonly Color s_warm = Color.FromHex("#FF8A1F");
+    private static readonly Color s_warm = Color.FromHex("#FF6A10");
 
     /// <summary>A lightning bolt on an orange disc: the tap fever.</summary>
     public static byte[] Bolt(int size)
@@ -35,8 +35,8 @@ public static class OfferArt
             .Fill(_ => -1f, p =>
             {
                 var d = Vector2.Distance(p, c) / (size * 0.5f);
-                var edge = Math.Clamp((d - 0.55f) / 0.6f, 0f, 1f);
-                return s_warm.WithAlpha(0.6f * edge * edge);
+                var edge = Math.Clamp((d - 0.38f) / 0.62f, 0f, 1f);
+                return s_warm.WithAlpha(0.85f * MathF.Pow(edge, 1.4f));
             })
             .ToRgba();
     }
