@@ -35,8 +35,8 @@ public static class OfferArt
             .Fill(_ => -1f, p =>
             {
                 var d = Vector2.Distance(p, c) / (size * 0.5f);
-                var edge = Math.Clamp((d - 0.38f) / 0.62f, 0f, 1f);
-                return s_warm.WithAlpha(0.85f * MathF.Pow(edge, 1.4f));
+                var edge = Math.Clamp((d - 0.45f) / 0.6f, 0f, 1f);
+                return s_warm.WithAlpha(0.75f * MathF.Pow(edge, 1.4f));
             })
             .ToRgba();
     }
