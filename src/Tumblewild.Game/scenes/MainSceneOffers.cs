@@ -1,6 +1,5 @@
 using System.Numerics;
 using com.qorv.tumblewild.content;
-using com.qorv.tumblewild.content.art;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.offer;
 using com.qorv.tumblewild.orvanta;

@@ -1,5 +1,4 @@
-using com.qorv.tumblewild.content;
-using com.qorv.tumblewild.content.art;
+using com.qorv.tumblewild.art;
 using Tumblewild.Engine.Rendering;
 
 namespace com.qorv.tumblewild.scenes;
@@ -15,10 +14,10 @@ public sealed class OfferPictures
     public OfferPictures(MainSceneRefs refs)
     {
         var resources = refs.Context.Resources;
-        Coin = resources.Load<Picture>(ZooContent.GoldIconPath);
-        Video = resources.Load<Picture>(ZooContent.VideoIconPath);
-        Glow = resources.Load<Picture>(ZooContent.GlowPath);
-        var bakery = ZooContent.Of(refs.Context)?.Bakery;
+        Coin = resources.Load<Picture>(ZooArt.GoldIconPath);
+        Video = resources.Load<Picture>(ZooArt.VideoIconPath);
+        Glow = resources.Load<Picture>(ZooArt.GlowPath);
+        var bakery = ZooArt.Of(refs.Context)?.Bakery;
         if (bakery is not null)
         {
             Bolt = bakery.Request("FeverBolt", "offer:bolt", BoltSize, BoltSize, () => OfferArt.Bolt(BoltSize));

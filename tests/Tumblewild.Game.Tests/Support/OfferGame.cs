@@ -51,7 +51,7 @@ public sealed class OfferGame : IDisposable
         // All locked, so none changes what is on screen; their raw incomes count all the same.
         Habitats = [.. rawIncomes.Select((income, i) => HabitatTestZoo.Habitat(
             $"Offer{i}Habitat", $"Offer{i}", unlockCost: LockedPrice, HabitatTestZoo.Table(income, income * 10), HabitatTestZoo.Table(0), HabitatTestZoo.Table(0)))];
-        _ = HabitatTestZoo.Start(Game, Habitats, before: before);
+        _ = Game.StartZoo(Habitats, before: before);
     }
 
     public GameFixture Game { get; }
@@ -60,7 +60,7 @@ public sealed class OfferGame : IDisposable
 
     public HabitatData[] Habitats { get; }
 
-    public PublisherSdk Sdk => PublisherSdk.GetInstance(Game.Context)!;
+    public PublisherSdk Sdk => Game.Sdk;
 
     public ClickOfferHandler Handler => Game.Find<ClickOfferHandler>();
 
@@ -88,24 +88,24 @@ public sealed class OfferGame : IDisposable
         Game.Host.RunFor(0.5f);
     }
 
-    public void Press(ClickOffer offer) => SdkAnswers.Click(Game.Host, offer.GetComponent<Button>()!);
+    public void Press(ClickOffer offer) => Game.Click(offer.GetComponent<Button>()!);
 
-    public void PressBooster() => SdkAnswers.Click(Game.Host, Booster.GetComponent<Button>()!);
+    public void PressBooster() => Game.Click(Booster.GetComponent<Button>()!);
 
     /// <summary>Lets the video on screen play out and its reward arrive.</summary>
     public void WatchToTheEnd()
     {
         Game.Host.RunFor(VideoSeconds + 0.1f);
-        SdkAnswers.Deliver(Game.Host, Sdk);
+        Game.Deliver();
         Game.Host.Step();
     }
 
     public void SkipVideo()
     {
         Game.Host.RunFor(0.5f);
-        SdkAnswers.Click(Game.Host, Sdk.Overlays.OfType<RewardedVideoOverlay>().Single(o => !o.IsClosed).SkipButton);
+        Game.Click(Sdk.Overlays.OfType<RewardedVideoOverlay>().Single(o => !o.IsClosed).SkipButton);
         Game.Host.RunFor(VideoSeconds);
-        SdkAnswers.Deliver(Game.Host, Sdk);
+        Game.Deliver();
     }
 
     public void Dispose() => Game.Dispose();

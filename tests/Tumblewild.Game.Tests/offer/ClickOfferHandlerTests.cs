@@ -1,7 +1,7 @@
 using System.Numerics;
-using com.qorv.tumblewild.offer;
-using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Input;
+using Tumblewild.Engine.Scene;
+using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.UI;
 using Tumblewild.Game.Tests.Support;
 

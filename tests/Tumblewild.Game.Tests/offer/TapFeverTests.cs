@@ -2,6 +2,7 @@ using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.offer;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Logging;
+using Tumblewild.Engine.Scene;
 using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.offer;
