@@ -20,6 +20,9 @@ public abstract class ClickOffer : Component
 
     public IRewardedVideo? RewardedVideo => m_RewardedVideo ??= GetComponent<IRewardedVideo>();
 
+    /// <summary>Whether taking the offer now would give the player anything; the spawner passes over one that would not.</summary>
+    public virtual bool HasReward => true;
+
     internal int TimesRewarded
     {
         get => Store.GetInt(TIMES_REWARDED_KEY, 0);

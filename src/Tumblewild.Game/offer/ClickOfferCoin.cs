@@ -31,6 +31,9 @@ public sealed class ClickOfferCoin : ClickOffer
 
     public override string TIMES_REWARDED_KEY => KEY;
 
+    /// <summary>A zoo that earns nothing yet (a new player's) would be offered a heap of no gold, and spend the free one on it.</summary>
+    public override bool HasReward => Amount(m_HabitatSelector, m_GameConfig?.GoldOfferSeconds ?? 0) > 0;
+
     /// <summary>
     /// Raw income summed over the selector's whole list times the configured seconds, worked out in 64 bits
     /// and held within 0 … int.MaxValue: a big zoo must not wrap round to a negative grant.

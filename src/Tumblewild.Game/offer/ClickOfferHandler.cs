@@ -68,12 +68,12 @@ public sealed class ClickOfferHandler : Component
     public IEnumerator<object?> SpawnOffer(float minTime, float maxTime)
     {
         yield return Wait.Seconds(Context.Random.Range(Math.Min(minTime, maxTime), Math.Max(minTime, maxTime)));
-        while (!AnyVideoReady())
+        while (!AnyVideoReady() || !AnyWithReward())
         {
             yield return Wait.Seconds(1f);
         }
 
-        var offer = m_Offers[Context.Random.Range(0, m_Offers.Count)];
+        var offer = PickWithReward();
         offer.Transform.LocalPosition = RandomScreenPosition;
         offer.Show();
         if (offer.GetComponent<RectTransform>() is { } rect)
@@ -105,6 +105,40 @@ public sealed class ClickOfferHandler : Component
         }
 
         _ = StartRoutine(SpawnOffer(MinTimeToShow, MaxTimeToShow));
+    }
+
+    private bool AnyWithReward()
+    {
+        foreach (var offer in m_Offers)
+        {
+            if (offer.HasReward)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Uniform among the offers that have something to give.</summary>
+    private ClickOffer PickWithReward()
+    {
+        var worth = 0;
+        foreach (var offer in m_Offers)
+        {
+            worth += offer.HasReward ? 1 : 0;
+        }
+
+        var pick = Context.Random.Range(0, worth);
+        foreach (var offer in m_Offers)
+        {
+            if (offer.HasReward && pick-- == 0)
+            {
+                return offer;
+            }
+        }
+
+        return m_Offers[0];
     }
 
     private bool AnyVideoReady()

@@ -49,6 +49,26 @@ public sealed class ClickOfferHandlerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, new[] { "Tap Fever Offer" })]
+    [InlineData(10, new[] { "Coin Offer", "Tap Fever Offer" })]
+    public void Both_kinds_take_turns_but_a_zoo_that_earns_nothing_is_offered_no_empty_heap_of_gold(int income, string[] expected)
+    {
+        _offers = new OfferGame([income], minWait: 1f, maxWait: 1.5f, activeTime: 1f);
+        var seen = new HashSet<string>();
+        Offers.Game.Host.AfterFrame = step =>
+        {
+            if (Offers.Shown is { } offer)
+            {
+                _ = seen.Add(offer.Name);
+            }
+        };
+
+        Offers.Game.Host.RunFor(120f, deltaTime: 0.05f);
+
+        Assert.Equal(expected, seen.Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
