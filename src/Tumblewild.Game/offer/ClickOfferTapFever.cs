@@ -1,4 +1,5 @@
 using com.qorv.tumblewild.analytics;
+using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Injection;
@@ -27,10 +28,17 @@ public sealed class ClickOfferTapFever : ClickOffer
     [Inject]
     public GameConfig? m_GameConfig;
 
+    /// <summary>The tap coin generation, whose taps the fever doubles.</summary>
+    [Inject]
+    public PlayerCoinGeneration? m_PlayerCoinGeneration;
+
     private FrameRoutine? _fever;
     private int _secondsLeft;
 
     public override string TIMES_REWARDED_KEY => KEY;
+
+    /// <summary>While a tap earns nothing (a zoo with no income yet), doubling it gives nothing either.</summary>
+    public override bool HasReward => m_PlayerCoinGeneration is not { CoinsGenerating: 0 };
 
     /// <summary>Whether a fever is running now.</summary>
     public bool IsFeverRunning => _fever is { IsRunning: true };

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tumblewild.Engine.Input;
 using Tumblewild.Engine.Scene;
+using com.qorv.tumblewild.offer;
+using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.UI;
 using Tumblewild.Game.Tests.Support;
@@ -48,10 +50,43 @@ public sealed class ClickOfferHandlerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void With_the_shipped_config_the_first_offer_comes_within_a_minute_and_a_half_and_then_every_minute_or_two()
+    {
+        using var game = new GameFixture(start: false);
+
+        // A player who has bought the first income level: the zoo earns, so both offers have something to give.
+        game.Store.SetInt("RabbitHabitat_INCOME_LEVEL", 1);
+        GameBootstrap.Start(game.Context);
+        _ = game.RunUntilMainScene();
+        var handler = game.Find<ClickOfferHandler>();
+        var shows = new List<float>();
+        var wasShown = false;
+        game.Host.AfterFrame = step =>
+        {
+            var shown = handler.m_Offers.Any(o => o.GameObject.ActiveSelf);
+            if (shown && !wasShown)
+            {
+                shows.Add(game.Context.Time.Time);
+            }
+
+            wasShown = shown;
+        };
+        var start = game.Context.Time.Time;
+
+        game.Host.RunFor(600f, deltaTime: 0.1f);
+
+        Assert.InRange(shows[0] - start, 30f, 90f);
+        foreach (var (earlier, later) in shows.Zip(shows.Skip(1)))
+        {
+            Assert.InRange(later - earlier, 45f, 120f);
+        }
+    }
+
     [Theory]
-    [InlineData(0, new[] { "Tap Fever Offer" })]
+    [InlineData(0, new string[0])]
     [InlineData(10, new[] { "Coin Offer", "Tap Fever Offer" })]
-    public void Both_kinds_take_turns_but_a_zoo_that_earns_nothing_is_offered_no_empty_heap_of_gold(int income, string[] expected)
+    public void Both_kinds_take_turns_but_a_zoo_that_earns_nothing_is_offered_neither_empty_gold_nor_a_fever_of_empty_taps(int income, string[] expected)
     {
         _offers = new OfferGame([income], minWait: 1f, maxWait: 1.5f, activeTime: 1f);
         var seen = new HashSet<string>();
