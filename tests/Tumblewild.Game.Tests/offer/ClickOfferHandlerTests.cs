@@ -51,6 +51,17 @@ public sealed class ClickOfferHandlerTests : IDisposable
     }
 
     [Fact]
+    public void Timings_of_zero_as_an_unchecked_remote_text_may_give_never_stall_a_frame()
+    {
+        _offers = new OfferGame([10], minWait: 0f, maxWait: 0f, activeTime: 0f);
+        var frames = Offers.Game.Frame;
+
+        Offers.Game.Host.RunFor(2f);
+
+        Assert.InRange(Offers.Game.Frame - frames, 100, 140);
+    }
+
+    [Fact]
     public void With_the_shipped_config_the_first_offer_comes_within_a_minute_and_a_half_and_then_every_minute_or_two()
     {
         using var game = new GameFixture(start: false);
