@@ -48,6 +48,9 @@ public sealed class DoubleRewardHandler : Component
         }
     }
 
+    /// <summary>Whether a press now would show a video: an entry is left in the list and a video is ready.</summary>
+    public bool CanAddTime => Index < m_MinutesToAdd.Count && m_RewardedVideo is { IsReady: true };
+
     private DateTime Now => Context.Clock.UtcNow;
 
     private int Index => m_Index?.Value ?? 0;
@@ -55,7 +58,7 @@ public sealed class DoubleRewardHandler : Component
     /// <summary>The booster button's press: a video for the next entry of the list, while there is one.</summary>
     public void AddTime()
     {
-        if (Index < m_MinutesToAdd.Count && m_RewardedVideo is { IsReady: true } video)
+        if (CanAddTime && m_RewardedVideo is { } video)
         {
             video.Show(GiveReward);
         }

@@ -207,6 +207,9 @@ public static class MainSceneOffers
         face.OutlineColor = Color.White;
         face.OutlineWidth = 7f;
         go.AddComponent<Button>().OnClick.AddListener(handler.AddTime);
+        var dimmer = go.AddComponent<AvailabilityDimmer>();
+        dimmer.m_Group = go.AddComponent<CanvasGroup>();
+        dimmer.m_IsAvailable = () => handler.CanAddTime;
 
         var coin = SceneUi.Rect(scene, "Coin", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(86f, 86f), new Vector2(-24f, 20f));
         Art(coin, pictures.Coin);

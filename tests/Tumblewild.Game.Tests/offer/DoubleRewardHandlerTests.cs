@@ -3,6 +3,7 @@ using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.offer;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Logging;
+using Tumblewild.Engine.UI;
 using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.offer;
@@ -42,6 +43,7 @@ public sealed class DoubleRewardHandlerTests : IDisposable
         Assert.Equal("'5 分钟", ToAdd);
         Assert.False(Booster.m_TimeCounterContent!.ActiveSelf);
         Assert.Equal("35/秒", rate.m_Label!.Text);
+        Assert.Equal(1f, Booster.GetComponent<CanvasGroup>()!.Alpha);
 
         var firstVideo = WatchBoosterVideo();
         Assert.Equal(firstVideo.AddMinutes(5), Until);
@@ -63,6 +65,7 @@ public sealed class DoubleRewardHandlerTests : IDisposable
         _offers.PressBooster();
         Assert.Equal(0, _offers.RewardedVideosOnScreen);
         Assert.Equal(firstVideo.AddMinutes(15), Until);
+        Assert.True(Booster.GetComponent<CanvasGroup>()!.Alpha < 1f, "A booster with nothing left to sell looks it.");
     }
 
     [Fact]
