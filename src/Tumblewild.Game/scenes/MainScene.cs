@@ -21,6 +21,7 @@ public sealed class MainScene : ISceneDefinition
         MainSceneRewards.Build,
         MainSceneAds.Build,
         MainSceneUpgrades.Build,
+        MainSceneOffers.Build,
         MainSceneUnlocking.Build,
         MainSceneDailyRewards.Build,
         MainSceneTutorials.Build,
