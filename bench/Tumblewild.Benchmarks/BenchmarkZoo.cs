@@ -33,6 +33,31 @@ public sealed class BenchmarkZoo : IDisposable
 
         // The recording output of the tests would keep every play for ever.
         host.Context.Audio = new SilentAudio();
+        Install(host, maxed, habitats);
+        GameBootstrap.Start(host.Context);
+        if (!host.RunUntil(() => host.Context.Scenes.Active?.Name == GameBootstrap.MainSceneName))
+        {
+            throw new InvalidOperationException("The main scene did not become active.");
+        }
+
+        // Past the first frames and the camera's first move, so every start hook and opening animation is over.
+        host.RunFor(3f);
+        return new BenchmarkZoo(host);
+    }
+
+    /// <summary>
+    /// Writes the whole zoo, unlocked and at its last levels, into the store of a data folder, for a desktop run
+    /// of the game to start from (see bench/desktop-compare.sh).
+    /// </summary>
+    public static void SeedFullZoo(string dataDirectory)
+    {
+        using var host = new HeadlessHost(dataDirectory);
+        Install(host, maxed: true, habitats: null);
+        GameBootstrap.Shutdown(host.Context);
+    }
+
+    private static void Install(HeadlessHost host, bool maxed, int? habitats)
+    {
         if (!GameBootstrap.TryInstall(host.Context, new GameOptions(), out var error))
         {
             throw new InvalidOperationException(error);
@@ -61,16 +86,6 @@ public sealed class BenchmarkZoo : IDisposable
 
             _ = store.Save();
         }
-
-        GameBootstrap.Start(host.Context);
-        if (!host.RunUntil(() => host.Context.Scenes.Active?.Name == GameBootstrap.MainSceneName))
-        {
-            throw new InvalidOperationException("The main scene did not become active.");
-        }
-
-        // Past the first frames and the camera's first move, so every start hook and opening animation is over.
-        host.RunFor(3f);
-        return new BenchmarkZoo(host);
     }
 
     public void Dispose()

@@ -34,7 +34,8 @@ internal sealed class RaylibHost
         _options = options;
     }
 
-    public static int Run(CommandLineOptions options) => new RaylibHost(options).Run();
+    public static int Run(CommandLineOptions options) =>
+        options.BaselineWindow ? new RaylibHost(options).RunBaseline() : new RaylibHost(options).Run();
 
     private int Run()
     {
@@ -91,9 +92,7 @@ internal sealed class RaylibHost
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(o.WindowWidth, o.WindowHeight, "Tumblewild Zoo");
-            windowOpen = Raylib.IsWindowReady();
+            windowOpen = GameWindow.Open(o, log);
             if (!windowOpen)
             {
                 log.Error("The game window could not be opened (is a display available?).");
@@ -129,6 +128,59 @@ internal sealed class RaylibHost
             exitCode = Finish(context, exitCode, renderer, audio, windowOpen);
         }
 
+        return exitCode;
+    }
+
+    /// <summary>
+    /// The yardstick: the game's window and frame loop with nothing in it, a cleared screen per frame.
+    /// No data folder, no store, no game.
+    /// </summary>
+    private int RunBaseline()
+    {
+        var o = _options;
+        var log = new Log();
+        log.AddSink(new TextWriterLogSink(Console.Out));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!GameWindow.Open(o, log))
+        {
+            log.Error("The window could not be opened (is a display available?).");
+            return ExitFailure;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var clear = new Raylib_cs.Color(135, 190, 230, 255);
+        var elapsed = 0.0;
+        var deltaTime = FrameSeconds;
+        while (true)
+        {
+            var frameStart = Raylib.GetTime();
+            elapsed += deltaTime;
+            var last = Raylib.WindowShouldClose() || _signalled || (o.QuitAfter is { } quitAfter && elapsed >= quitAfter);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(clear);
+            var presentStart = Raylib.GetTime();
+            Raylib.EndDrawing();
+            var frameEnd = Raylib.GetTime();
+            _stats.FrameShown(new FrameTimes((frameEnd - frameStart) * 1000.0, 0, (presentStart - frameStart) * 1000.0, (frameEnd - presentStart) * 1000.0), null, string.Empty, string.Empty);
+            if (last)
+            {
+                break;
+            }
+
+            var rest = FrameSeconds - (Raylib.GetTime() - frameStart);
+            if (rest > 0)
+            {
+                Raylib.WaitTime(rest);
+            }
+
+            deltaTime = Math.Clamp(Raylib.GetTime() - frameStart, 0.0, MaxFrameTime);
+        }
+
+        _stats.Finished();
+        var exitCode = WriteStats(log, new Dictionary<string, object>()) ? ExitOk : ExitFailure;
+        Raylib.CloseWindow();
         return exitCode;
     }
 
@@ -182,6 +234,7 @@ internal sealed class RaylibHost
             _stats.FrameShown(times, context.Scenes.Active?.Name, GameBootstrap.LoadingSceneName, GameBootstrap.MainSceneName);
             if (last)
             {
+                _stats.Finished();
                 return;
             }
 
@@ -215,17 +268,9 @@ internal sealed class RaylibHost
             exitCode = ExitFailure;
         }
 
-        if (_options.StatsPath is { } statsPath)
+        if (!WriteStats(log, context.RunReport))
         {
-            try
-            {
-                _stats.Write(statsPath, context.RunReport);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                log.Error($"Could not write the run statistics to {statsPath}: {e.Message}");
-                exitCode = ExitFailure;
-            }
+            exitCode = ExitFailure;
         }
 
         renderer?.Dispose();
@@ -237,6 +282,25 @@ internal sealed class RaylibHost
 
         _file.Dispose();
         return exitCode;
+    }
+
+    private bool WriteStats(Log log, IReadOnlyDictionary<string, object> extra)
+    {
+        if (_options.StatsPath is not { } statsPath)
+        {
+            return true;
+        }
+
+        try
+        {
+            _stats.Write(statsPath, extra);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Error($"Could not write the run statistics to {statsPath}: {e.Message}");
+            return false;
+        }
     }
 
     private static void UpdateScreen(EngineContext context)
