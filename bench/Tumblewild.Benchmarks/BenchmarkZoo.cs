@@ -68,6 +68,13 @@ public sealed class BenchmarkZoo : IDisposable
         var regular = resources.Load<HabitatData[]>(MainSceneZoo.RegularHabitatsPath) ?? [];
         if (habitats is { } count)
         {
+            // A zoo smaller than the daily-reward row keeps only its first regular habitats.
+            if (count <= daily.Length)
+            {
+                daily = [];
+                resources.Register(MainSceneZoo.DailyRewardHabitatsPath, daily);
+            }
+
             regular = Repeat(regular, count - daily.Length);
             resources.Register(MainSceneZoo.RegularHabitatsPath, regular);
         }
