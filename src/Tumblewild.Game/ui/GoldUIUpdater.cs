@@ -18,11 +18,16 @@ public sealed class GoldUIUpdater : Component
     /// </summary>
     public static string Format(float gold) => gold.ToString("G7", CultureInfo.InvariantCulture);
 
+    /// <summary><see cref="Format(float)"/> into a buffer: the read-out changes at every payout and tap, and makes no string for it.</summary>
+    public static int Format(float gold, Span<char> destination) =>
+        gold.TryFormat(destination, out var written, "G7", CultureInfo.InvariantCulture) ? written : 0;
+
     public void UpdateUI()
     {
         if (m_Label is not null)
         {
-            m_Label.Text = Format(Wallet.GetCurrency(Currency.GOLD));
+            Span<char> text = stackalloc char[32];
+            m_Label.SetText(text[..Format(Wallet.GetCurrency(Currency.GOLD), text)]);
         }
     }
 
