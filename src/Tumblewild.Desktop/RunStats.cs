@@ -107,6 +107,9 @@ internal sealed class RunStats
             ["first_loading_frame_ms"] = FirstLoadingFrameMs is { } l ? Round(l) : null,
             ["first_main_frame_ms"] = FirstMainFrameMs is { } m ? Round(m) : null,
             ["peak_working_set_mb"] = Round(self.PeakWorkingSet64 / (1024.0 * 1024.0)),
+
+            // What of it is the managed heap (the rest: runtime, code, native libraries, the GL driver's buffers).
+            ["managed_heap_committed_mb"] = Round(GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0)),
             ["extra"] = WithBreakdown(extra),
         };
         var directory = Path.GetDirectoryName(path);

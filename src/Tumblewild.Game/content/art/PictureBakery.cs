@@ -18,6 +18,7 @@ public sealed class PictureBakery : Component
     private readonly Queue<Job> _asked = new();
     private readonly Queue<Job> _background = new();
     private readonly Queue<Action> _ahead = new();
+    private bool _pastFirstFrame;
 
     /// <summary>Pictures asked for and not yet filled.</summary>
     public int Pending => _asked.Count + _background.Count;
@@ -58,6 +59,13 @@ public sealed class PictureBakery : Component
 
     protected override void OnUpdate()
     {
+        // The first frame is the loading screen's first: it goes up at once, the painting starts behind it.
+        if (!_pastFirstFrame)
+        {
+            _pastFirstFrame = true;
+            return;
+        }
+
         var start = Stopwatch.GetTimestamp();
         while (BakeNext(includeAhead: true) && Stopwatch.GetElapsedTime(start) < FrameBudget)
         {
