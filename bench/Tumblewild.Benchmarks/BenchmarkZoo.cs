@@ -6,43 +6,30 @@ using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Platform.Preferences;
+using Tumblewild.Testing;
 
 namespace Tumblewild.Benchmarks;
 
 /// <summary>
-/// The game on the headless host, started into its main scene: as a new player has it, or with every habitat
-/// unlocked and at its last level, optionally with the zoo's habitats repeated up to a given count (the lists
-/// replaced at the resource paths the main scene reads, as the game's tests do).
+/// The tests' game fixture started into its main scene: as a new player has it, or with every habitat unlocked and
+/// at its last level, optionally with the zoo's habitats repeated up to a given count (the lists replaced at the
+/// resource paths the main scene reads, as the game's tests do).
 /// </summary>
-public sealed class BenchmarkZoo : IDisposable
+public static class BenchmarkZoo
 {
-    private BenchmarkZoo(HeadlessHost host)
-    {
-        Host = host;
-    }
-
-    public HeadlessHost Host { get; }
-
-    public EngineContext Context => Host.Context;
-
     /// <param name="maxed">Every habitat unlocked with all three tracks at their last level.</param>
     /// <param name="habitats">Total habitats in the zoo; null keeps the game's own lists.</param>
-    public static BenchmarkZoo Start(bool maxed, int? habitats = null)
+    public static GameFixture Start(bool maxed, int? habitats = null)
     {
-        var host = new HeadlessHost();
-
         // The recording output of the tests would keep every play for ever.
-        host.Context.Audio = new SilentAudio();
-        Install(host, maxed, habitats);
-        GameBootstrap.Start(host.Context);
-        if (!host.RunUntil(() => host.Context.Scenes.Active?.Name == GameBootstrap.MainSceneName))
-        {
-            throw new InvalidOperationException("The main scene did not become active.");
-        }
+        var game = new GameFixture(start: false, audio: new SilentAudio());
+        Prepare(game.Context, maxed, habitats);
+        GameBootstrap.Start(game.Context);
+        _ = game.RunUntilMainScene();
 
         // Past the first frames and the camera's first move, so every start hook and opening animation is over.
-        host.RunFor(3f);
-        return new BenchmarkZoo(host);
+        game.Host.RunFor(3f);
+        return game;
     }
 
     /// <summary>
@@ -52,18 +39,18 @@ public sealed class BenchmarkZoo : IDisposable
     public static void SeedFullZoo(string dataDirectory)
     {
         using var host = new HeadlessHost(dataDirectory);
-        Install(host, maxed: true, habitats: null);
-        GameBootstrap.Shutdown(host.Context);
-    }
-
-    private static void Install(HeadlessHost host, bool maxed, int? habitats)
-    {
         if (!GameBootstrap.TryInstall(host.Context, new GameOptions(), out var error))
         {
             throw new InvalidOperationException(error);
         }
 
-        var resources = host.Context.Resources;
+        Prepare(host.Context, maxed: true, habitats: null);
+        GameBootstrap.Shutdown(host.Context);
+    }
+
+    private static void Prepare(EngineContext context, bool maxed, int? habitats)
+    {
+        var resources = context.Resources;
         var daily = resources.Load<HabitatData[]>(MainSceneZoo.DailyRewardHabitatsPath) ?? [];
         var regular = resources.Load<HabitatData[]>(MainSceneZoo.RegularHabitatsPath) ?? [];
         if (habitats is { } count)
@@ -81,7 +68,7 @@ public sealed class BenchmarkZoo : IDisposable
 
         if (maxed)
         {
-            var store = host.Context.Services.Require<PreferenceStore>();
+            var store = context.Services.Require<PreferenceStore>();
             foreach (var data in daily.Concat(regular))
             {
                 store.SetInt(data.IS_UNLOCKED_KEY, 1);
@@ -93,12 +80,6 @@ public sealed class BenchmarkZoo : IDisposable
 
             _ = store.Save();
         }
-    }
-
-    public void Dispose()
-    {
-        GameBootstrap.Shutdown(Host.Context);
-        Host.Dispose();
     }
 
     // Copies named apart, so every habitat keeps its own levels in the store.
@@ -114,7 +95,7 @@ public sealed class BenchmarkZoo : IDisposable
         for (var i = 0; i < count; i++)
         {
             var original = source[i % source.Length];
-            var copy = new HabitatData();
+            var copy = new HabitatData { Host = original.Host };
             foreach (var field in fields)
             {
                 field.SetValue(copy, field.GetValue(original));

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Tumblewild.Testing;
 
 namespace Tumblewild.Benchmarks;
 
@@ -11,7 +12,7 @@ namespace Tumblewild.Benchmarks;
 [Config(typeof(FrameConfig))]
 public class FullZooFrameBenchmarks
 {
-    private BenchmarkZoo _zoo = null!;
+    private GameFixture _zoo = null!;
 
     [Params(1, 11, 100)]
     public int Habitats { get; set; }

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using com.qorv.tumblewild.habitat;
+using Tumblewild.Engine.Scene;
+using Tumblewild.Testing;
 
 namespace Tumblewild.Benchmarks;
 
@@ -11,7 +13,7 @@ namespace Tumblewild.Benchmarks;
 [Config(typeof(FrameConfig))]
 public class PayoutFrameBenchmarks
 {
-    private BenchmarkZoo _zoo = null!;
+    private GameFixture _zoo = null!;
     private Habitat[] _habitats = [];
 
     [Params(11, 100)]

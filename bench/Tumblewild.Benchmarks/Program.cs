@@ -5,7 +5,10 @@ using Tumblewild.Benchmarks;
 if (args is ["--seed-full-zoo", var folder])
 {
     BenchmarkZoo.SeedFullZoo(Path.GetFullPath(folder));
-    return;
+    return 0;
 }
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+
+// A benchmark that could not run still ends the run normally; the exit code says so, for CI.
+return summaries.Any(s => s.HasCriticalValidationErrors || s.Reports.Any(r => !r.Success)) ? 1 : 0;

@@ -16,11 +16,11 @@ public static class Wallet
     /// <summary>Raised once after every add or remove, after the save. Handlers read the balance themselves.</summary>
     public static event Action? OnCurrencyUpdated
     {
-        add => GamePlatform.HostState<WalletListeners>().Handlers += value;
-        remove => GamePlatform.HostState<WalletListeners>().Handlers -= value;
+        add => GameHost.State<WalletListeners>().Handlers += value;
+        remove => GameHost.State<WalletListeners>().Handlers -= value;
     }
 
-    public static float GetCurrency(Currency currency) => GamePlatform.Store.GetFloat(Key(currency), 0f);
+    public static float GetCurrency(Currency currency) => GameHost.Store.GetFloat(Key(currency), 0f);
 
     public static void AddCurrency(Currency currency, float currencyValue) =>
         Store(currency, GetCurrency(currency) + currencyValue);
@@ -36,32 +36,32 @@ public static class Wallet
     /// </summary>
     public static void AddPayout(Currency currency, float currencyValue)
     {
-        GamePlatform.Store.SetFloat(Key(currency), GetCurrency(currency) + currencyValue);
-        GamePlatform.HostState<WalletListeners>().PayoutsPending = true;
+        GameHost.Store.SetFloat(Key(currency), GetCurrency(currency) + currencyValue);
+        GameHost.State<WalletListeners>().PayoutsPending = true;
     }
 
     /// <summary>Saves and announces the payouts of this frame, when there were any not already saved with a later change.</summary>
     public static void SettlePayouts()
     {
-        var listeners = GamePlatform.HostState<WalletListeners>();
+        var listeners = GameHost.State<WalletListeners>();
         if (!listeners.PayoutsPending)
         {
             return;
         }
 
         listeners.PayoutsPending = false;
-        GamePlatform.Store.Save();
+        GameHost.Store.Save();
         listeners.Handlers?.Invoke();
     }
 
     private static void Store(Currency currency, float balance)
     {
-        var store = GamePlatform.Store;
+        var store = GameHost.Store;
         store.SetFloat(Key(currency), balance);
         store.Save();
 
         // The save took the frame's payouts with it, and the raise announces them too.
-        var listeners = GamePlatform.HostState<WalletListeners>();
+        var listeners = GameHost.State<WalletListeners>();
         listeners.PayoutsPending = false;
         listeners.Handlers?.Invoke();
     }

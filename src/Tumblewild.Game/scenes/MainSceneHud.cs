@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Engine.UI;
 
 namespace com.qorv.tumblewild.scenes;
 

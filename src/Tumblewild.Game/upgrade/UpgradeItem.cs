@@ -1,7 +1,6 @@
 using System.Globalization;
 using com.qorv.tumblewild.ads;
 using com.qorv.tumblewild.core;
-using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Animation;
@@ -102,10 +101,10 @@ public abstract class UpgradeItem : Component
 
     public bool WasLastUpgradeByRV
     {
-        get => GamePlatform.Store.GetInt(LastUpgradeRVKey, 0) == 1;
+        get => Context.Store.GetInt(LastUpgradeRVKey, 0) == 1;
         set
         {
-            var store = GamePlatform.Store;
+            var store = Context.Store;
             store.SetInt(LastUpgradeRVKey, value ? 1 : 0);
             store.Save();
         }

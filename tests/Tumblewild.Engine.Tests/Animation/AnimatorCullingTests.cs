@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Engine.Tests.Support;
 
 namespace Tumblewild.Engine.Tests.Animation;
 
@@ -11,7 +10,7 @@ public sealed class AnimatorCullingTests : IDisposable
     private const float Step = 0.1f;
     private static readonly Vector3 s_inView = new(0f, 0f, 10f);
     private static readonly Vector3 s_aside = new(500f, 0f, 10f);
-    private readonly BehaviourScene _s = new();
+    private readonly GameFixture _s = new(_ => { });
     private readonly AnimatorController _controller = new("Bob");
 
     public AnimatorCullingTests()
@@ -91,7 +90,7 @@ public sealed class AnimatorCullingTests : IDisposable
         var root = _s.Spawn("Root", go =>
         {
             go.Transform.LocalPosition = at;
-            BehaviourScene.Child(go, "Body", _ => { });
+            GameFixture.Child(go, "Body", _ => { });
             var animator = go.AddComponent<Animator>();
             animator.Controller = _controller;
             animator.CullRadius = cullRadius;

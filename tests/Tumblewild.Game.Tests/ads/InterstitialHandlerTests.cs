@@ -1,7 +1,6 @@
 using com.qorv.tumblewild.ads;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
-using Tumblewild.Game.Tests.Support;
 using Tumblewild.Platform.PublisherSdk;
 
 namespace Tumblewild.Game.Tests.ads;
@@ -16,7 +15,7 @@ public sealed class InterstitialHandlerTests : IDisposable
 
     public InterstitialHandlerTests()
     {
-        _ = HabitatTestZoo.Start(_game, [Plain("Regular0", 0), Plain("Regular1", 500), Plain("Regular2", 1000)], [Plain("Daily0", 1_000_000)]);
+        _ = _game.StartZoo([Plain("Regular0", 0), Plain("Regular1", 500), Plain("Regular2", 1000)], [Plain("Daily0", 1_000_000)]);
     }
 
     private InterstitialHandler Handler => _game.Find<InterstitialHandler>();

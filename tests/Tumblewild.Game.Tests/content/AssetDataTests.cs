@@ -1,5 +1,6 @@
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.data;
+using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Logging;
 
 namespace Tumblewild.Game.Tests.content;
@@ -16,7 +17,7 @@ public sealed class AssetDataTests
     {
         var config = new GameConfig();
 
-        AssetData.Populate(config, "{\"m_InitialGold\":250}", _log);
+        GameContent.Populate(config, "{\"m_InitialGold\":250}", _log);
 
         Assert.Equal(250, config.InitialGold);
         Assert.Equal(1f, config.GenerationInterval);
@@ -30,7 +31,7 @@ public sealed class AssetDataTests
     {
         var config = new GameConfig();
 
-        AssetData.Populate(config, json, _log);
+        GameContent.Populate(config, json, _log);
 
         Assert.Equal(0, config.InitialGold);
         Assert.Equal(30, config.GoldOfferSeconds);
@@ -44,7 +45,7 @@ public sealed class AssetDataTests
     {
         var config = new GameConfig();
 
-        AssetData.Populate(config, json, _log);
+        GameContent.Populate(config, json, _log);
 
         Assert.Equal(1f, config.GenerationInterval);
         Assert.Single(_capture.Messages(LogLevel.Error));
@@ -53,10 +54,13 @@ public sealed class AssetDataTests
     [Fact]
     public void A_missing_data_file_gives_the_built_in_values_and_an_error()
     {
-        var variable = AssetData.Load<FloatVariable>("NoSuchAsset", _log);
+        using var host = new HeadlessHost();
+
+        var variable = GameContent.Load<FloatVariable>("NoSuchAsset", host.Context);
 
         Assert.Equal("NoSuchAsset", variable.Name);
+        Assert.Same(host.Context, variable.Host);
         Assert.Equal(0f, variable.Value);
-        Assert.Single(_capture.Messages(LogLevel.Error));
+        Assert.Single(host.LogCapture.Messages(LogLevel.Error));
     }
 }

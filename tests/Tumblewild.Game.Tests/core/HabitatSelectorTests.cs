@@ -1,9 +1,8 @@
-using System.Numerics;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Game.Tests.Support;
+using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Game.Tests.core;
 
@@ -226,7 +225,7 @@ public sealed class HabitatSelectorTests : IDisposable
         public GameFixture Start(Action? before = null)
         {
             var game = new GameFixture(start: false);
-            _ = HabitatTestZoo.Start(game, Regular, Daily, _ => before?.Invoke());
+            _ = game.StartZoo(Regular, Daily, _ => before?.Invoke());
             return game;
         }
 

@@ -1,12 +1,11 @@
 using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Animation;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.habitat;
 
 public sealed class CheererTests : IDisposable
 {
-    private readonly PieceHost _pieces = new();
+    private readonly GameFixture _pieces = new(_ => { });
 
     public void Dispose() => _pieces.Dispose();
 

@@ -1,6 +1,5 @@
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.habitat;
 
@@ -59,7 +58,7 @@ public sealed class HabitatCompletionTests : IDisposable
     }
 
     private Habitat Start(int animalLevel, int habitatLevel, int incomeLevel) =>
-        HabitatTestZoo.Start(_game, [_lion], before: store =>
+        _game.StartZoo([_lion], before: store =>
         {
             store.SetInt(_lion.ANIMAL_LEVEL_KEY, animalLevel);
             store.SetInt(_lion.HABITAT_LEVEL_KEY, habitatLevel);

@@ -1,5 +1,5 @@
 using com.qorv.tumblewild.habitat;
-using Tumblewild.Game.Tests.Support;
+using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Game.Tests.habitat;
 
@@ -114,7 +114,7 @@ public sealed class HabitatIncomeTests : IDisposable
             _lion.m_IncomeUpgrades = HabitatTestZoo.Table(0);
         }
 
-        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear], before: store =>
+        var zoo = _game.StartZoo([_lion, _bear], before: store =>
         {
             store.SetInt(_lion.INCOME_LEVEL_KEY, incomeLevel);
             store.SetInt(_lion.ANIMAL_LEVEL_KEY, animalLevel);

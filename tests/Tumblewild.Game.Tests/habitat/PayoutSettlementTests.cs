@@ -1,5 +1,4 @@
 using com.qorv.tumblewild.habitat;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.habitat;
 
@@ -59,7 +58,7 @@ public sealed class PayoutSettlementTests : IDisposable
     private void Start()
     {
         _bear.m_IncomeUpgrades = HabitatTestZoo.Table(2, 8);
-        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear], before: store => store.SetInt(_lion.INCOME_LEVEL_KEY, 1));
+        var zoo = _game.StartZoo([_lion, _bear], before: store => store.SetInt(_lion.INCOME_LEVEL_KEY, 1));
         foreach (var slot in zoo.Slots)
         {
             slot.GenerationCounter = 0f;

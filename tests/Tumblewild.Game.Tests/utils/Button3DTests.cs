@@ -2,13 +2,12 @@ using System.Numerics;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Physics;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.utils;
 
 public class Button3DTests : IDisposable
 {
-    private readonly ComponentHost _s = new(scene =>
+    private readonly GameFixture _s = new(scene =>
     {
         scene.CreateObject("Main Camera").AddComponent<Camera>().IsMain = true;
 

@@ -3,7 +3,6 @@ using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.utils;
 
@@ -57,7 +56,7 @@ public class CameraShakeTests : IDisposable
     {
         public Rig()
         {
-            Scene = new ComponentHost(scene =>
+            Scene = new GameFixture(scene =>
             {
                 var camera = scene.CreateObject("Main Camera");
                 camera.AddComponent<Camera>().IsMain = true;
@@ -73,7 +72,7 @@ public class CameraShakeTests : IDisposable
             Scene.Host.Step();
         }
 
-        public ComponentHost Scene { get; }
+        public GameFixture Scene { get; }
 
         public Camera Camera { get; }
 

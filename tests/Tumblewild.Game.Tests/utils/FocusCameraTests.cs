@@ -1,7 +1,6 @@
 using System.Numerics;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Animation;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.utils;
 
@@ -9,7 +8,7 @@ public class FocusCameraTests : IDisposable
 {
     private static readonly Vector3 Target = new(10f, 0f, 0f);
 
-    private readonly ComponentHost _s = new(scene =>
+    private readonly GameFixture _s = new(scene =>
     {
         var focus = scene.CreateObject("Camera").AddComponent<FocusCamera>();
         focus.m_Duration = 0.5f;

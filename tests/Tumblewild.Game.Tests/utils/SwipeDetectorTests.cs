@@ -1,7 +1,6 @@
 using System.Numerics;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Input;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.utils;
 
@@ -15,7 +14,7 @@ public class SwipeDetectorTests : IDisposable
     private readonly List<SwipeData> _swipes = [];
     private readonly SwipeDetector _detector;
 
-    private readonly ComponentHost _s = new(scene => scene.CreateObject("Swipe Detector").AddComponent<SwipeDetector>());
+    private readonly GameFixture _s = new(scene => scene.CreateObject("Swipe Detector").AddComponent<SwipeDetector>());
 
     public SwipeDetectorTests()
     {

@@ -1,0 +1,57 @@
+using Tumblewild.Platform.Tests.Support;
+using Tumblewild.Platform.Preferences;
+
+namespace Tumblewild.Platform.Tests;
+
+public sealed class DataDirectoryLockTests : IDisposable
+{
+    private readonly TempDataFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_second_holder_is_refused_until_the_first_releases()
+    {
+        using (var first = DataDirectoryLock.TryAcquire(_folder.Path))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataDirectoryLock.TryAcquire(_folder.Path, out var failure));
+            Assert.Contains("Another game is using the data folder", failure, StringComparison.Ordinal);
+        }
+
+        using var again = DataDirectoryLock.TryAcquire(_folder.Path);
+        Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void Locks_on_different_folders_do_not_meet()
+    {
+        using var other = new TempDataFolder();
+        using var first = DataDirectoryLock.TryAcquire(_folder.Path);
+        using var second = DataDirectoryLock.TryAcquire(other.Path);
+
+        Assert.NotNull(first);
+        Assert.NotNull(second);
+    }
+
+    [Fact]
+    public void A_missing_folder_is_created_with_its_lock_file()
+    {
+        var nested = Path.Combine(_folder.Path, "save", "data");
+
+        using var held = DataDirectoryLock.TryAcquire(nested);
+
+        Assert.NotNull(held);
+        Assert.True(File.Exists(Path.Combine(nested, DataDirectoryLock.FileName)));
+    }
+
+    [Fact]
+    public void A_folder_path_that_is_a_file_gives_a_reason_instead_of_an_exception()
+    {
+        var file = _folder.File("not-a-folder");
+        File.WriteAllText(file, "x");
+
+        Assert.Null(DataDirectoryLock.TryAcquire(file, out var failure));
+        Assert.Contains("cannot be created", failure, StringComparison.Ordinal);
+    }
+}
