@@ -105,8 +105,7 @@ public sealed class PictureBakery : Component
             return;
         }
 
-        pixels.CopyTo(picture.Rgba, 0);
-        picture.MarkChanged();
+        picture.Show(pixels);
     }
 
     private sealed record Job(string Key, Func<byte[]> Paint, Picture Picture);
