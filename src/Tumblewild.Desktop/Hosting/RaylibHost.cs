@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using com.qorv.tumblewild.platform;
 using Raylib_cs;
@@ -39,7 +40,7 @@ internal sealed class RaylibHost
 
     private int Run()
     {
-        var context = Open(out var refused);
+        var context = OpenWithWindow(out var windowOpen, out var windowNote, out var refused);
         if (context is null)
         {
             return refused;
@@ -50,10 +51,9 @@ internal sealed class RaylibHost
         var exitCode = ExitOk;
         RaylibRenderer? renderer = null;
         RaylibAudio? audio = null;
-        var windowOpen = false;
         try
         {
-            windowOpen = OpenWindow(context, out renderer, out audio);
+            windowOpen = OpenWindow(context, windowOpen, windowNote, out renderer, out audio);
             if (!windowOpen)
             {
                 return ExitFailure;
@@ -140,17 +140,84 @@ internal sealed class RaylibHost
         return context;
     }
 
-    /// <summary>The window and its devices, handed to the host; false (logged) when no window can be opened.</summary>
-    private bool OpenWindow(EngineContext context, out RaylibRenderer? renderer, out RaylibAudio? audio)
+    /// <summary>
+    /// <see cref="Open"/> and the window. The game installs (store, content, scenes) while the window and its
+    /// OpenGL driver come up: each takes about a tenth of a second, and the first loading frame waits for both.
+    /// A folder another game holds is found before any window shows, and then nothing runs beside it.
+    /// </summary>
+    private EngineContext? OpenWithWindow(out bool windowOpen, out string windowNote, out int refused)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        windowOpen = false;
+        windowNote = string.Empty;
+        if (FolderTaken())
+        {
+            var alone = Open(out refused);
+            if (alone is not null)
+            {
+                windowOpen = GameWindow.Open(_options, out windowNote);
+            }
+
+            return alone;
+        }
+
+        EngineContext? context = null;
+        var code = ExitOk;
+        ExceptionDispatchInfo? fault = null;
+        var installing = new Thread(() =>
+        {
+            try
+            {
+                context = Open(out code);
+            }
+            catch (Exception e)
+            {
+                fault = ExceptionDispatchInfo.Capture(e);
+            }
+        })
+        { Name = "game install" };
+        installing.Start();
+        windowOpen = GameWindow.Open(_options, out windowNote);
+        installing.Join();
+        refused = code;
+        if ((fault is not null || context is null) && windowOpen)
+        {
+            Raylib.CloseWindow();
+            windowOpen = false;
+        }
+
+        fault?.Throw();
+        return context;
+    }
+
+    // Whether another running game holds the data folder, asked without keeping the folder: the install takes it.
+    private bool FolderTaken()
+    {
+        try
+        {
+            Directory.CreateDirectory(_options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+
+        using var probe = DataDirectoryLock.TryAcquire(_options.DataDirectory, out _);
+        return probe is null;
+    }
+
+    /// <summary>The window's devices, handed to the host; false (logged) when no window could be opened.</summary>
+    private static bool OpenWindow(EngineContext context, bool windowOpen, string windowNote, out RaylibRenderer? renderer, out RaylibAudio? audio)
     {
         renderer = null;
         audio = null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!GameWindow.Open(_options, context.Log))
+        if (!windowOpen)
         {
             context.Log.Error("The game window could not be opened (is a display available?).");
             return false;
         }
+
+        context.Log.Info(windowNote);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(160, 160);
@@ -175,11 +242,13 @@ internal sealed class RaylibHost
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!GameWindow.Open(o, log))
+        if (!GameWindow.Open(o, out var note))
         {
             log.Error("The window could not be opened (is a display available?).");
             return ExitFailure;
         }
+
+        log.Info(note);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         var clear = new Raylib_cs.Color(135, 190, 230, 255);

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Tumblewild.Engine.Logging;
 
 namespace Tumblewild.Desktop;
 
@@ -17,9 +16,13 @@ internal static class GameWindow
     private static readonly string[] s_softwareRenderers =
         ["llvmpipe", "softpipe", "swrast", "software", "swiftshader", "lavapipe", "gdi generic", "basic render"];
 
-    /// <summary>Opens the window; false when there is no display. Says in the log what anti-aliasing it chose and why.</summary>
-    public static bool Open(CommandLineOptions o, Log log)
+    /// <summary>
+    /// Opens the window; false when there is no display. <paramref name="note"/> says which renderer it found and
+    /// what anti-aliasing it chose, for the log (this may run while the game installs on another thread).
+    /// </summary>
+    public static bool Open(CommandLineOptions o, out string note)
     {
+        note = string.Empty;
         var wanted = o.AntiAliasing;
         if (wanted == AntiAliasingMode.Auto && SoftwareRequestedByEnvironment())
         {
@@ -48,8 +51,8 @@ internal static class GameWindow
             wanted = software ? AntiAliasingMode.Off : AntiAliasingMode.On;
         }
 
-        log.Info($"OpenGL renderer: {renderer ?? "unknown"}; anti-aliasing {(wanted == AntiAliasingMode.On ? "on" : "off")}" +
-            $"{(o.AntiAliasing == AntiAliasingMode.Auto ? string.Empty : " (from the command line)")}.");
+        note = $"OpenGL renderer: {renderer ?? "unknown"}; anti-aliasing {(wanted == AntiAliasingMode.On ? "on" : "off")}" +
+            $"{(o.AntiAliasing == AntiAliasingMode.Auto ? string.Empty : " (from the command line)")}.";
         return true;
     }
 
@@ -69,10 +72,56 @@ internal static class GameWindow
 
     private static bool Init(CommandLineOptions o, bool msaa)
     {
+        if (!DisplayReachable())
+        {
+            return false;
+        }
+
         var flags = ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.WindowWidth, o.WindowHeight, "Tumblewild Zoo");
         return Raylib.IsWindowReady();
+    }
+
+    // Without a display the window library goes on past its own failure and crashes the process, so on Linux the
+    // X display is tried first (a Wayland session is taken at its word).
+    private static unsafe bool DisplayReachable()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return true;
+        }
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return false;
+        }
+
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        {
+            return true;
+        }
+
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            {
+                return true;
+            }
+
+            var display = ((delegate* unmanaged<byte*, nint>)open)(null);
+            if (display == 0)
+            {
+                return false;
+            }
+
+            _ = ((delegate* unmanaged<nint, int>)close)(display);
+            return true;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
     }
 
     private static bool SoftwareRequestedByEnvironment()
