@@ -109,6 +109,10 @@ internal sealed class RaylibHost
         context.Screen.Width = o.WindowWidth;
         context.Screen.Height = o.WindowHeight;
         context.Urls = new DesktopUrlOpener(log);
+
+        // Half a frame at 60 fps for building the main scene behind the loading screen: its eleven sections
+        // took a frame each, some 200 ms before the loading screen's last wait could even begin.
+        context.Scenes.BuildBudget = TimeSpan.FromMilliseconds(8);
         EngineStages.Install(context);
 
         if (o.Demo)
