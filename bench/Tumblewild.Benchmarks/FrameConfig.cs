@@ -9,7 +9,7 @@ namespace Tumblewild.Benchmarks;
 /// One frame per iteration, none dropped as an outlier: a frame budget is about the slowest frames, so the
 /// percentiles and the maximum are those of single frames, the payout frames among them.
 /// </summary>
-public sealed class FrameConfig : ManualConfig
+public class FrameConfig : ManualConfig
 {
     public FrameConfig()
     {

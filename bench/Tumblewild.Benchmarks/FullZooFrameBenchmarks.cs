@@ -9,7 +9,7 @@ namespace Tumblewild.Benchmarks;
 /// are stepped in a row, so every sixtieth is the one on which all habitats pay: the percentiles show it.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(FrameConfig))]
+[Config(typeof(SteadyFrameConfig))]
 public class FullZooFrameBenchmarks
 {
     private GameFixture _zoo = null!;
