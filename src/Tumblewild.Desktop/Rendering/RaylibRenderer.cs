@@ -155,7 +155,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                     case MeshRenderer { Mesh: not null } r:
                         _renderers.Add(r);
                         break;
-                    case ParticleSystem { ParticleCount: > 0 } p:
+                    case ParticleSystem { ParticleCount: > 0, IsCulled: false } p:
                         (p.Space == ParticleSpace.World ? _worldParticles : _canvasParticles).Add(p);
                         break;
                     case WorldText t when t.Text.Length > 0:

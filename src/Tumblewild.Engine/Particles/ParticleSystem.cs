@@ -16,6 +16,11 @@ namespace Tumblewild.Engine.Particles;
 /// stops emitting and, when its last particle has died, applies <see cref="StopAction"/>. Random draws come from the
 /// host's seeded source, so a run is repeatable. The particle buffer grows only when a system needs more room than
 /// ever before; playing, bursting and simulating allocate nothing after that.
+///
+/// A world system with a <see cref="CullRadius"/> that the main camera cannot see still emits and ages its
+/// particles as a whole (so <see cref="IsAlive"/>, <see cref="IsPlaying"/> and the stop action keep their
+/// timing), but leaves them unmoved; when it comes into view they are moved to where they would be, and a burst
+/// that would have ended is gone.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -29,6 +34,15 @@ public sealed class ParticleSystem : Component
     private bool _emitting;
     private bool _playing;
 
+    // Time the particles have not been moved by yet: one frame's between the update and after-update steps,
+    // longer while culled. A particle born meanwhile carries minus the part before its birth as its age.
+    private float _pending;
+    private int _pendingFrames;
+
+    // How much more pending time the last particle lives.
+    private float _lastDeath;
+    private MainView? _view;
+
     public ParticleSpace Space { get; set; } = ParticleSpace.World;
 
     /// <summary>Shape of world particles (a small cube when null).</summary>
@@ -40,6 +54,15 @@ public sealed class ParticleSystem : Component
     public bool Unlit { get; set; } = true;
 
     public ReadOnlySpan<Particle> LiveParticles => _particles.AsSpan(0, _count);
+
+    /// <summary>
+    /// Radius around the object, in world units, that holds everything it throws; with it, a world system out of
+    /// the main camera's view is not moved frame by frame (0: always simulated).
+    /// </summary>
+    public float CullRadius { get; set; }
+
+    /// <summary>Out of the main camera's view at this frame's after-update step: its particles are not where they are drawn.</summary>
+    public bool IsCulled { get; private set; }
 
     public int ParticleCount => _count;
 
@@ -139,7 +162,13 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Removes every live particle.</summary>
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        _pending = 0f;
+        _pendingFrames = 0;
+        _lastDeath = 0f;
+    }
 
     /// <summary>Throws particles at once, outside the cycle's own burst and rate.</summary>
     public void Emit(int count)
@@ -161,11 +190,16 @@ public sealed class ParticleSystem : Component
             var direction = canvas ? CanvasDirection(random, rotation) : WorldDirection(random, rotation);
             var size = StartSize.Pick(random);
             var color = StartColorMax is { } max ? Color.Lerp(StartColor, max, random.Value()) : StartColor;
+            var position = origin + (direction * (ShapeRadius * random.Value()));
+            var velocity = direction * StartSpeed.Pick(random);
+            var lifetime = Math.Max(1e-3f, StartLifetime.Pick(random));
+            _lastDeath = Math.Max(_lastDeath, lifetime + _pending);
             _particles[_count++] = new Particle
             {
-                Position = origin + (direction * (ShapeRadius * random.Value())),
-                Velocity = direction * StartSpeed.Pick(random),
-                Lifetime = Math.Max(1e-3f, StartLifetime.Pick(random)),
+                Position = position,
+                Velocity = velocity,
+                Lifetime = lifetime,
+                Age = -_pending,
                 Rotation = StartRotation.Pick(random),
                 StartSize = size,
                 Size = size * (SizeOverLifetime?.Evaluate(0f) ?? 1f),
@@ -178,22 +212,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Advances the system by a frame; the engine calls it every frame while the system is active.</summary>
     public void Simulate(float deltaTime)
     {
-        if (deltaTime < 0f)
-        {
-            return;
-        }
-
-        StepParticles(deltaTime);
-        if (_emitting)
-        {
-            StepEmission(deltaTime);
-        }
-
-        if (_playing && !_emitting && _count == 0)
-        {
-            _playing = false;
-            ApplyStopAction();
-        }
+        Advance(deltaTime);
+        CatchUp();
     }
 
     protected internal override void OnEnable()
@@ -206,18 +226,76 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnUpdate() => Simulate(Context.Time.DeltaTime);
+    // Emission and the stop action keep the update step; moving the particles waits for the after-update step,
+    // when the camera has moved and it is known whether anyone can see them.
+    protected internal override void OnUpdate() => Advance(Context.Time.DeltaTime);
 
-    private void StepParticles(float dt)
+    protected internal override void OnLateUpdate()
     {
-        var gravity = new Vector3(0f, -Gravity * dt, 0f);
+        IsCulled = CullRadius > 0f && Space == ParticleSpace.World
+            && !(_view ??= MainView.Of(Context)).MaySee(Context, Transform.Position, CullRadius);
+        if (!IsCulled)
+        {
+            CatchUp();
+        }
+    }
+
+    private void Advance(float deltaTime)
+    {
+        if (deltaTime < 0f)
+        {
+            return;
+        }
+
+        if (_count > 0)
+        {
+            _pending += deltaTime;
+            _pendingFrames++;
+            if (_pending >= _lastDeath)
+            {
+                Clear();
+            }
+        }
+
+        if (_emitting)
+        {
+            StepEmission(deltaTime);
+        }
+
+        StopIfOver();
+    }
+
+    private void StopIfOver()
+    {
+        if (_playing && !_emitting && _count == 0)
+        {
+            _playing = false;
+            ApplyStopAction();
+        }
+    }
+
+    /// <summary>Moves the particles by the pending time and lets those die whose life it ends.</summary>
+    private void CatchUp()
+    {
+        var total = _pending;
+        if (total <= 0f)
+        {
+            return;
+        }
+
+        // One frame steps as it always has; a longer catch-up follows the exact path under gravity.
+        var drop = _pendingFrames <= 1 ? 1f : 0.5f;
+        _pending = 0f;
+        _pendingFrames = 0;
+        _lastDeath = 0f;
         var sizeCurve = SizeOverLifetime;
         var alphaCurve = AlphaOverLifetime;
         var i = 0;
         while (i < _count)
         {
             ref var p = ref _particles[i];
-            p.Age += dt;
+            var dt = p.Age < 0f ? total + p.Age : total;
+            p.Age += total;
             if (p.Age >= p.Lifetime)
             {
                 // Dead: the last particle takes its place, so the live ones stay packed at the front.
@@ -225,13 +303,18 @@ public sealed class ParticleSystem : Component
                 continue;
             }
 
+            var gravity = new Vector3(0f, -Gravity * dt, 0f);
+            p.Position += (p.Velocity + (gravity * drop)) * dt;
             p.Velocity += gravity;
-            p.Position += p.Velocity * dt;
             var life = p.Age / p.Lifetime;
             p.Size = p.StartSize * (sizeCurve?.Evaluate(life) ?? 1f);
             p.Color = p.StartColor.WithAlpha(p.StartColor.A * (alphaCurve?.Evaluate(life) ?? 1f));
+            _lastDeath = Math.Max(_lastDeath, p.Lifetime - p.Age);
             i++;
         }
+
+        // Rounding may end the last particle here rather than at the update step.
+        StopIfOver();
     }
 
     private void StepEmission(float dt)

@@ -63,6 +63,9 @@ public static class EffectArt
         p.PlayOnEnable = false;
         p.Mesh = Coin;
         p.Unlit = false;
+
+        // The highest coin rises about 1.5 units and the widest lands under 2 to the side.
+        p.CullRadius = 4f;
         p.Duration = 0.2f;
         p.SetBurstCount(1);
         p.StartSpeed = new FloatRange(4f, 5.5f);
