@@ -179,6 +179,12 @@ public sealed class ParticleSystem : Component
         }
 
         var limit = Math.Max(0, MaxParticles);
+        if (_pending > 0f && _count + count > Math.Min(limit, _particles.Length))
+        {
+            // Unmoved particles stay counted until the last of them dies; a steady stream needs the dead ones out.
+            RemoveDead();
+        }
+
         var wanted = Math.Min(_count + count, limit);
         Reserve(wanted);
         var random = Context.Random;
@@ -345,6 +351,25 @@ public sealed class ParticleSystem : Component
             {
                 _emitting = false;
             }
+        }
+    }
+
+    private void RemoveDead()
+    {
+        _lastDeath = 0f;
+        var i = 0;
+        while (i < _count)
+        {
+            ref readonly var p = ref _particles[i];
+            var left = p.Lifetime - p.Age;
+            if (_pending >= left)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+
+            _lastDeath = Math.Max(_lastDeath, left);
+            i++;
         }
     }
 

@@ -109,7 +109,7 @@ public static class EffectArt
         {
             var child = scene.CreateObject("Burst", go.Transform);
             child.Transform.LocalPosition = at;
-            // Every complete habitat shows its fireworks, seen or not, and each glint is drawn on its own: few and big.
+            // Every complete habitat shows its fireworks, and each glint is drawn on its own: few and big.
             var p = Sparkles(child.AddComponent<ParticleSystem>(), 26, from, to);
             p.Loop = true;
             p.Duration = every;
@@ -117,6 +117,9 @@ public static class EffectArt
             p.StartSize = new FloatRange(0.6f, 0.85f);
             p.Gravity = 3f;
             p.StartLifetime = new FloatRange(1f, 1.3f);
+
+            // A glint flies at most 6.5 × 1.3 units and falls a little more; the next habitat is 30 away.
+            p.CullRadius = 12f;
         }
 
         return go;

@@ -84,6 +84,32 @@ public sealed class ParticleCullingTests : IDisposable
         Assert.Equal((Speed * t) - (Gravity * t * t / 2f), young.Position.Y - s_aside.Y, 3);
     }
 
+    [Fact]
+    public void A_steady_stream_out_of_view_has_as_many_live_particles_as_a_seen_one_when_it_comes_into_view()
+    {
+        ParticleSystem Stream(float cullRadius)
+        {
+            var ps = Spawn(s_aside, cullRadius, lifetime: 3 * Step);
+            ps.Loop = true;
+            ps.Duration = 1f;
+            ps.RateOverTime = 1f / Step;
+            ps.MaxParticles = 6;
+            return ps;
+        }
+
+        var culled = Stream(3f);
+        var twin = Stream(0f);
+        culled.Play();
+        twin.Play();
+
+        _s.Host.Steps(40, Step);
+        culled.Transform.LocalPosition = s_inView;
+        _s.Host.Step(Step);
+
+        Assert.Equal(twin.ParticleCount, culled.ParticleCount);
+        Assert.Equal(twin.LiveParticles.ToArray().Select(p => p.Age).Order(), culled.LiveParticles.ToArray().Select(p => p.Age).Order());
+    }
+
     // Straight up at one speed and one lifetime, so two systems throw the same particle whatever the random draws.
     private ParticleSystem Spawn(Vector3 at, float cullRadius, float lifetime, ParticleStopAction stop = ParticleStopAction.None) =>
         _s.Spawn("Effect", go =>
