@@ -42,6 +42,9 @@ public sealed class ParticleSystem : Component
     // How much more pending time the last particle lives.
     private float _lastDeath;
     private MainView? _view;
+    private DeferredBurst[] _deferred = [];
+    private int _deferredBursts;
+    private int _deferredCount;
 
     public ParticleSpace Space { get; set; } = ParticleSpace.World;
 
@@ -64,7 +67,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Out of the main camera's view at this frame's after-update step: its particles are not where they are drawn.</summary>
     public bool IsCulled { get; private set; }
 
-    public int ParticleCount => _count;
+    /// <summary>Live particles, with those of bursts thrown out of view that are not made yet.</summary>
+    public int ParticleCount => _count + _deferredCount;
 
     /// <summary>Clears and plays whenever the component is enabled or its object activated.</summary>
     public bool PlayOnEnable { get; set; } = true;
@@ -124,7 +128,7 @@ public sealed class ParticleSystem : Component
     public bool IsPlaying => _playing;
 
     /// <summary>Emitting or with live particles.</summary>
-    public bool IsAlive => _emitting || _count > 0;
+    public bool IsAlive => _emitting || ParticleCount > 0;
 
     /// <summary>Sets the count of the burst at the start of every cycle (a constant count).</summary>
     public void SetBurstCount(int count)
@@ -165,6 +169,8 @@ public sealed class ParticleSystem : Component
     public void Clear()
     {
         _count = 0;
+        _deferredBursts = 0;
+        _deferredCount = 0;
         _pending = 0f;
         _pendingFrames = 0;
         _lastDeath = 0f;
@@ -179,18 +185,36 @@ public sealed class ParticleSystem : Component
         }
 
         var limit = Math.Max(0, MaxParticles);
-        if (_pending > 0f && _count + count > Math.Min(limit, _particles.Length))
+        if (_pending > 0f && ParticleCount + count > Math.Min(limit, IsCulled ? int.MaxValue : _particles.Length))
         {
             // Unmoved particles stay counted until the last of them dies; a steady stream needs the dead ones out.
             RemoveDead();
         }
 
-        var wanted = Math.Min(_count + count, limit);
+        var canvas = Space == ParticleSpace.Canvas;
+        var origin = canvas ? CanvasOrigin() : Transform.Position;
+        var wanted = Math.Min(ParticleCount + count, limit) - ParticleCount;
+        if (IsCulled)
+        {
+            Defer(wanted, origin);
+        }
+        else
+        {
+            Throw(wanted, origin, Transform.Rotation, -_pending);
+        }
+    }
+
+    private void Throw(int count, Vector3 origin, Quaternion rotation, float age)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+
+        var wanted = _count + count;
         Reserve(wanted);
         var random = Context.Random;
         var canvas = Space == ParticleSpace.Canvas;
-        var origin = canvas ? CanvasOrigin() : Transform.Position;
-        var rotation = Transform.Rotation;
         while (_count < wanted)
         {
             var direction = canvas ? CanvasDirection(random, rotation) : WorldDirection(random, rotation);
@@ -199,13 +223,13 @@ public sealed class ParticleSystem : Component
             var position = origin + (direction * (ShapeRadius * random.Value()));
             var velocity = direction * StartSpeed.Pick(random);
             var lifetime = Math.Max(1e-3f, StartLifetime.Pick(random));
-            _lastDeath = Math.Max(_lastDeath, lifetime + _pending);
+            _lastDeath = Math.Max(_lastDeath, lifetime - age);
             _particles[_count++] = new Particle
             {
                 Position = position,
                 Velocity = velocity,
                 Lifetime = lifetime,
-                Age = -_pending,
+                Age = age,
                 Rotation = StartRotation.Pick(random),
                 StartSize = size,
                 Size = size * (SizeOverLifetime?.Evaluate(0f) ?? 1f),
@@ -253,7 +277,7 @@ public sealed class ParticleSystem : Component
             return;
         }
 
-        if (_count > 0)
+        if (ParticleCount > 0)
         {
             _pending += deltaTime;
             _pendingFrames++;
@@ -273,7 +297,7 @@ public sealed class ParticleSystem : Component
 
     private void StopIfOver()
     {
-        if (_playing && !_emitting && _count == 0)
+        if (_playing && !_emitting && ParticleCount == 0)
         {
             _playing = false;
             ApplyStopAction();
@@ -283,6 +307,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Moves the particles by the pending time and lets those die whose life it ends.</summary>
     private void CatchUp()
     {
+        ThrowDeferred();
         var total = _pending;
         if (total <= 0f)
         {
@@ -354,9 +379,70 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    // Out of sight a burst is only noted; its particles are made if it comes into view before it could have ended.
+    private void Defer(int count, Vector3 origin)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+
+        if (_deferredBursts > 0 && _deferred[_deferredBursts - 1] is var last && last.Born == _pending && last.Origin == origin)
+        {
+            _deferred[_deferredBursts - 1].Count += count;
+        }
+        else
+        {
+            if (_deferredBursts == _deferred.Length)
+            {
+                RemoveDead();
+                if (_deferredBursts == _deferred.Length)
+                {
+                    Array.Resize(ref _deferred, Math.Max(4, _deferred.Length * 2));
+                }
+            }
+
+            _deferred[_deferredBursts++] = new DeferredBurst(count, _pending, origin, Transform.Rotation);
+        }
+
+        _deferredCount += count;
+        _lastDeath = Math.Max(_lastDeath, LongestLifetime + _pending);
+    }
+
+    private float LongestLifetime => Math.Max(1e-3f, Math.Max(StartLifetime.Min, StartLifetime.Max));
+
+    private void ThrowDeferred()
+    {
+        var bursts = _deferredBursts;
+        _deferredBursts = 0;
+        _deferredCount = 0;
+        for (var i = 0; i < bursts; i++)
+        {
+            var burst = _deferred[i];
+            if (_pending - burst.Born < LongestLifetime)
+            {
+                Throw(burst.Count, burst.Origin, burst.Rotation, -burst.Born);
+            }
+        }
+    }
+
     private void RemoveDead()
     {
-        _lastDeath = 0f;
+        var kept = 0;
+        for (var b = 0; b < _deferredBursts; b++)
+        {
+            if (_pending - _deferred[b].Born < LongestLifetime)
+            {
+                _deferred[kept++] = _deferred[b];
+            }
+            else
+            {
+                _deferredCount -= _deferred[b].Count;
+            }
+        }
+
+        _deferredBursts = kept;
+        _lastDeath = kept > 0 ? LongestLifetime + _deferred[kept - 1].Born : 0f;
         var i = 0;
         while (i < _count)
         {

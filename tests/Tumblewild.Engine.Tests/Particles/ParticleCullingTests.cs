@@ -85,6 +85,25 @@ public sealed class ParticleCullingTests : IDisposable
     }
 
     [Fact]
+    public void A_burst_thrown_and_ended_out_of_view_counts_while_it_lives_and_is_not_there_when_seen()
+    {
+        var culled = Spawn(s_aside, cullRadius: 3f, lifetime: 2 * Step);
+        _s.Host.Step(Step);
+
+        culled.Play();
+        Assert.Equal(1, culled.ParticleCount);
+        _s.Host.Step(Step);
+        Assert.True(culled.IsAlive && culled.IsPlaying);
+
+        _s.Host.Step(Step);
+        Assert.False(culled.IsAlive || culled.IsPlaying);
+        culled.Transform.LocalPosition = s_inView;
+        _s.Host.Step(Step);
+        Assert.Equal(0, culled.ParticleCount);
+        Assert.Empty(culled.LiveParticles.ToArray());
+    }
+
+    [Fact]
     public void A_steady_stream_out_of_view_has_as_many_live_particles_as_a_seen_one_when_it_comes_into_view()
     {
         ParticleSystem Stream(float cullRadius)
