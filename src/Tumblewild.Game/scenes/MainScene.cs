@@ -23,6 +23,8 @@ public sealed class MainScene : ISceneDefinition
         MainSceneUpgrades.Build,
         MainSceneOffers.Build,
         MainSceneUnlocking.Build,
+        MainSceneDailyRewards.Build,
+        MainSceneTutorials.Build,
     ];
 
     public string Name => GameBootstrap.MainSceneName;
