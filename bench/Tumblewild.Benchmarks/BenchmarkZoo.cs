@@ -75,7 +75,7 @@ public sealed class BenchmarkZoo : IDisposable
 
     public void Dispose()
     {
-        GameBootstrap.Shutdown(Host.Context);
+        _ = GameBootstrap.Shutdown(Host.Context);
         Host.Dispose();
     }
 

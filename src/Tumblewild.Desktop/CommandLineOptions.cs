@@ -9,7 +9,11 @@ internal sealed record CommandLineOptions
         "usage: Tumblewild [--data-dir DIR] [--window WxH] [--quit-after SECONDS] [--screenshot PATH.png]\n" +
         "                  [--stats PATH] [--ads on|off] [--ad-seconds N] [--dump-prefs] [--help]";
 
-    public string DataDirectory { get; init; } = DefaultDataDirectory();
+    /// <summary>Where the store and the log live; empty when no usable folder was found (see <see cref="DataDirectoryProblem"/>).</summary>
+    public string DataDirectory { get; init; } = string.Empty;
+
+    /// <summary>Why no default data folder could be found; null when <see cref="DataDirectory"/> is set.</summary>
+    public string? DataDirectoryProblem { get; init; }
 
     public int WindowWidth { get; init; } = 540;
 
@@ -33,10 +37,18 @@ internal sealed record CommandLineOptions
     /// <summary>Developer aid, left out of the usage text: a small scene that exercises the renderer.</summary>
     public bool Demo { get; init; }
 
-    /// <summary>The user's data folder: XDG data home on Linux, local application data elsewhere.</summary>
-    public static string DefaultDataDirectory()
+    /// <summary>Developer aid, left out of the usage text: the F5 to F8 keys of the main scene.</summary>
+    public bool DevKeys { get; init; }
+
+    /// <summary>
+    /// The user's data folder: XDG data home on Linux, local application data elsewhere. Null, with the reason,
+    /// when the environment names no absolute home: a relative one would put the player's store under whatever
+    /// folder the game happens to be started from.
+    /// </summary>
+    public static string? DefaultDataDirectory(out string? problem)
     {
         const string folder = "tumblewild-zoo";
+        problem = null;
         if (OperatingSystem.IsLinux())
         {
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -44,11 +56,18 @@ internal sealed record CommandLineOptions
             {
                 return Path.Combine(xdg, folder);
             }
-
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", folder);
         }
 
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), folder);
+        var baseFolder = OperatingSystem.IsLinux()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)
+            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(baseFolder) || !Path.IsPathRooted(baseFolder))
+        {
+            problem = $"no usable home folder (HOME is '{Environment.GetEnvironmentVariable("HOME")}'); set HOME to an absolute path or pass --data-dir DIR";
+            return null;
+        }
+
+        return OperatingSystem.IsLinux() ? Path.Combine(baseFolder, ".local", "share", folder) : Path.Combine(baseFolder, folder);
     }
 
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
@@ -65,6 +84,9 @@ internal sealed record CommandLineOptions
                     continue;
                 case "--demo":
                     options = options with { Demo = true };
+                    continue;
+                case "--dev-keys":
+                    options = options with { DevKeys = true };
                     continue;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
@@ -90,6 +112,13 @@ internal sealed record CommandLineOptions
             }
 
             options = next;
+        }
+
+        if (options.DataDirectory.Length == 0)
+        {
+            options = DefaultDataDirectory(out var problem) is { } folder
+                ? options with { DataDirectory = folder }
+                : options with { DataDirectoryProblem = problem };
         }
 
         return true;

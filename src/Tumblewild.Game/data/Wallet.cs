@@ -20,7 +20,8 @@ public static class Wallet
         remove => GamePlatform.HostState<WalletListeners>().Handlers -= value;
     }
 
-    public static float GetCurrency(Currency currency) => GamePlatform.Store.GetFloat(Key(currency), 0f);
+    /// <summary>The balance; a stored value that is no number (NaN, infinite, another kind) is repaired and reported by the store.</summary>
+    public static float GetCurrency(Currency currency) => GamePlatform.Store.GetUsableFloat(Key(currency), 0f);
 
     public static void AddCurrency(Currency currency, float currencyValue) =>
         Store(currency, GetCurrency(currency) + currencyValue);

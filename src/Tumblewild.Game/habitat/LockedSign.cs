@@ -64,8 +64,12 @@ public sealed class LockedSign : Component
 
         if (Wallet.GetCurrency(Currency.GOLD) >= data.UnlockCost)
         {
-            Wallet.RemoveCurrency(Currency.GOLD, data.UnlockCost);
-            habitat.Unlock();
+            using (Context.BeginStoreBatch())
+            {
+                Wallet.RemoveCurrency(Currency.GOLD, data.UnlockCost);
+                habitat.Unlock();
+            }
+
             _ = StartRoutine(AnimateUnlock());
         }
     }

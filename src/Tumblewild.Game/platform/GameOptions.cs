@@ -8,4 +8,7 @@ public sealed class GameOptions
 
     /// <summary>Length of a simulated rewarded video or interstitial, in seconds.</summary>
     public float AdSeconds { get; init; } = 5f;
+
+    /// <summary>Developer keys F5 to F8 (free upgrades and unlocks); off in the game players get.</summary>
+    public bool DevKeys { get; init; }
 }

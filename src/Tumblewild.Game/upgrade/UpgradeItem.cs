@@ -102,7 +102,7 @@ public abstract class UpgradeItem : Component
 
     public bool WasLastUpgradeByRV
     {
-        get => GamePlatform.Store.GetInt(LastUpgradeRVKey, 0) == 1;
+        get => GamePlatform.Store.GetUsableInt(LastUpgradeRVKey, 0) == 1;
         set
         {
             var store = GamePlatform.Store;
@@ -140,9 +140,14 @@ public abstract class UpgradeItem : Component
 
         if (HasUpgradeMoney)
         {
-            WasLastUpgradeByRV = false;
-            Wallet.RemoveCurrency(Currency.GOLD, Cost);
-            DoUpgrade();
+            // Gold, flag and level (or the pending egg) in one transaction: a crash keeps all or none.
+            using (Context.BeginStoreBatch())
+            {
+                WasLastUpgradeByRV = false;
+                Wallet.RemoveCurrency(Currency.GOLD, Cost);
+                DoUpgrade();
+            }
+
             UpdateUI();
         }
     }
@@ -158,8 +163,12 @@ public abstract class UpgradeItem : Component
             return;
         }
 
-        WasLastUpgradeByRV = true;
-        DoUpgrade();
+        using (Context.BeginStoreBatch())
+        {
+            WasLastUpgradeByRV = true;
+            DoUpgrade();
+        }
+
         UpdateUI();
     }
 

@@ -7,7 +7,8 @@ namespace com.qorv.tumblewild.utils;
 
 /// <summary>
 /// Hidden keys for looking at the zoo's art without playing up to it: on the shown habitat, F5 upgrades the
-/// animal track, F6 the habitat track, F7 the income track (free, up to each track's end), F8 unlocks it.
+/// animal track, F6 the habitat track, F7 the income track (free, up to each track's end), F8 unlocks a regular
+/// habitat. Present only when the game was started with --dev-keys.
 /// </summary>
 public sealed class ZooDeveloperKeys : Component
 {
@@ -24,7 +25,8 @@ public sealed class ZooDeveloperKeys : Component
             return;
         }
 
-        if (input.GetKeyDown(Key.F8) && !data.IsUnlocked)
+        // A daily-reward habitat belongs to the calendar: unlocked here, its calendar reward would later fail.
+        if (input.GetKeyDown(Key.F8) && !data.IsUnlocked && !habitat.IsDailyRewardHabitat)
         {
             Note("unlock", data.Name);
             habitat.Unlock();
@@ -35,7 +37,8 @@ public sealed class ZooDeveloperKeys : Component
             return;
         }
 
-        if (input.GetKeyDown(Key.F5) && !data.IsAnimalLevelAtMax && !habitat.IsMerging)
+        // Like the button: the animal already on its way must arrive first, or the level would pass the table's end.
+        if (input.GetKeyDown(Key.F5) && !data.IsAnimalLevelAtMax && !data.HasPendingAnimal && !habitat.IsMerging)
         {
             Note("animal upgrade", data.Name);
             habitat.UpgradeAnimal();

@@ -106,7 +106,7 @@ public sealed class GameFixture : IDisposable
     {
         if (!_shutDown)
         {
-            GameBootstrap.Shutdown(Host.Context);
+            _ = GameBootstrap.Shutdown(Host.Context);
             _shutDown = true;
         }
 

@@ -7,7 +7,7 @@ namespace Tumblewild.Game.Tests.utils;
 
 public sealed class ZooDeveloperKeysTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly GameFixture _game = new(options: new com.qorv.tumblewild.platform.GameOptions { DevKeys = true });
 
     public void Dispose() => _game.Dispose();
 
