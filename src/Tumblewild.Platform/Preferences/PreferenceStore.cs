@@ -150,12 +150,7 @@ public sealed class PreferenceStore : IDisposable
             return v.Bits;
         }
 
-        double? number = v.Type switch
-        {
-            PreferenceType.Int => v.Bits,
-            PreferenceType.Float => BitConverter.Int32BitsToSingle(v.Bits),
-            _ => double.TryParse(v.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var parsed) ? parsed : null,
-        };
+        var number = v.AsNumber();
         var usable = number is { } n && !double.IsNaN(n) ? (int)Math.Clamp(Math.Round(n, MidpointRounding.ToEven), min, max) : Math.Clamp(defaultValue, min, max);
         Repair(key, v, usable.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetInt(key, usable);
@@ -164,9 +159,9 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>
     /// A float the game counts with: NaN, an infinity, or a value of another kind is handled like
-    /// <see cref="GetUsableInt"/>; NaN becomes <paramref name="defaultValue"/>, an infinity the largest float of its sign.
+    /// <see cref="GetUsableInt"/>; NaN becomes <paramref name="defaultValue"/>, an infinity ±<paramref name="limit"/>.
     /// </summary>
-    public float GetUsableFloat(string key, float defaultValue)
+    public float GetUsableFloat(string key, float defaultValue, float limit = float.MaxValue)
     {
         if (!_values.TryGetValue(key, out var v))
         {
@@ -182,13 +177,10 @@ public sealed class PreferenceStore : IDisposable
             }
         }
 
-        double? number = v.Type switch
-        {
-            PreferenceType.Int => v.Bits,
-            PreferenceType.Float => BitConverter.Int32BitsToSingle(v.Bits),
-            _ => double.TryParse(v.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var parsed) ? parsed : null,
-        };
-        var usable = number is { } n && !double.IsNaN(n) ? (float)Math.Clamp(n, -float.MaxValue, float.MaxValue) : defaultValue;
+        var number = v.AsNumber();
+        var usable = number is { } n && !double.IsNaN(n)
+            ? (double.IsInfinity(n) ? Math.Sign(n) * limit : (float)Math.Clamp(n, -float.MaxValue, float.MaxValue))
+            : defaultValue;
         Repair(key, v, usable.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
         SetFloat(key, usable);
         return usable;
@@ -480,6 +472,14 @@ public sealed class PreferenceStore : IDisposable
 
     private readonly record struct Slot(PreferenceType Type, int Bits, string? Text)
     {
+        /// <summary>The number this value stands for, whatever its kind; null for a text that is none.</summary>
+        public double? AsNumber() => Type switch
+        {
+            PreferenceType.Int => Bits,
+            PreferenceType.Float => BitConverter.Int32BitsToSingle(Bits),
+            _ => double.TryParse(Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var parsed) ? parsed : null,
+        };
+
         public string Describe() => Type switch
         {
             PreferenceType.Int => $"int {Bits}",
