@@ -109,9 +109,6 @@ public sealed class HabitatData : RemoteDataObject
     // A level past the end counts as the end: otherwise a button would offer a step that is not there.
     public bool IsAnimalLevelAtMax => AnimalLevel >= AnimalMaxLevel;
 
-    /// <summary>At the end of its table once the animal already paid for has arrived: nothing more may be bought.</summary>
-    public bool IsAnimalLevelAtMaxWithPending => AnimalLevel + (HasPendingAnimal ? 1 : 0) >= AnimalMaxLevel;
-
     public int NextAnimalLevelCost => NextCost(m_AnimalUpgrades, AnimalLevel);
 
     public bool IsNextAnimalLevelRV => IsNextRV(m_AnimalUpgrades, AnimalLevel);

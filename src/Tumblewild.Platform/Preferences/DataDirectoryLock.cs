@@ -88,7 +88,8 @@ public sealed class DataDirectoryLock : IDisposable
             File.Delete(path);
         }
 
-        var stream = new FileStream(path, mode, FileAccess.ReadWrite, share);
+        // Unbuffered: a write that does not fit on a full disk fails where it is made, not later in Dispose.
+        var stream = new FileStream(path, mode, FileAccess.ReadWrite, share, bufferSize: 0);
         if (IsLink(path))
         {
             stream.Dispose();
@@ -129,7 +130,15 @@ public sealed class DataDirectoryLock : IDisposable
 
     public void Dispose()
     {
-        _stream?.Dispose();
+        try
+        {
+            _stream?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Releasing the lock never fails the exit.
+        }
+
         _stream = null;
     }
 }

@@ -5,7 +5,7 @@ using Tumblewild.Platform.Preferences;
 namespace Tumblewild.Game.Tests.upgrade;
 
 /// <summary>
-/// A purchase writes its gold, its level (or pending animal) and its flag in one transaction: a crash at any
+/// A purchase writes its gold, its level (or pending animal, or unlock) and its flag in one transaction: a crash at any
 /// moment finds the file with the whole purchase or none of it.
 /// </summary>
 public sealed class PurchaseTransactionTests : IDisposable
@@ -36,6 +36,33 @@ public sealed class PurchaseTransactionTests : IDisposable
 
         Assert.All(seen, s => Assert.Equal((100f, 0), s));
         Assert.Equal((70f, 1), OnDisk(track));
+    }
+
+    [Fact]
+    public void Buying_a_habitat_at_its_sign_commits_the_gold_and_the_unlock_together()
+    {
+        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear]);
+        UpgradeBar.SetGold(600f);
+        var selector = _game.Find<com.qorv.tumblewild.core.HabitatSelector>();
+        var bear = zoo.Habitat(_bear);
+        selector.SelectHabitat(Array.IndexOf(selector.Habitats, bear), animate: false);
+        _game.Host.Step();
+        var seen = new List<(float Gold, int Unlocked)>();
+
+        void Look() => seen.Add(UnlockOnDisk());
+        Wallet.OnCurrencyUpdated += Look;
+        bear.m_LockedSign!.TryToUnlock();
+        Wallet.OnCurrencyUpdated -= Look;
+
+        Assert.NotEmpty(seen);
+        Assert.All(seen, s => Assert.Equal((600f, 0), s));
+        Assert.Equal((100f, 1), UnlockOnDisk());
+    }
+
+    private (float Gold, int Unlocked) UnlockOnDisk()
+    {
+        using var file = PreferenceStore.Snapshot(_game.DataDirectory, new Tumblewild.Engine.Logging.Log());
+        return (file.GetFloat("Wallet.GOLD"), file.GetInt(_bear.IS_UNLOCKED_KEY));
     }
 
     // Gold and how many levels were bought (raised, or on their way as an egg), as the file holds them.
