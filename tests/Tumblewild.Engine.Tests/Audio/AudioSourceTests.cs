@@ -1,19 +1,16 @@
 using Tumblewild.Engine.Audio;
+using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Tests.Support;
 
 namespace Tumblewild.Engine.Tests.Audio;
 
 public class AudioSourceTests : IDisposable
 {
-    private readonly BehaviourScene _s = new();
-    private readonly RecordingAudio _audio = new();
+    private readonly GameFixture _s = new(_ => { });
     private readonly AudioClip _tap = new("tap", 8000, new float[800]);
     private readonly AudioClip _crack = new("crack", 8000, new float[400]);
 
-    public AudioSourceTests()
-    {
-        _s.Context.Audio = _audio;
-    }
+    private RecordingAudioOutput Audio => _s.Host.Audio;
 
     public void Dispose() => _s.Dispose();
 
@@ -37,7 +34,7 @@ public class AudioSourceTests : IDisposable
         source.PlayOneShot(_crack, 0.5f);
         source.PlayOneShot(_tap);
 
-        Assert.Equal([(_tap, 0.6f, 1.2f), (_crack, 0.3f, 1.2f), (_tap, 0.6f, 1.2f)], _audio.Plays);
+        Assert.Equal([(_tap, 0.6f, 1.2f), (_crack, 0.3f, 1.2f), (_tap, 0.6f, 1.2f)], Audio.Plays);
     }
 
     [Fact]
@@ -47,7 +44,7 @@ public class AudioSourceTests : IDisposable
 
         source.Play();
 
-        Assert.Equal([(_crack, 1f, 1f)], _audio.Plays);
+        Assert.Equal([(_crack, 1f, 1f)], Audio.Plays);
     }
 
     [Theory]
@@ -64,14 +61,14 @@ public class AudioSourceTests : IDisposable
             case "muted": source.Mute = true; break;
             case "disabled": source.Enabled = false; break;
             case "inactive": source.GameObject.SetActive(false); break;
-            case "no device": _audio.IsAvailable = false; break;
+            case "no device": Audio.IsAvailable = false; break;
         }
 
         source.Clip = why == "no clip" ? null : _tap;
         source.Play();
         source.PlayOneShot(why == "no clip" ? null : _tap);
 
-        Assert.Empty(_audio.Plays);
+        Assert.Empty(Audio.Plays);
         Assert.Empty(_s.Host.LogCapture.Lines);
     }
 
@@ -86,7 +83,7 @@ public class AudioSourceTests : IDisposable
         source.PlayOneShot(_tap, 10f);
 
         Assert.Equal(kept, source.Volume);
-        Assert.Equal(Math.Min(1f, kept * 10f), _audio.Plays[0].Volume);
+        Assert.Equal(Math.Min(1f, kept * 10f), Audio.Plays[0].Volume);
     }
 
     [Fact]
@@ -98,6 +95,6 @@ public class AudioSourceTests : IDisposable
         source.Mute = false;
         source.PlayOneShot(_tap);
 
-        Assert.Single(_audio.Plays);
+        Assert.Single(Audio.Plays);
     }
 }

@@ -20,7 +20,7 @@ public sealed class StoredValueRepairTests : IDisposable
     [InlineData(-250f, -250f)]
     public void Gold_that_is_no_number_reads_as_the_nearest_usable_balance_and_payouts_add_to_it(float stored, float expected)
     {
-        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear], before: store =>
+        var zoo = _game.StartZoo([_lion, _bear], before: store =>
         {
             store.SetInt("FIRST_PLAY_KEY", 1);
             store.SetFloat("Wallet.GOLD", stored);
@@ -45,7 +45,7 @@ public sealed class StoredValueRepairTests : IDisposable
     [InlineData(int.MinValue, 0)]
     public void An_income_level_far_out_of_range_pays_without_a_fault(int stored, int expected)
     {
-        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear], before: store => store.SetInt(_lion.INCOME_LEVEL_KEY, stored));
+        var zoo = _game.StartZoo([_lion, _bear], before: store => store.SetInt(_lion.INCOME_LEVEL_KEY, stored));
         zoo.Habitat(_lion).GenerationCounter = 0f;
         var gold = Wallet.GetCurrency(Currency.GOLD);
 
@@ -60,7 +60,7 @@ public sealed class StoredValueRepairTests : IDisposable
     [Fact]
     public void A_level_stored_as_a_float_keeps_its_value()
     {
-        _ = HabitatTestZoo.Start(_game, [_lion, _bear], before: store => store.SetFloat(_lion.HABITAT_LEVEL_KEY, 2f));
+        _ = _game.StartZoo([_lion, _bear], before: store => store.SetFloat(_lion.HABITAT_LEVEL_KEY, 2f));
 
         Assert.Equal(2, _lion.HabitatLevel);
         Assert.Equal(2, _game.StoredValue(_lion.HABITAT_LEVEL_KEY));

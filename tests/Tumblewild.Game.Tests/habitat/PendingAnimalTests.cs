@@ -74,7 +74,7 @@ public sealed class PendingAnimalTests : IDisposable
     {
         var game = new GameFixture(start: false);
         _games.Add(game);
-        _ = HabitatTestZoo.Start(game, [_lion, _bear], before: store =>
+        _ = game.StartZoo([_lion, _bear], before: store =>
         {
             store.SetInt(_lion.ANIMAL_LEVEL_KEY, 11);
             store.SetInt(_lion.PENDING_ANIMAL_KEY, 1);
@@ -90,7 +90,7 @@ public sealed class PendingAnimalTests : IDisposable
     {
         var game = new GameFixture(start: false);
         _games.Add(game);
-        _ = HabitatTestZoo.Start(game, [_lion, _bear], before: store => store.SetInt(_lion.ANIMAL_LEVEL_KEY, level));
+        _ = game.StartZoo([_lion, _bear], before: store => store.SetInt(_lion.ANIMAL_LEVEL_KEY, level));
         return game;
     }
 
@@ -98,7 +98,7 @@ public sealed class PendingAnimalTests : IDisposable
     {
         var game = new GameFixture(start: false, dataDirectory: folder);
         _games.Add(game);
-        _ = HabitatTestZoo.Start(game, [_lion, _bear]);
+        _ = game.StartZoo([_lion, _bear]);
         _ = level;
         return game;
     }
@@ -106,7 +106,7 @@ public sealed class PendingAnimalTests : IDisposable
     private GameFixture Restart(GameFixture game)
     {
         game.Restart(start: false);
-        _ = HabitatTestZoo.Start(game, [_lion, _bear]);
+        _ = game.StartZoo([_lion, _bear]);
         return game;
     }
 

@@ -24,7 +24,7 @@ public sealed class PurchaseTransactionTests : IDisposable
     [InlineData(UpgradeBar.Income)]
     public void The_file_never_holds_the_payment_without_the_level(string track)
     {
-        _ = HabitatTestZoo.Start(_game, [_lion, _bear], before: store => store.SetInt(UpgradeBar.LevelKey(_lion, track), 2));
+        _ = _game.StartZoo([_lion, _bear], before: store => store.SetInt(UpgradeBar.LevelKey(_lion, track), 2));
         UpgradeBar.SetGold(100f);
         var seen = new List<(float Gold, int Bought)>();
 
@@ -41,7 +41,7 @@ public sealed class PurchaseTransactionTests : IDisposable
     [Fact]
     public void Buying_a_habitat_at_its_sign_commits_the_gold_and_the_unlock_together()
     {
-        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear]);
+        var zoo = _game.StartZoo([_lion, _bear]);
         UpgradeBar.SetGold(600f);
         var selector = _game.Find<com.qorv.tumblewild.core.HabitatSelector>();
         var bear = zoo.Habitat(_bear);

@@ -1,7 +1,7 @@
 using Tumblewild.Engine.Logging;
-using Tumblewild.Engine.Tests.Platform.Support;
+using Tumblewild.Platform.Tests.Support;
 
-namespace Tumblewild.Engine.Tests.Platform;
+namespace Tumblewild.Platform.Tests;
 
 /// <summary>
 /// A stored value the game cannot use is reported with its key and raw value, the file is copied aside once
@@ -154,7 +154,7 @@ public sealed class PreferenceStoreUnusableValueTests : IDisposable
     {
         _ = Directory.CreateDirectory(_fixture.Folder.File("copy"));
         File.Copy(_fixture.Folder.File(CopyName), _fixture.Folder.File("copy/prefs.db"));
-        using var kept = Tumblewild.Platform.Preferences.PreferenceStore.Snapshot(_fixture.Folder.File("copy"), new Log());
+        using var kept = Preferences.PreferenceStore.Snapshot(_fixture.Folder.File("copy"), new Log());
         var entry = Assert.Single(kept.Entries(), e => e.Key == key);
         Assert.Equal(stored is float f ? f : stored, entry.Value);
     }

@@ -1,7 +1,7 @@
-using Tumblewild.Engine.Tests.Platform.Support;
+using Tumblewild.Platform.Tests.Support;
 using Tumblewild.Platform.Preferences;
 
-namespace Tumblewild.Engine.Tests.Platform;
+namespace Tumblewild.Platform.Tests;
 
 /// <summary>A look at the store for tools (--dump-prefs) reads everything and leaves the folder exactly as it was.</summary>
 public sealed class PreferenceStoreSnapshotTests : IDisposable

@@ -1,6 +1,6 @@
-using Tumblewild.Engine.Tests.Platform.Support;
+using Tumblewild.Platform.Tests.Support;
 
-namespace Tumblewild.Engine.Tests.Platform;
+namespace Tumblewild.Platform.Tests;
 
 /// <summary>What one player action writes reaches the file together: nothing of it before the batch ends, all of it then.</summary>
 public sealed class PreferenceBatchTests : IDisposable
