@@ -90,9 +90,19 @@ public sealed class PreferenceStore : IDisposable
                 }
             }
 
-            var store = new PreferenceStore(log, copy, null);
-            _ = store.TryReopen();
             var snapshot = InMemory(log);
+            if (StoreDatabase.WhyUnreadable(Path.Combine(copy, StoreDatabase.FileName)) is { } reason)
+            {
+                log.Error($"[PreferenceStore] {Path.Combine(dataDirectory, StoreDatabase.FileName)} is not a readable store ({reason}); it was left as it is.");
+                return snapshot;
+            }
+
+            // Its lines speak of the data folder, not of the temporary copy.
+            var copyLog = new Log();
+            copyLog.AddSink(new RenamingSink(log, copy, dataDirectory));
+            var store = new PreferenceStore(copyLog, copy, null) { _copyKept = true };
+            _ = store.TryReopen();
+
             foreach (var (key, slot) in store._values)
             {
                 snapshot._values[key] = slot;
@@ -469,6 +479,11 @@ public sealed class PreferenceStore : IDisposable
         IFormattable number => number.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "?",
     };
+
+    private sealed class RenamingSink(Log target, string from, string to) : ILogSink
+    {
+        public void Write(LogLevel level, string message) => target.Write(level, message.Replace(from, to, StringComparison.Ordinal));
+    }
 
     private readonly record struct Slot(PreferenceType Type, int Bits, string? Text)
     {

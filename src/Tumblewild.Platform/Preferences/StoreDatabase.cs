@@ -299,6 +299,20 @@ internal sealed class StoreDatabase : IDisposable
         ex is InvalidDataException
         || (ex is SqliteException sqlite && sqlite.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB or raw.SQLITE_FORMAT);
 
+    /// <summary>Why the file at <paramref name="path"/> is not a readable store, or null when it is one (or absent).</summary>
+    public static string? WhyUnreadable(string path)
+    {
+        try
+        {
+            Inspect(path);
+            return null;
+        }
+        catch (Exception ex) when (IsUnreadableStore(ex))
+        {
+            return ex.Message;
+        }
+    }
+
     /// <summary>A free name beside the store, prefs.db.&lt;label&gt;-&lt;UTC time&gt;[-n], for a file kept aside.</summary>
     public static string AsideName(string path, string label, IClock? clock)
     {
