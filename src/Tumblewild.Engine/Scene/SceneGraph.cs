@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using System.Reflection;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Routines;
@@ -8,6 +9,7 @@ namespace Tumblewild.Engine.Scene;
 /// <summary>
 /// One loaded scene: its root objects, the components that tick, their routines and the
 /// bookkeeping of the component lifecycle (see <see cref="Component"/> for the hook order).
+/// Looking things up in it is <see cref="SceneQueries"/>' job.
 /// </summary>
 public sealed class SceneGraph
 {
@@ -65,7 +67,15 @@ public sealed class SceneGraph
     }
 
     /// <summary>Creates a copy of a template; hooks of the new objects run once the copy is complete.</summary>
-    public GameObject Instantiate(Template template, Transform? parent = null)
+    public GameObject Instantiate(Template template, Transform? parent = null) => Instantiate(template, null, parent);
+
+    /// <summary>
+    /// A copy standing at a world position before any of its hooks run: an effect that starts when it is
+    /// switched on starts there, not where the template was built.
+    /// </summary>
+    public GameObject Instantiate(Template template, Vector3 position, Transform? parent = null) => Instantiate(template, (Vector3?)position, parent);
+
+    private GameObject Instantiate(Template template, Vector3? position, Transform? parent)
     {
         _buildDepth++;
         GameObject root;
@@ -78,6 +88,10 @@ public sealed class SceneGraph
             }
 
             root.Transform.SetParent(parent, false);
+            if (position is { } at)
+            {
+                root.Transform.Position = at;
+            }
         }
         finally
         {
@@ -90,50 +104,6 @@ public sealed class SceneGraph
         }
 
         return root;
-    }
-
-    /// <summary>Every component of every object, active or not, in hierarchy order.</summary>
-    public IEnumerable<Component> AllComponents(bool includeInactive = true)
-    {
-        foreach (var root in _roots.ToArray())
-        {
-            foreach (var c in root.GetComponentsInChildren<Component>(includeInactive))
-            {
-                yield return c;
-            }
-        }
-    }
-
-    public T? FindComponent<T>(bool includeInactive = false)
-        where T : class => AllComponents(includeInactive).OfType<T>().FirstOrDefault();
-
-    public List<T> FindComponents<T>(bool includeInactive = false)
-        where T : class => AllComponents(includeInactive).OfType<T>().ToList();
-
-    public GameObject? FindObject(string name) =>
-        AllComponents(true).Select(c => c.GameObject).Concat(AllObjects()).FirstOrDefault(g => g.Name == name);
-
-    public IEnumerable<GameObject> AllObjects()
-    {
-        foreach (var root in _roots.ToArray())
-        {
-            foreach (var go in Walk(root))
-            {
-                yield return go;
-            }
-        }
-
-        static IEnumerable<GameObject> Walk(GameObject go)
-        {
-            yield return go;
-            foreach (var child in go.Transform.Children.ToArray())
-            {
-                foreach (var g in Walk(child.GameObject))
-                {
-                    yield return g;
-                }
-            }
-        }
     }
 
     /// <summary>Moves a root object into another scene (used to keep objects across scene loads).</summary>

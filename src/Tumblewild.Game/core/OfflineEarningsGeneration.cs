@@ -4,7 +4,6 @@ using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Platform.Preferences;
 
 namespace com.qorv.tumblewild.core;
 

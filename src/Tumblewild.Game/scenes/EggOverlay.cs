@@ -1,5 +1,5 @@
 using System.Numerics;
-using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Audio;
@@ -27,13 +27,16 @@ public static class EggOverlay
         var button = panel.GameObject.AddComponent<Button>();
         var audio = panel.GameObject.AddComponent<AudioSource>();
 
-        // Dim and egg pop in and fade out together; the panel itself keeps its full size for the clicks.
+        // The egg pops in and shrinks away; the dim only fades, over the whole screen, so it never shows as a
+        // shrinking dark card. The panel itself keeps its full size for the clicks.
         var content = SceneUi.Stretched(scene, "Content", panel.Transform);
-        _ = content.GameObject.AddComponent<CanvasGroup>();
         var animator = content.GameObject.AddComponent<Animator>();
-        animator.Controller = resources.Load<AnimatorController>(ZooContent.EggOverlayAnimatorPath);
-        _ = SceneUi.Image(SceneUi.Stretched(scene, "Dim", content.Transform), new Color(0.08f, 0.1f, 0.16f, 0.6f));
-        var egg = SceneUi.Rect(scene, "Egg", content.Transform, new Vector2(0.5f, 0.5f), new Vector2(640f, 640f), new Vector2(0f, 80f));
+        animator.Controller = resources.Load<AnimatorController>(ZooArt.EggOverlayAnimatorPath);
+        var dim = SceneUi.Stretched(scene, ZooAnimations.EggDimPath, content.Transform);
+        _ = dim.GameObject.AddComponent<CanvasGroup>();
+        _ = SceneUi.Image(dim, new Color(0.08f, 0.1f, 0.16f, 0.6f));
+        var egg = SceneUi.Rect(scene, ZooAnimations.EggPath, content.Transform, new Vector2(0.5f, 0.5f), new Vector2(640f, 640f), new Vector2(0f, 80f));
+        _ = egg.GameObject.AddComponent<CanvasGroup>();
         var eggImage = SceneUi.Image(egg, Color.White);
         eggImage.PreserveAspect = true;
         eggImage.RaycastTarget = false;
@@ -43,8 +46,8 @@ public static class EggOverlay
         hatcher.m_Egg = eggImage;
         hatcher.m_Animator = animator;
         hatcher.m_AudioSource = audio;
-        hatcher.m_CrackSound = resources.Load<AudioClip>(ZooContent.EggCrackSoundPath);
-        hatcher.m_TapParticle = resources.Load<Template>(ZooContent.EggTapBurstPath);
+        hatcher.m_CrackSound = resources.Load<AudioClip>(ZooArt.EggCrackSoundPath);
+        hatcher.m_TapParticle = resources.Load<Template>(ZooArt.EggTapBurstPath);
         button.OnClick.AddListener(hatcher.TryToHatch);
         panel.GameObject.SetActive(false);
         return hatcher;

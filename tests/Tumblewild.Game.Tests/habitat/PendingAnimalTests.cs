@@ -115,7 +115,7 @@ public sealed class PendingAnimalTests : IDisposable
     {
         if (level % 5 == 0)
         {
-            Assert.True(game.ActiveScene!.FindComponents<Habitat>(includeInactive: true).Single(h => h.Data == _lion).IsMerging);
+            Assert.True(game.Habitat(_lion).IsMerging);
             game.Host.RunFor(3f);
         }
         else

@@ -1,6 +1,6 @@
 using com.qorv.tumblewild.scenes;
+using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
-using Tumblewild.Game.Tests.Support;
 using Tumblewild.Platform.PublisherSdk;
 
 namespace Tumblewild.Game.Tests.scenes;

@@ -1,4 +1,4 @@
-using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
@@ -18,7 +18,7 @@ public sealed class ZooDeveloperKeysTests : IDisposable
     {
         _ = _game.RunUntilMainScene();
         _game.Host.Steps(2);
-        var zoo = ZooContent.Of(_game.Context)!;
+        var zoo = ZooArt.Of(_game.Context)!;
         var rabbit = zoo.RegularHabitats[0];
         var gold = Wallet.GetCurrency(Currency.GOLD);
 
@@ -40,7 +40,7 @@ public sealed class ZooDeveloperKeysTests : IDisposable
         _game = new GameFixture();
         _ = _game.RunUntilMainScene();
         _game.Host.Steps(2);
-        var rabbit = ZooContent.Of(_game.Context)!.RegularHabitats[0];
+        var rabbit = ZooArt.Of(_game.Context)!.RegularHabitats[0];
 
         foreach (var key in new[] { Key.F5, Key.F6, Key.F7, Key.F8 })
         {
@@ -55,7 +55,7 @@ public sealed class ZooDeveloperKeysTests : IDisposable
     public void Pressing_f5_again_while_the_last_egg_waits_never_passes_the_tables_end()
     {
         _ = _game.RunUntilMainScene();
-        var rabbit = ZooContent.Of(_game.Context)!.RegularHabitats[0];
+        var rabbit = ZooArt.Of(_game.Context)!.RegularHabitats[0];
         _game.Store.SetInt(rabbit.ANIMAL_LEVEL_KEY, rabbit.AnimalMaxLevel - 1);
         _game.Host.Steps(2);
 

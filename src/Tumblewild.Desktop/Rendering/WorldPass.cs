@@ -1,0 +1,133 @@
+using System.Numerics;
+using Raylib_cs;
+using Tumblewild.Engine.Particles;
+using Tumblewild.Engine.Rendering;
+using Camera = Tumblewild.Engine.Rendering.Camera;
+using Color = Tumblewild.Engine.Rendering.Color;
+using Mesh = Tumblewild.Engine.Rendering.Mesh;
+
+namespace Tumblewild.Desktop;
+
+/// <summary>
+/// Draws the 3D scene through the main camera: opaque meshes, then see-through ones back to front,
+/// then world particles without depth writes. The camera's left-handed view goes straight into an
+/// OpenGL-style projection (view +Z maps to depth), so the screen is not mirrored and the meshes'
+/// counter-clockwise fronts stay counter-clockwise: default back-face culling applies.
+/// </summary>
+internal sealed class WorldPass : IDisposable
+{
+    private static readonly Vector3 s_defaultLight = Vector3.Normalize(new Vector3(0.3f, -1f, 0.6f));
+
+    private readonly LitShader _shader = new();
+    private readonly MeshCache _meshes;
+    private readonly TextureCache _textures;
+    private readonly ParticlePass _particles;
+    private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Model)> _transparent = [];
+
+    public WorldPass(MeshCache meshes, TextureCache textures)
+    {
+        _meshes = meshes;
+        _textures = textures;
+        _particles = new ParticlePass(meshes);
+    }
+
+    public bool IsReady => _shader.IsValid;
+
+    public bool ParticlesReady => _particles.IsReady;
+
+    /// <summary>Projection to OpenGL clip space (depth -1 … 1) for a view looking along +Z, row-vector form.</summary>
+    public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
+    {
+        var f = 1f / MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f);
+        var range = far - near;
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / range, 1,
+            0, 0, -2f * far * near / range, 0);
+    }
+
+    public void Draw(Camera camera, DirectionalLight? light, List<MeshRenderer> renderers, List<ParticleSystem> particles, float aspect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        var near = Math.Max(1e-3f, camera.NearClip);
+        var far = Math.Max(near + 1e-2f, camera.FarClip);
+        var viewProjection = camera.ViewMatrix * Perspective(camera.FieldOfView, aspect, near, far);
+        var frustum = Frustum.FromCamera(camera, aspect, near, far);
+        var eye = camera.Transform.Position;
+        (Vector3 Direction, Vector3 Color, Vector3 Ambient) lighting = light is null
+            ? (s_defaultLight, new Vector3(0.75f), new Vector3(0.5f))
+            : (light.Transform.Forward, ToVector3(light.Color) * light.Intensity, ToVector3(light.Ambient));
+        _shader.Begin(lighting.Direction, lighting.Color, lighting.Ambient);
+
+        _transparent.Clear();
+        foreach (var r in renderers)
+        {
+            var alpha = r.Color.A;
+            if (alpha <= 0f || r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            // Out of view is skipped before anything is sent: most of the zoo lies beside the shown habitat.
+            var model = r.Transform.LocalToWorldMatrix;
+            if (!frustum.IntersectsBox(model, mesh.BoundsMin, mesh.BoundsMax))
+            {
+                continue;
+            }
+
+            if (alpha < 0.999f)
+            {
+                _transparent.Add((Vector3.DistanceSquared(eye, model.Translation), r, model));
+                continue;
+            }
+
+            DrawRenderer(r, mesh, model, viewProjection);
+        }
+
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (_, r, model) in _transparent)
+        {
+            DrawRenderer(r, r.Mesh!, model, viewProjection);
+        }
+
+        _shader.ClearTexture();
+        _shader.End();
+        Rlgl.DisableDepthMask();
+        _particles.Draw(particles, camera.Transform.Forward, viewProjection, frustum, lighting);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        _particles.Dispose();
+        _shader.Dispose();
+    }
+
+    private static Vector3 ToVector3(Color c) => new(c.R, c.G, c.B);
+
+    private void DrawRenderer(MeshRenderer r, Mesh mesh, in Matrix4x4 model, in Matrix4x4 viewProjection)
+    {
+        if (_meshes.Get(mesh) is not { } gpu)
+        {
+            return;
+        }
+
+        _shader.SetObject(model, viewProjection, r.Color.ToVector4(), r.Unlit);
+        if (r.Texture is { } picture && gpu.HasUvs)
+        {
+            _shader.SetTexture(_textures.Get(picture, repeat: true).Id, r.TextureOffset);
+        }
+        else
+        {
+            _shader.ClearTexture();
+        }
+
+        gpu.Draw();
+    }
+}
