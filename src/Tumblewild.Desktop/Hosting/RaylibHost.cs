@@ -158,7 +158,9 @@ internal sealed class RaylibHost
         renderer = null;
         audio = null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Always run: left to itself the window library would block inside a frame while minimised, so the game never
+        // saw itself leave and lost that time. The frame loop does the waiting instead, knowing it is away.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Tumblewild Zoo");
         if (!Raylib.IsWindowReady())
         {
@@ -207,6 +209,7 @@ internal sealed class RaylibHost
             {
                 away = nowAway;
                 _input.ReleaseAll(context.Input);
+                context.Log.Info(away ? "The window was minimised: the game is away." : "The window is back: the game plays on.");
                 context.SetFocus(!away);
             }
 
