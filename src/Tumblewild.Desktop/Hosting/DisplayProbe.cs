@@ -5,6 +5,7 @@ namespace Tumblewild.Desktop;
 /// <summary>
 /// Whether a window can be opened at all, asked before the window library is touched: without a display it
 /// crashes the process instead of failing, which would leave the store unclosed and the player without a word.
+/// The host asks once the data folder is taken, so a second game is still told the folder is in use.
 /// </summary>
 internal static partial class DisplayProbe
 {

@@ -49,12 +49,6 @@ internal sealed class RaylibHost
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
-        if (!DisplayProbe.IsAvailable(out var noDisplay))
-        {
-            Console.Error.WriteLine($"Tumblewild: {noDisplay}");
-            return ExitFailure;
-        }
-
         var context = Open(out var refused);
         if (context is null)
         {
@@ -67,6 +61,13 @@ internal sealed class RaylibHost
         var windowOpen = false;
         try
         {
+            // Asked before the window library is touched: without a display it crashes instead of failing.
+            if (!DisplayProbe.IsAvailable(out var noDisplay))
+            {
+                Console.Error.WriteLine($"Tumblewild: {noDisplay}");
+                return ExitFailure;
+            }
+
             windowOpen = OpenWindow(context, out renderer, out audio);
             if (!windowOpen)
             {
