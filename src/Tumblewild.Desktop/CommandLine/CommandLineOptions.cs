@@ -37,7 +37,7 @@ internal sealed record CommandLineOptions
     /// <summary>Developer aid, left out of the usage text: a small scene that exercises the renderer.</summary>
     public bool Demo { get; init; }
 
-    /// <summary>Developer aid, left out of the usage text: the F5 to F8 keys of the main scene.</summary>
+    /// <summary>Developer aid, left out of the usage text: the F5 to F9 keys of the main scene.</summary>
     public bool DevKeys { get; init; }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using Tumblewild.Platform.PublisherSdk;
+
 namespace com.qorv.tumblewild.platform;
 
 /// <summary>Settings the host passes in from its command line.</summary>
@@ -9,6 +11,12 @@ public sealed class GameOptions
     /// <summary>Length of a simulated rewarded video or interstitial, in seconds.</summary>
     public float AdSeconds { get; init; } = 5f;
 
-    /// <summary>Developer keys F5 to F8 (free upgrades and unlocks); off in the game players get.</summary>
+    /// <summary>Developer keys F5 to F9 (free upgrades, unlocks and offers); off in the game players get.</summary>
     public bool DevKeys { get; init; }
+
+    /// <summary>How long the publisher stand-in takes to answer, in host time.</summary>
+    public TimeSpan SdkReplyDelay { get; init; } = new PublisherSdkSettings().ReplyDelay;
+
+    /// <summary>When set, the publisher stand-in fails to start with this message (no ad can be shown then).</summary>
+    public string? SdkStartupFailure { get; init; }
 }

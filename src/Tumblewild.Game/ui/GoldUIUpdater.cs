@@ -10,6 +10,9 @@ public sealed class GoldUIUpdater : Component
     public TextLabel? m_Label;
 
     private bool _subscribed;
+    private float _rollFrom;
+    private float _rollSeconds;
+    private float _rollElapsed;
 
     /// <summary>
     /// A float's general form with at most seven significant digits: whole balances up to seven digits in
@@ -20,9 +23,64 @@ public sealed class GoldUIUpdater : Component
 
     public void UpdateUI()
     {
+        // A tap's gold during a count keeps counting, towards the new balance; spending ends it.
+        if (_rollSeconds > 0f && Wallet.GetCurrency(Currency.GOLD) > _rollFrom)
+        {
+            ShowRoll();
+            return;
+        }
+
+        _rollSeconds = 0f;
         if (m_Label is not null)
         {
             m_Label.Text = Format(Wallet.GetCurrency(Currency.GOLD));
+        }
+    }
+
+    /// <summary>
+    /// Counts the shown balance up from <paramref name="from"/> to the balance over a short time, so a reward reads
+    /// as arriving.
+    /// </summary>
+    public void RollFrom(float from, float seconds)
+    {
+        if (seconds <= 0f || from >= Wallet.GetCurrency(Currency.GOLD))
+        {
+            UpdateUI();
+            return;
+        }
+
+        _rollFrom = from;
+        _rollSeconds = seconds;
+        _rollElapsed = 0f;
+        ShowRoll();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_rollSeconds <= 0f)
+        {
+            return;
+        }
+
+        _rollElapsed += Context.Time.DeltaTime;
+        if (_rollElapsed >= _rollSeconds)
+        {
+            _rollSeconds = 0f;
+            UpdateUI();
+            return;
+        }
+
+        ShowRoll();
+    }
+
+    private void ShowRoll()
+    {
+        var t = _rollElapsed / _rollSeconds;
+        var eased = 1f - ((1f - t) * (1f - t));
+        var to = Wallet.GetCurrency(Currency.GOLD);
+        if (m_Label is not null)
+        {
+            m_Label.Text = Format(MathF.Floor(_rollFrom + ((to - _rollFrom) * eased)));
         }
     }
 
