@@ -7,7 +7,8 @@ internal sealed record CommandLineOptions
 {
     public const string Usage =
         "usage: Tumblewild [--data-dir DIR] [--window WxH] [--quit-after SECONDS] [--screenshot PATH.png]\n" +
-        "                  [--stats PATH] [--ads on|off] [--ad-seconds N] [--dump-prefs] [--help]";
+        "                  [--stats PATH] [--ads on|off] [--ad-seconds N] [--anti-aliasing auto|on|off]\n" +
+        "                  [--dump-prefs] [--help]";
 
     /// <summary>Where the store and the log live; empty when no usable folder was found (see <see cref="DataDirectoryProblem"/>).</summary>
     public string DataDirectory { get; init; } = string.Empty;
@@ -36,6 +37,14 @@ internal sealed record CommandLineOptions
 
     /// <summary>Developer aid, left out of the usage text: a small scene that exercises the renderer.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>
+    /// Developer aid, left out of the usage text: an empty window opened with the game's own flags and frame
+    /// loop, so its --stats are the yardstick for the game's on the same machine.
+    /// </summary>
+    public bool BaselineWindow { get; init; }
+
+    public AntiAliasingMode AntiAliasing { get; init; } = AntiAliasingMode.Auto;
 
     /// <summary>Developer aid, left out of the usage text: the F5 to F9 keys of the main scene.</summary>
     public bool DevKeys { get; init; }
@@ -88,10 +97,13 @@ internal sealed record CommandLineOptions
                 case "--dev-keys":
                     options = options with { DevKeys = true };
                     continue;
+                case "--baseline-window":
+                    options = options with { BaselineWindow = true };
+                    continue;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     continue;
-                case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds":
+                case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds" or "--anti-aliasing":
                     break;
                 default:
                     error = $"unknown argument '{arg}'";
@@ -174,6 +186,15 @@ internal sealed record CommandLineOptions
                 }
 
                 result = o with { StatsPath = Path.GetFullPath(value) };
+                return true;
+            case "--anti-aliasing":
+                if (!Enum.TryParse<AntiAliasingMode>(value, ignoreCase: true, out var mode) || !value.All(char.IsAsciiLetterLower))
+                {
+                    problem = "expected auto, on or off";
+                    return false;
+                }
+
+                result = o with { AntiAliasing = mode };
                 return true;
             default:
                 if (value is not ("on" or "off"))

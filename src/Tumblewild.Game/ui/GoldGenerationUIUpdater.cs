@@ -41,12 +41,26 @@ public sealed class GoldGenerationUIUpdater : Component
             ? income
             : income + (m_PlayerCoinGeneration.TapsLastSecond * m_PlayerCoinGeneration.CoinsGenerating);
 
-        // Refreshed every frame; the text is only made anew when the figure changes.
+        // Refreshed every frame; the text is only written anew when the figure changes, in place, without a string.
         if (_shown != perSecond)
         {
             _shown = perSecond;
-            m_Label.Text = string.Format(CultureInfo.InvariantCulture, Pattern, perSecond);
+            Span<char> text = stackalloc char[32];
+            m_Label.SetText(text[..Format(perSecond, text)]);
         }
+    }
+
+    /// <summary><see cref="Pattern"/> with the figure, written into <paramref name="destination"/>; the count of characters.</summary>
+    public static int Format(int perSecond, Span<char> destination)
+    {
+        var unit = Pattern.AsSpan(Pattern.IndexOf('}') + 1);
+        if (!perSecond.TryFormat(destination, out var written, provider: CultureInfo.InvariantCulture) || written + unit.Length > destination.Length)
+        {
+            return 0;
+        }
+
+        unit.CopyTo(destination[written..]);
+        return written + unit.Length;
     }
 
     protected override void OnStart() => HabitatsGenerating = m_HabitatSelector?.HabitatsData() ?? [];

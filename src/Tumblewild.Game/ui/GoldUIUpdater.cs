@@ -21,6 +21,10 @@ public sealed class GoldUIUpdater : Component
     /// </summary>
     public static string Format(float gold) => gold.ToString("G7", CultureInfo.InvariantCulture);
 
+    /// <summary><see cref="Format(float)"/> into a buffer: the read-out changes at every payout and tap, and makes no string for it.</summary>
+    public static int Format(float gold, Span<char> destination) =>
+        gold.TryFormat(destination, out var written, "G7", CultureInfo.InvariantCulture) ? written : 0;
+
     public void UpdateUI()
     {
         // A tap's gold during a count keeps counting, towards the new balance; spending ends it.
@@ -33,7 +37,8 @@ public sealed class GoldUIUpdater : Component
         _rollSeconds = 0f;
         if (m_Label is not null)
         {
-            m_Label.Text = Format(Wallet.GetCurrency(Currency.GOLD));
+            Span<char> text = stackalloc char[32];
+            m_Label.SetText(text[..Format(Wallet.GetCurrency(Currency.GOLD), text)]);
         }
     }
 
