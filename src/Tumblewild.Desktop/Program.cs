@@ -13,4 +13,10 @@ if (options.ShowHelp)
     return 0;
 }
 
+if (options.DataDirectoryProblem is { } noFolder)
+{
+    Console.Error.WriteLine($"Tumblewild: {noFolder}");
+    return RaylibHost.ExitDataFolderNotWritable;
+}
+
 return options.DumpPrefs ? PrefsDump.Run(options.DataDirectory, Console.Out) : RaylibHost.Run(options);

@@ -116,7 +116,7 @@ public abstract class UpgradeItem : Component
 
     public bool WasLastUpgradeByRV
     {
-        get => Context.Store.GetInt(LastUpgradeRVKey, 0) == 1;
+        get => Context.Store.GetUsableInt(LastUpgradeRVKey, 0) == 1;
         set
         {
             var store = Context.Store;
@@ -154,9 +154,14 @@ public abstract class UpgradeItem : Component
 
         if (HasUpgradeMoney)
         {
-            WasLastUpgradeByRV = false;
-            Wallet.RemoveCurrency(Currency.GOLD, Cost);
-            DoUpgrade();
+            // Gold, flag and level (or the pending egg) in one transaction: a crash keeps all or none.
+            using (Context.BeginStoreBatch())
+            {
+                WasLastUpgradeByRV = false;
+                Wallet.RemoveCurrency(Currency.GOLD, Cost);
+                DoUpgrade();
+            }
+
             UpdateUI();
         }
     }
@@ -172,8 +177,12 @@ public abstract class UpgradeItem : Component
             return;
         }
 
-        WasLastUpgradeByRV = true;
-        DoUpgrade();
+        using (Context.BeginStoreBatch())
+        {
+            WasLastUpgradeByRV = true;
+            DoUpgrade();
+        }
+
         UpdateUI();
     }
 
