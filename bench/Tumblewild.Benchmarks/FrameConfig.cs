@@ -7,9 +7,7 @@ namespace Tumblewild.Benchmarks;
 
 /// <summary>
 /// One frame per iteration, none dropped as an outlier: a frame budget is about the slowest frames, so the
-/// percentiles and the maximum are those of single frames, the payout frames among them. No full collection
-/// between them either: BenchmarkDotNet's default forces one after every iteration, so each frame would start on
-/// cold caches, as no frame of the game does.
+/// percentiles and the maximum are those of single frames, the payout frames among them.
 /// </summary>
 public class FrameConfig : ManualConfig
 {
@@ -21,7 +19,6 @@ public class FrameConfig : ManualConfig
             .WithWarmupCount(120)
             .WithIterationCount(1200)
             .WithOutlierMode(OutlierMode.DontRemove)
-            .WithGcForce(false)
             .WithId("SingleFrame")));
         AddColumn(StatisticColumn.P50, StatisticColumn.P95, new PercentileColumn(99), StatisticColumn.Max);
     }
