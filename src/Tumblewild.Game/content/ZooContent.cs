@@ -30,7 +30,7 @@ namespace com.qorv.tumblewild.content;
 ///   "Effects/Rescue" (switches itself off), "Effects/PropSpawn" (destroys itself).</item>
 /// <item>"Slot/Locked": locked ground and barrier ("LockedGround", "LockedWalls") under an animator that hides them on "Hide".</item>
 /// <item>"Slot/Walls": the rarity walls, one child per rarity by name, under an animator (off) that raises them when switched on.</item>
-/// <item>"Sounds/TapCoin", "Sounds/EggCrack", "Sounds/{name}_Call", "Sounds/{name}_Hatch".</item>
+/// <item>"Sounds/TapCoin", "Sounds/EggCrack", "Sounds/Music", "Sounds/{name}_Call", "Sounds/{name}_Hatch".</item>
 /// <item>"Icon/Gold", "Icon/Video", "Picture/EggShard", "Picture/Glow".</item>
 /// <item>"Animators/EggOverlay" ("Shown", "Close" on its own object, with a canvas group for the fade).</item>
 /// </list>
@@ -54,6 +54,7 @@ public sealed class ZooContent
     public const string WallsPath = "Slot/Walls";
     public const string TapCoinSoundPath = "Sounds/TapCoin";
     public const string EggCrackSoundPath = "Sounds/EggCrack";
+    public const string MusicPath = "Sounds/Music";
     public const string GoldIconPath = "Icon/Gold";
     public const string VideoIconPath = "Icon/Video";
     public const string EggShardPath = "Picture/EggShard";
@@ -132,6 +133,7 @@ public sealed class ZooContent
         r.Register(LockedSlotPath, ZooTemplates.Locked());
         r.Register(WallsPath, ZooTemplates.Walls());
         r.Register(TapCoinSoundPath, ZooSounds.TapCoin);
+        r.Register(MusicPath, ZooSounds.Music);
         r.Register(EggCrackSoundPath, ZooSounds.EggCrack);
         r.Register(EggOverlayAnimatorPath, (Func<object>)(() => ZooAnimations.EggOverlay));
     }

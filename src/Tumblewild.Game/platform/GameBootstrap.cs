@@ -33,6 +33,8 @@ public static class GameBootstrap
         // Added first, so it is released last, after the store has written its final changes.
         context.Services.Add(dataLock);
         PlatformServices.Install(context);
+        context.Services.Add(options);
+        context.Services.Add(new PlayerOptions(context.Services.Require<PreferenceStore>(), context.Window));
         _ = EngineStages.Install(context);
         context.Services.Add(new PublisherSdk(context, new PublisherSdkSettings { AdsEnabled = options.AdsEnabled, AdSeconds = options.AdSeconds }));
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Rendering;
@@ -26,6 +27,7 @@ public static class EggOverlay
         var panel = SceneUi.Stretched(scene, "Egg Hatcher", canvas.Transform);
         var button = panel.GameObject.AddComponent<Button>();
         var audio = panel.GameObject.AddComponent<AudioSource>();
+        _ = SoundUpdate.AddTo(panel.GameObject, SoundType.SoundFx);
 
         // Dim and egg pop in and fade out together; the panel itself keeps its full size for the clicks.
         var content = SceneUi.Stretched(scene, "Content", panel.Transform);

@@ -56,6 +56,7 @@ public static class MainSceneGold
         var generation = tapObject.AddComponent<PlayerCoinGeneration>();
         generation.m_RatioGeneration = 0.1f;
         generation.m_AudioSource = tapObject.AddComponent<AudioSource>();
+        _ = SoundUpdate.AddTo(tapObject, SoundType.SoundFx);
         generation.m_AudioClip = resources.Load<AudioClip>(ZooContent.TapCoinSoundPath);
         generation.m_ParticleParent = particles;
         generation.m_Particle = resources.Load<Template>(ZooContent.CoinParticlePath);

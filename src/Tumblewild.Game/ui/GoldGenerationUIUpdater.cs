@@ -4,14 +4,13 @@ using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.ui;
 
 /// <summary>The gold earned per second, from the habitats' incomes and the taps of the last second.</summary>
 public sealed class GoldGenerationUIUpdater : Component
 {
-    public const string Pattern = "{0}/秒";
-
     [Inject]
     public HabitatSelector? m_HabitatSelector;
 
@@ -21,6 +20,7 @@ public sealed class GoldGenerationUIUpdater : Component
     public TextLabel? m_Label;
 
     private int? _shown;
+    private Localizer? _localizer;
 
     public HabitatData[] HabitatsGenerating { get; set; } = [];
 
@@ -45,11 +45,35 @@ public sealed class GoldGenerationUIUpdater : Component
         if (_shown != perSecond)
         {
             _shown = perSecond;
-            m_Label.Text = string.Format(CultureInfo.InvariantCulture, Pattern, perSecond);
+            m_Label.Text = _localizer is { } localizer
+                ? localizer.Format(TextTable.GoldPerSecond, localizer.Gold(perSecond))
+                : string.Format(CultureInfo.InvariantCulture, TextTable.GoldPerSecond.Chinese, perSecond);
         }
     }
 
-    protected override void OnStart() => HabitatsGenerating = m_HabitatSelector?.HabitatsData() ?? [];
+    protected override void OnStart()
+    {
+        HabitatsGenerating = m_HabitatSelector?.HabitatsData() ?? [];
+        _localizer = Localizer.Of(Context);
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged += Redraw;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged -= Redraw;
+        }
+    }
 
     protected override void OnUpdate() => UpdateUI();
+
+    private void Redraw()
+    {
+        _shown = null;
+        UpdateUI();
+    }
 }

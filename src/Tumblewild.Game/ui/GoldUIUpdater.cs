@@ -1,15 +1,17 @@
 using System.Globalization;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.ui;
 
-/// <summary>The gold balance at the top of the screen, refreshed at every change of the wallet.</summary>
+/// <summary>The gold balance at the top of the screen, refreshed at every change of the wallet and of the number style.</summary>
 public sealed class GoldUIUpdater : Component
 {
     public TextLabel? m_Label;
 
     private bool _subscribed;
+    private Localizer? _localizer;
 
     /// <summary>
     /// A float's general form with at most seven significant digits: whole balances up to seven digits in
@@ -22,7 +24,8 @@ public sealed class GoldUIUpdater : Component
     {
         if (m_Label is not null)
         {
-            m_Label.Text = Format(Wallet.GetCurrency(Currency.GOLD));
+            var gold = Wallet.GetCurrency(Currency.GOLD);
+            m_Label.Text = _localizer?.Gold(gold) ?? Format(gold);
         }
     }
 
@@ -30,6 +33,12 @@ public sealed class GoldUIUpdater : Component
     {
         Wallet.OnCurrencyUpdated += UpdateUI;
         _subscribed = true;
+        _localizer = Localizer.Of(Context);
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged += UpdateUI;
+        }
+
         UpdateUI();
     }
 
@@ -38,6 +47,11 @@ public sealed class GoldUIUpdater : Component
         if (_subscribed)
         {
             Wallet.OnCurrencyUpdated -= UpdateUI;
+        }
+
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged -= UpdateUI;
         }
     }
 }

@@ -5,6 +5,7 @@ using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 using Tumblewild.Game.Tests.Support;
+using Tumblewild.Platform.Text;
 
 namespace Tumblewild.Game.Tests.scenes;
 
@@ -63,7 +64,7 @@ public sealed class MainSceneTests : IDisposable
 
         Assert.Same(installer.m_UICamera, hud.WorldCamera);
         Assert.False(installer.m_ProcessingScreen!.ActiveSelf);
-        Assert.Equal(MainSceneHud.ProcessingText, installer.m_ProcessingScreen.GetComponentInChildren<TextLabel>(includeInactive: true)!.Text);
+        Assert.Equal(TextTable.Processing.Chinese, installer.m_ProcessingScreen.GetComponentInChildren<TextLabel>(includeInactive: true)!.Text);
         Assert.Same(_main.FindComponent<GameController>(), installer.m_GameController);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Rendering;
@@ -48,6 +49,7 @@ public static class ZooTemplates
         animator.Controller = ZooAnimations.Animal;
         var audio = root.AddComponent<AudioSource>();
         audio.Volume = 0.35f;
+        _ = SoundUpdate.AddTo(root, SoundType.SoundFx);
 
         var scale = AnimalModels.Scale(merge);
         var shadow = Renderer(scene, root.Transform, "Shadow", HabitatArt.Shadow, s_shadow);
