@@ -92,7 +92,7 @@ public sealed class BenchmarkZoo : IDisposable
         for (var i = 0; i < count; i++)
         {
             var original = source[i % source.Length];
-            var copy = new HabitatData();
+            var copy = new HabitatData { Host = original.Host };
             foreach (var field in fields)
             {
                 field.SetValue(copy, field.GetValue(original));

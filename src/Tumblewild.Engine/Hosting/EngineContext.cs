@@ -13,7 +13,8 @@ namespace Tumblewild.Engine.Hosting;
 /// </summary>
 public sealed class EngineContext
 {
-    private static EngineContext? s_current;
+    // Per logical flow, not per process: tests that run side by side each see their own host.
+    private static readonly AsyncLocal<EngineContext?> s_current = new();
 
     public EngineContext(IClock clock, IRandomSource random, string dataDirectory)
     {
@@ -23,16 +24,17 @@ public sealed class EngineContext
         Scenes = new SceneManager(this);
         Loop = new FrameLoop(this);
         Resources.OnMissing = path => Log.Error($"Missing resource: {path}");
-        s_current = this;
+        MakeCurrent();
     }
 
     /// <summary>
-    /// The running host's context, for the few process-wide static classes of the game
-    /// (wallet, sound settings, notifications). Each host sets it when created and on every frame.
+    /// The host running in this logical flow. Each host makes itself current when it is created, on every frame
+    /// and on every focus change. Only the game's one door for its process-wide parts reads it; everything else
+    /// is handed its context.
     /// </summary>
-    public static EngineContext Current => s_current ?? throw new InvalidOperationException("No host is running.");
+    public static EngineContext Current => s_current.Value ?? throw new InvalidOperationException("No host is running.");
 
-    public static bool HasCurrent => s_current is not null;
+    public static bool HasCurrent => s_current.Value is not null;
 
     public GameTime Time { get; } = new();
 
@@ -78,7 +80,7 @@ public sealed class EngineContext
 
     public event Action? OnQuitRequested;
 
-    public void MakeCurrent() => s_current = this;
+    public void MakeCurrent() => s_current.Value = this;
 
     public void RequestQuit()
     {
@@ -109,9 +111,9 @@ public sealed class EngineContext
 
     internal void ClearCurrentIf()
     {
-        if (s_current == this)
+        if (s_current.Value == this)
         {
-            s_current = null;
+            s_current.Value = null;
         }
     }
 }

@@ -17,10 +17,10 @@ public sealed class AnalyticsHelper : Component
     /// <summary>Upgrades logged so far on this installation; numbers the next one.</summary>
     public static int TotalUpgrades
     {
-        get => GamePlatform.Store.GetInt(TOTAL_UPGRADES_KEY, 0);
+        get => GameHost.Store.GetInt(TOTAL_UPGRADES_KEY, 0);
         set
         {
-            var store = GamePlatform.Store;
+            var store = GameHost.Store;
             store.SetInt(TOTAL_UPGRADES_KEY, value);
             _ = store.Save();
         }
@@ -53,7 +53,7 @@ public sealed class AnalyticsHelper : Component
 
     public static void ExtraCoins() => Write("Special:ExtraCoins");
 
-    private static void Write(string line) => GamePlatform.Log.Info(Prefix + line);
+    private static void Write(string line) => GameHost.Log.Info(Prefix + line);
 
     private static string TwoDigits(int value) => value.ToString("00", CultureInfo.InvariantCulture);
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using com.qorv.tumblewild.data;
+using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Logging;
 
 namespace com.qorv.tumblewild.content;
@@ -13,11 +14,15 @@ public static class AssetData
 {
     private static readonly JsonSerializerOptions s_options = new() { IncludeFields = true };
 
-    /// <summary>A new asset with the values of content/<paramref name="name"/>.json; built-in values when that is missing or broken (logged).</summary>
-    public static T Load<T>(string name, Log log)
+    /// <summary>
+    /// A new asset of <paramref name="host"/> with the values of content/<paramref name="name"/>.json; built-in
+    /// values when that is missing or broken (logged).
+    /// </summary>
+    public static T Load<T>(string name, EngineContext host)
         where T : DataAsset, new()
     {
-        var asset = new T { Name = name };
+        var log = host.Log;
+        var asset = new T { Name = name, Host = host };
         var json = ReadEmbedded(name + ".json");
         if (json is null)
         {

@@ -20,9 +20,9 @@ public static class GameContent
     public static void Register(EngineContext context)
     {
         var resources = context.Resources;
-        resources.Register(GameConfigPath, () => AssetData.Load<GameConfig>("GameConfig", context.Log));
-        resources.Register(DoubleGenerationPath, () => AssetData.Load<FloatVariable>("DoubleGeneration", context.Log));
-        resources.Register(TapFeverBonusPath, () => AssetData.Load<FloatVariable>("TapFeverBonus", context.Log));
-        resources.Register(TimedRewardSystemPath, () => AssetData.Load<TimedRewardSystemScriptableData>("TimedRewardSystem", context.Log));
+        resources.Register(GameConfigPath, () => AssetData.Load<GameConfig>("GameConfig", context));
+        resources.Register(DoubleGenerationPath, () => AssetData.Load<FloatVariable>("DoubleGeneration", context));
+        resources.Register(TapFeverBonusPath, () => AssetData.Load<FloatVariable>("TapFeverBonus", context));
+        resources.Register(TimedRewardSystemPath, () => AssetData.Load<TimedRewardSystemScriptableData>("TimedRewardSystem", context));
     }
 }

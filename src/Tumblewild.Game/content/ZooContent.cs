@@ -173,7 +173,7 @@ public sealed class ZooContent
                 continue;
             }
 
-            var data = new HabitatData { Name = name };
+            var data = new HabitatData { Name = name, Host = _context };
             AssetData.Populate(data, json, _context.Log);
             if (string.IsNullOrEmpty(data.m_AnimalName))
             {

@@ -3,6 +3,7 @@ using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Scene;
+using Tumblewild.Platform.Preferences;
 
 namespace com.qorv.tumblewild.core;
 
@@ -25,22 +26,22 @@ public sealed class GameController : Component
     /// </summary>
     public bool IsFirstPlay
     {
-        get => GamePlatform.Store.GetInt(FIRST_PLAY_KEY, 0) != 1;
-        set => StoreInt(FIRST_PLAY_KEY, value ? 1 : 0);
+        get => Context.Store.GetInt(FIRST_PLAY_KEY, 0) != 1;
+        set => StoreInt(Context.Store, FIRST_PLAY_KEY, value ? 1 : 0);
     }
 
     /// <summary>Starts of the main scene so far, this one included.</summary>
     public int SessionCount
     {
-        get => GamePlatform.Store.GetInt(SESSION_KEY, 0);
-        set => StoreInt(SESSION_KEY, value);
+        get => Context.Store.GetInt(SESSION_KEY, 0);
+        set => StoreInt(Context.Store, SESSION_KEY, value);
     }
 
     /// <summary>Whole seconds played in the main scene, over all runs.</summary>
     public static int TimePlaying
     {
-        get => GamePlatform.Store.GetInt(TIME_PLAYING_KEY, 0);
-        set => StoreInt(TIME_PLAYING_KEY, value);
+        get => GameHost.Store.GetInt(TIME_PLAYING_KEY, 0);
+        set => StoreInt(GameHost.Store, TIME_PLAYING_KEY, value);
     }
 
     /// <summary>The fraction of a second played and not yet counted.</summary>
@@ -78,9 +79,8 @@ public sealed class GameController : Component
         }
     }
 
-    private static void StoreInt(string key, int value)
+    private static void StoreInt(PreferenceStore store, string key, int value)
     {
-        var store = GamePlatform.Store;
         store.SetInt(key, value);
         store.Save();
     }

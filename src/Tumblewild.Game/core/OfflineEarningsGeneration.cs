@@ -34,15 +34,15 @@ public sealed class OfflineEarningsGeneration : Component
     /// <summary>When the game last lost focus (UTC); now, when it never did.</summary>
     public static DateTime LastOnlineTime
     {
-        get => PackedDate.TryRead(LAST_ONLINE_TIME_KEY, out var time) ? time : GamePlatform.Clock.UtcNow;
-        set => PackedDate.Write(LAST_ONLINE_TIME_KEY, value);
+        get => PackedDate.TryRead(GameHost.Current, LAST_ONLINE_TIME_KEY, out var time) ? time : GameHost.Clock.UtcNow;
+        set => PackedDate.Write(GameHost.Current, LAST_ONLINE_TIME_KEY, value);
     }
 
     public void GenerateCoins()
     {
         // Now is read once: with no stored moment the absence is exactly 0, not a tick below.
-        var now = GamePlatform.Clock.UtcNow;
-        var away = now - (PackedDate.TryRead(LAST_ONLINE_TIME_KEY, out var left) ? left : now);
+        var now = Context.Clock.UtcNow;
+        var away = now - (PackedDate.TryRead(Context, LAST_ONLINE_TIME_KEY, out var left) ? left : now);
         var minutesAway = away.TotalMinutes;
 
         // A moment in the future means the clock was moved back: nothing is owed, whatever the minimum.
@@ -84,7 +84,7 @@ public sealed class OfflineEarningsGeneration : Component
             return;
         }
 
-        LastOnlineTime = GamePlatform.Clock.UtcNow;
+        LastOnlineTime = Context.Clock.UtcNow;
         LocalNotificationHelper.SetOfflineEarnigsReminder(m_MaximumMinutesToGenerate);
     }
 

@@ -50,7 +50,7 @@ public sealed class TimedRewardSystem : Component
             return false;
         }
 
-        if (NextRewardDateTime > GamePlatform.Clock.UtcNow)
+        if (NextRewardDateTime > Context.Clock.UtcNow)
         {
             return false;
         }
@@ -62,7 +62,7 @@ public sealed class TimedRewardSystem : Component
     /// <summary>Records the moment, schedules the reminder for an animal coming next, and announces the reward. The step stays.</summary>
     public void GiveReward()
     {
-        TimedRewardSystemSaveData.LastRewardTaken = GamePlatform.Clock.UtcNow;
+        TimedRewardSystemSaveData.LastRewardTaken = Context.Clock.UtcNow;
         var next = CurrentStep + 1;
         var rewards = Rewards;
         if (next >= 0 && next < rewards.Count)
@@ -119,10 +119,10 @@ public sealed class TimedRewardSystem : Component
 
         public static int CurrentStep
         {
-            get => GamePlatform.Store.GetInt(CURRENT_STEP_KEY, 0);
+            get => GameHost.Store.GetInt(CURRENT_STEP_KEY, 0);
             set
             {
-                var store = GamePlatform.Store;
+                var store = GameHost.Store;
                 store.SetInt(CURRENT_STEP_KEY, value);
                 store.Save();
             }
@@ -131,11 +131,11 @@ public sealed class TimedRewardSystem : Component
         /// <summary>The earliest moment (tick 0, UTC) when no reward was ever taken. Always stored with the UTC kind.</summary>
         public static DateTime LastRewardTaken
         {
-            get => PackedDate.TryRead(LAST_REWARD_TAKEN_KEY, out var time) ? time : new DateTime(0L, DateTimeKind.Utc);
+            get => PackedDate.TryRead(GameHost.Current, LAST_REWARD_TAKEN_KEY, out var time) ? time : new DateTime(0L, DateTimeKind.Utc);
             set
             {
-                GamePlatform.Log.Info("Saved Reward Step: " + value.ToString(CultureInfo.InvariantCulture));
-                PackedDate.Write(LAST_REWARD_TAKEN_KEY, DateTime.SpecifyKind(value, DateTimeKind.Utc));
+                GameHost.Log.Info("Saved Reward Step: " + value.ToString(CultureInfo.InvariantCulture));
+                PackedDate.Write(GameHost.Current, LAST_REWARD_TAKEN_KEY, DateTime.SpecifyKind(value, DateTimeKind.Utc));
             }
         }
     }

@@ -1,5 +1,4 @@
 using com.qorv.tumblewild.data;
-using com.qorv.tumblewild.platform;
 using Tumblewild.Platform.Json;
 
 namespace com.qorv.tumblewild.dailyrewards;
@@ -24,7 +23,7 @@ public sealed class TimedRewardSystemScriptableData : RemoteDataObject
     /// </summary>
     public override void FromJSON(string json)
     {
-        var log = GamePlatform.Log;
+        var log = Host.Log;
         log.Info(json);
         if (!PlainJson.TryDeserialize<TimedRewardSystemModel>(json, out var model, out var error) || model is null)
         {
@@ -48,9 +47,9 @@ public sealed class TimedRewardSystemScriptableData : RemoteDataObject
     public override void ToJSON()
     {
         var json = PlainJson.Serialize(new TimedRewardSystemModel(m_Rewards, m_TimeBetweenRewardInMinutes, m_IsRepeatable));
-        var log = GamePlatform.Log;
+        var log = Host.Log;
         log.Info(json);
-        GamePlatform.Context.Clipboard.SetText(json);
+        Host.Clipboard.SetText(json);
         log.Info("Copied to clipboard!");
     }
 }

@@ -1,3 +1,5 @@
+using Tumblewild.Engine.Hosting;
+
 namespace com.qorv.tumblewild.data;
 
 /// <summary>
@@ -6,8 +8,20 @@ namespace com.qorv.tumblewild.data;
 /// </summary>
 public abstract class DataAsset
 {
+    private EngineContext? _host;
+
     /// <summary>The asset's own name (some assets store values under it).</summary>
     public string Name { get; set; } = string.Empty;
+
+    /// <summary>
+    /// The host the asset was loaded into, handed in when it is made: its store, clocks and log serve the
+    /// asset, so two games side by side never share a value.
+    /// </summary>
+    public EngineContext Host
+    {
+        get => _host ?? throw new InvalidOperationException($"{this} was used before it was loaded into a host.");
+        set => _host = value;
+    }
 
     public override string ToString() => $"{GetType().Name} {Name}";
 }

@@ -5,10 +5,10 @@ public sealed class DateTimeSaveVariable : GenericSaveVariable<DateTime>
 {
     public override DateTime Value
     {
-        get => PackedDate.TryRead(SAVE_KEY, out var value) ? value : platform.GamePlatform.Clock.UtcNow;
+        get => PackedDate.TryRead(Host, SAVE_KEY, out var value) ? value : Host.Clock.UtcNow;
         set
         {
-            PackedDate.Write(SAVE_KEY, value);
+            PackedDate.Write(Host, SAVE_KEY, value);
             base.Value = value;
         }
     }

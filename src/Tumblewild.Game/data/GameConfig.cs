@@ -1,4 +1,3 @@
-using com.qorv.tumblewild.platform;
 using Tumblewild.Platform.Json;
 
 namespace com.qorv.tumblewild.data;
@@ -49,7 +48,7 @@ public sealed class GameConfig : RemoteDataObject
     /// </summary>
     public override void FromJSON(string json)
     {
-        var log = GamePlatform.Log;
+        var log = Host.Log;
         log.Info(json);
         if (!PlainJson.TryDeserialize<GameConfigModel>(json, out var model, out var error) || model is null)
         {
@@ -87,6 +86,6 @@ public sealed class GameConfig : RemoteDataObject
             m_SwipeInterstitialAmount,
             m_UpgradeInterstitialEnabled,
             m_UpgradeInterstitialAmount);
-        GamePlatform.Log.Info(PlainJson.Serialize(model));
+        Host.Log.Info(PlainJson.Serialize(model));
     }
 }

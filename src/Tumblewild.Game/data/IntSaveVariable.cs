@@ -7,10 +7,10 @@ public sealed class IntSaveVariable : GenericSaveVariable<int>
 {
     public override int Value
     {
-        get => GamePlatform.Store.GetInt(SAVE_KEY, 0);
+        get => Host.Store.GetInt(SAVE_KEY, 0);
         set
         {
-            var store = GamePlatform.Store;
+            var store = Host.Store;
             store.SetInt(SAVE_KEY, value);
             store.Save();
             base.Value = value;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using com.qorv.tumblewild.platform;
+using Tumblewild.Engine.Hosting;
 
 namespace com.qorv.tumblewild.data;
 
@@ -59,30 +60,30 @@ public static class PackedDate
     /// The date stored under <paramref name="key"/>. False when absent, and also when the stored text is
     /// not a packed date: that is logged as a warning and the caller goes on as if nothing were stored.
     /// </summary>
-    public static bool TryRead(string key, out DateTime time)
+    public static bool TryRead(EngineContext host, string key, out DateTime time)
     {
         time = default;
-        var store = GamePlatform.Store;
+        var store = host.Store;
         if (!store.HasKey(key))
         {
             return false;
         }
 
         var text = store.GetString(key, string.Empty);
-        if (TryParse(text, GamePlatform.Clock.LocalZone, out time))
+        if (TryParse(text, host.Clock.LocalZone, out time))
         {
             return true;
         }
 
-        GamePlatform.Log.Warning($"The date stored under \"{key}\" is not a packed date (\"{text}\"); it reads as absent.");
+        host.Log.Warning($"The date stored under \"{key}\" is not a packed date (\"{text}\"); it reads as absent.");
         return false;
     }
 
     /// <summary>Stores the date as packed text and saves the store at once.</summary>
-    public static void Write(string key, DateTime time)
+    public static void Write(EngineContext host, string key, DateTime time)
     {
-        var store = GamePlatform.Store;
-        store.SetString(key, ToText(time, GamePlatform.Clock.LocalZone));
+        var store = host.Store;
+        store.SetString(key, ToText(time, host.Clock.LocalZone));
         store.Save();
     }
 

@@ -16,11 +16,11 @@ public static class Wallet
     /// <summary>Raised once after every add or remove, after the save. Handlers read the balance themselves.</summary>
     public static event Action? OnCurrencyUpdated
     {
-        add => GamePlatform.HostState<WalletListeners>().Handlers += value;
-        remove => GamePlatform.HostState<WalletListeners>().Handlers -= value;
+        add => GameHost.State<WalletListeners>().Handlers += value;
+        remove => GameHost.State<WalletListeners>().Handlers -= value;
     }
 
-    public static float GetCurrency(Currency currency) => GamePlatform.Store.GetFloat(Key(currency), 0f);
+    public static float GetCurrency(Currency currency) => GameHost.Store.GetFloat(Key(currency), 0f);
 
     public static void AddCurrency(Currency currency, float currencyValue) =>
         Store(currency, GetCurrency(currency) + currencyValue);
@@ -31,10 +31,10 @@ public static class Wallet
 
     private static void Store(Currency currency, float balance)
     {
-        var store = GamePlatform.Store;
+        var store = GameHost.Store;
         store.SetFloat(Key(currency), balance);
         store.Save();
-        GamePlatform.HostState<WalletListeners>().Handlers?.Invoke();
+        GameHost.State<WalletListeners>().Handlers?.Invoke();
     }
 
     private static string Key(Currency currency) =>

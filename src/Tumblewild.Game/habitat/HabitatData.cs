@@ -61,31 +61,31 @@ public sealed class HabitatData : RemoteDataObject
 
     public bool IsUnlocked
     {
-        get => GamePlatform.Store.GetInt(IS_UNLOCKED_KEY, 0) == 1;
+        get => Host.Store.GetInt(IS_UNLOCKED_KEY, 0) == 1;
         set => StoreInt(IS_UNLOCKED_KEY, value ? 1 : 0);
     }
 
     public bool HasReachedEnoughMoney
     {
-        get => GamePlatform.Store.GetInt(HAS_REACHED_MONEY_KEY, 0) == 1;
+        get => Host.Store.GetInt(HAS_REACHED_MONEY_KEY, 0) == 1;
         set => StoreInt(HAS_REACHED_MONEY_KEY, value ? 1 : 0);
     }
 
     public int AnimalLevel
     {
-        get => GamePlatform.Store.GetInt(ANIMAL_LEVEL_KEY, 0);
+        get => Host.Store.GetInt(ANIMAL_LEVEL_KEY, 0);
         set => StoreInt(ANIMAL_LEVEL_KEY, value);
     }
 
     public int HabitatLevel
     {
-        get => GamePlatform.Store.GetInt(HABITAT_LEVEL_KEY, 0);
+        get => Host.Store.GetInt(HABITAT_LEVEL_KEY, 0);
         set => StoreInt(HABITAT_LEVEL_KEY, value);
     }
 
     public int IncomeLevel
     {
-        get => GamePlatform.Store.GetInt(INCOME_LEVEL_KEY, 0);
+        get => Host.Store.GetInt(INCOME_LEVEL_KEY, 0);
         set => StoreInt(INCOME_LEVEL_KEY, value);
     }
 
@@ -161,7 +161,7 @@ public sealed class HabitatData : RemoteDataObject
         {
             if (m_LastEggStepMerge.Length == 0)
             {
-                GamePlatform.Log.Error($"{Name} has no last egg picture; its egg shows the crack stages only.");
+                Host.Log.Error($"{Name} has no last egg picture; its egg shows the crack stages only.");
                 return [.. m_EggsSteps];
             }
 
@@ -177,7 +177,7 @@ public sealed class HabitatData : RemoteDataObject
     /// <summary>Replaces the unlock cost and the three tables; a text that cannot be read changes nothing (logged).</summary>
     public override void FromJSON(string json)
     {
-        var log = GamePlatform.Log;
+        var log = Host.Log;
         log.Info(json);
         if (!PlainJson.TryDeserialize<HabitatDataModel>(json, out var model, out var error) || model is null)
         {
@@ -196,21 +196,21 @@ public sealed class HabitatData : RemoteDataObject
     {
         var model = new HabitatDataModel(m_UnlockCost, m_AnimalUpgrades, m_HabitatUpgrades, m_IncomeUpgrades);
         var json = PlainJson.Serialize(model);
-        var context = GamePlatform.Context;
+        var context = Host;
         context.Log.Info(json);
         context.Clipboard.SetText(json);
         context.Log.Info("Copied to clipboard!");
     }
 
-    private static T? Load<T>(string path)
-        where T : class => GamePlatform.Context.Resources.Load<T>(path);
+    private T? Load<T>(string path)
+        where T : class => Host.Resources.Load<T>(path);
 
     private string MergePath(string folder, int merge) =>
         string.Format(CultureInfo.InvariantCulture, "{0}/{1}_merge{2}", folder, m_AnimalName, merge);
 
-    private static void StoreInt(string key, int value)
+    private void StoreInt(string key, int value)
     {
-        var store = GamePlatform.Store;
+        var store = Host.Store;
         store.SetInt(key, value);
         _ = store.Save();
     }
@@ -248,7 +248,7 @@ public sealed class HabitatData : RemoteDataObject
         if (!_warnedPastEnd)
         {
             _warnedPastEnd = true;
-            GamePlatform.Log.Warning(
+            Host.Log.Warning(
                 $"{Name}: a stored level {level} lies outside a table of {table.Length} entries; the nearest entry is used.");
         }
 

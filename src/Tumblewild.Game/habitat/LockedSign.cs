@@ -2,7 +2,6 @@ using System.Globalization;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.data;
-using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Physics;
@@ -76,7 +75,7 @@ public sealed class LockedSign : Component
     public void SetSingTimer()
     {
         var next = m_TimedRewardSystem?.NextRewardDateTime ?? DateTime.MinValue;
-        var seconds = (long)(next - GamePlatform.Clock.UtcNow).TotalSeconds;
+        var seconds = (long)(next - Context.Clock.UtcNow).TotalSeconds;
         m_TimeToUnlockSeconds = seconds >= 1 ? (int)Math.Min(seconds, int.MaxValue) : 0;
 
         // One countdown per sign: a second one would take two seconds off every second.

@@ -43,14 +43,14 @@ public static class LocalNotificationHelper
         CancelAllScheduledNotifications();
         for (var n = 1; n <= 3; n++)
         {
-            SendNotification(n - 1, GamePlatform.Clock.LocalNow.AddDays(n), MissingYouTitle, MissingYouText);
+            SendNotification(n - 1, GameHost.Clock.LocalNow.AddDays(n), MissingYouTitle, MissingYouText);
         }
     }
 
     public static void SetOfflineEarnigsReminder(float minutes) =>
         SendNotification(
             (int)NotificationID.OfflineEarnings,
-            GamePlatform.Clock.LocalNow.AddMinutes(minutes),
+            GameHost.Clock.LocalNow.AddMinutes(minutes),
             "Offline earnings ended",
             "Come play and earn more coins!");
 
@@ -61,30 +61,30 @@ public static class LocalNotificationHelper
             timeToUnlock,
             "Rewarded Unlocked",
             "A new special dino has hatched! Como and get your reward!");
-        GamePlatform.Log.Info("Seted Daily Reward Unlock Reminder");
+        GameHost.Log.Info("Seted Daily Reward Unlock Reminder");
     }
 
     /// <summary>Local fire times are wall time of the host's clock; UTC ones are taken as they are.</summary>
     public static void SendNotification(int id, DateTime fireTime, string title, string text)
     {
-        GamePlatform.Log.Info(string.Format(
+        GameHost.Log.Info(string.Format(
             CultureInfo.InvariantCulture,
             "[LocalNotificationHelper] Trying to Schedule notification {0} on {1}",
             (NotificationID)id,
             fireTime));
-        var service = GamePlatform.Notifications;
+        var service = GameHost.Notifications;
 
         // Registering again is harmless and keeps the channel even if the player's settings dropped it.
         service.RegisterChannel(s_channel);
         _ = service.Schedule(id, fireTime, title, text, ChannelId, SmallIcon);
     }
 
-    public static void CancelNotification(int id) => GamePlatform.Notifications.Cancel(id);
+    public static void CancelNotification(int id) => GameHost.Notifications.Cancel(id);
 
     /// <summary>Cancels the reminders still waiting; those already shown are left alone.</summary>
     public static void CancelAllScheduledNotifications()
     {
-        var service = GamePlatform.Notifications;
+        var service = GameHost.Notifications;
         foreach (var id in Enum.GetValues<NotificationID>())
         {
             if (service.GetStatus((int)id) == NotificationStatus.Scheduled)

@@ -101,10 +101,10 @@ public abstract class UpgradeItem : Component
 
     public bool WasLastUpgradeByRV
     {
-        get => GamePlatform.Store.GetInt(LastUpgradeRVKey, 0) == 1;
+        get => Context.Store.GetInt(LastUpgradeRVKey, 0) == 1;
         set
         {
-            var store = GamePlatform.Store;
+            var store = Context.Store;
             store.SetInt(LastUpgradeRVKey, value ? 1 : 0);
             store.Save();
         }

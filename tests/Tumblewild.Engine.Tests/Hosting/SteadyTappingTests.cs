@@ -47,6 +47,9 @@ public sealed class SteadyTappingTests : IDisposable
         _ = BytesOfTaps(20);
         var poolSize = coins.Pool.Count;
 
+        // A full collection empties the runtime's shared pools; in a busy test run one can come at any moment.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var bytes = BytesOfTaps(200);
 
         Assert.Equal(poolSize, coins.Pool.Count);

@@ -55,6 +55,7 @@ public static class HabitatTestZoo
         return new StartedZoo(game);
     }
 
+    /// <summary>The habitats are handed the host here, as the game's own content hands its habitats in.</summary>
     /// <param name="withoutTemplates">Resource paths to leave out, to see the game cope with missing art.</param>
     public static void Register(EngineContext context, HabitatData[] regular, HabitatData[] daily, string[] withoutTemplates)
     {
@@ -63,6 +64,7 @@ public static class HabitatTestZoo
         resources.Register(MainSceneZoo.DailyRewardHabitatsPath, daily);
         foreach (var data in regular.Concat(daily).OfType<HabitatData>())
         {
+            data.Host = context;
             var animal = data.m_AnimalName;
             Add("Habitat/" + animal, HabitatTemplate(animal, data.m_HabitatUpgrades.Length - 1));
             Add($"Icon/{animal}_habitat", Picture(animal + "_habitat"));

@@ -15,6 +15,7 @@ public static class IncomeHabitats
         [.. rawIncomes.Select((income, i) => new HabitatData
         {
             Name = $"TestIncome{i}",
+            Host = context,
             m_AnimalName = $"TestAnimal{i}",
             m_AnimalUpgrades = [new UpgradeData(0, income)],
             m_HabitatUpgrades = [new UpgradeData(0, 0)],

@@ -1,5 +1,6 @@
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.data;
+using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Logging;
 
 namespace Tumblewild.Game.Tests.content;
@@ -53,10 +54,13 @@ public sealed class AssetDataTests
     [Fact]
     public void A_missing_data_file_gives_the_built_in_values_and_an_error()
     {
-        var variable = AssetData.Load<FloatVariable>("NoSuchAsset", _log);
+        using var host = new HeadlessHost();
+
+        var variable = AssetData.Load<FloatVariable>("NoSuchAsset", host.Context);
 
         Assert.Equal("NoSuchAsset", variable.Name);
+        Assert.Same(host.Context, variable.Host);
         Assert.Equal(0f, variable.Value);
-        Assert.Single(_capture.Messages(LogLevel.Error));
+        Assert.Single(host.LogCapture.Messages(LogLevel.Error));
     }
 }

@@ -16,7 +16,7 @@ public sealed class TimedRewardSystemScriptableDataTests : IDisposable
     [Fact]
     public void Reading_a_text_and_dumping_it_gives_the_same_text_on_the_clipboard()
     {
-        var data = new TimedRewardSystemScriptableData();
+        var data = new TimedRewardSystemScriptableData { Host = _game.Context };
         data.FromJSON(Example);
         _game.Log.Clear();
 
@@ -33,7 +33,7 @@ public sealed class TimedRewardSystemScriptableDataTests : IDisposable
     [Fact]
     public void A_text_replaces_all_three_values_and_missing_keys_become_empty()
     {
-        var data = new TimedRewardSystemScriptableData();
+        var data = new TimedRewardSystemScriptableData { Host = _game.Context };
         data.FromJSON(Example);
 
         data.FromJSON("{\"m_TimeBetweenRewardInMinutes\":5}");
@@ -51,7 +51,7 @@ public sealed class TimedRewardSystemScriptableDataTests : IDisposable
     [InlineData("{\"m_TimeBetweenRewardInMinutes\":\"daily\"}")]
     public void A_text_that_is_not_a_reward_list_changes_nothing(string text)
     {
-        var data = new TimedRewardSystemScriptableData();
+        var data = new TimedRewardSystemScriptableData { Host = _game.Context };
         data.FromJSON(Example);
 
         data.FromJSON(text);

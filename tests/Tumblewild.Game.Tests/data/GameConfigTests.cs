@@ -20,7 +20,7 @@ public sealed class GameConfigTests : IDisposable
     [Fact]
     public void A_new_config_pays_every_second_and_holds_zeros_otherwise()
     {
-        var config = new GameConfig();
+        var config = new GameConfig { Host = _game.Context };
 
         Assert.Equal(1f, config.GenerationInterval);
         Assert.Equal(Values(0, 1f, 0, 0, 0f, 0f, 0f, 0f, false, 0, false, 0), ValuesOf(config));
@@ -29,7 +29,7 @@ public sealed class GameConfigTests : IDisposable
     [Fact]
     public void A_text_replaces_every_value_and_a_missing_key_becomes_zero()
     {
-        var config = new GameConfig();
+        var config = new GameConfig { Host = _game.Context };
         config.FromJSON(Example);
 
         config.FromJSON("{\"m_InitialGold\":500}");
@@ -41,7 +41,7 @@ public sealed class GameConfigTests : IDisposable
     [Fact]
     public void Reading_a_text_and_dumping_it_gives_the_same_text()
     {
-        var config = new GameConfig();
+        var config = new GameConfig { Host = _game.Context };
         config.FromJSON(Example);
         _game.Log.Clear();
 
@@ -60,7 +60,7 @@ public sealed class GameConfigTests : IDisposable
     [InlineData("{\"m_InitialGold\":\"lots\"}")]
     public void A_text_that_is_not_a_config_changes_nothing_and_logs_the_parser_error(string text)
     {
-        var config = new GameConfig();
+        var config = new GameConfig { Host = _game.Context };
         config.FromJSON(Example);
         var before = ValuesOf(config);
 

@@ -18,7 +18,7 @@ public sealed class SaveVariableTests : IDisposable
     [InlineData("BoosterStep", "DOUBLE_STEP", "DOUBLE_STEP")]
     public void An_int_variable_lives_under_its_alias_or_else_its_asset_name(string name, string? alias, string key)
     {
-        var variable = new IntSaveVariable { Name = name, m_Alias = alias! };
+        var variable = new IntSaveVariable { Host = _game.Context, Name = name, m_Alias = alias! };
         var raised = 0;
         variable.OnValueChanged += () => raised++;
 
@@ -26,15 +26,15 @@ public sealed class SaveVariableTests : IDisposable
 
         Assert.Equal(key, variable.SAVE_KEY);
         Assert.Equal(7, _game.StoredValue(key));
-        Assert.Equal(7, new IntSaveVariable { Name = name, m_Alias = alias! }.Value);
+        Assert.Equal(7, new IntSaveVariable { Host = _game.Context, Name = name, m_Alias = alias! }.Value);
         Assert.Equal(1, raised);
     }
 
     [Fact]
     public void An_int_variable_reads_0_until_written_and_is_never_cached()
     {
-        var a = new IntSaveVariable { Name = "Shared" };
-        var b = new IntSaveVariable { Name = "Shared" };
+        var a = new IntSaveVariable { Host = _game.Context, Name = "Shared" };
+        var b = new IntSaveVariable { Host = _game.Context, Name = "Shared" };
         Assert.Equal(0, a.Value);
 
         b.Value = 3;
@@ -45,7 +45,7 @@ public sealed class SaveVariableTests : IDisposable
     [Fact]
     public void A_date_variable_never_written_reads_the_current_utc_time_afresh()
     {
-        var variable = new DateTimeSaveVariable { Name = "BoosterEnd" };
+        var variable = new DateTimeSaveVariable { Host = _game.Context, Name = "BoosterEnd" };
         var first = variable.Value;
 
         _game.Clock.Advance(TimeSpan.FromSeconds(1));
@@ -60,7 +60,7 @@ public sealed class SaveVariableTests : IDisposable
     [InlineData(638_000_000_000_000_000L, "5249686018427387904")]
     public void A_utc_moment_is_stored_as_its_ticks_plus_2_to_the_62(long ticks, string text)
     {
-        var variable = new DateTimeSaveVariable { Name = "BoosterEnd" };
+        var variable = new DateTimeSaveVariable { Host = _game.Context, Name = "BoosterEnd" };
         var moment = new DateTime(ticks, DateTimeKind.Utc);
         var raised = 0;
         variable.OnValueChanged += () => raised++;
@@ -78,11 +78,11 @@ public sealed class SaveVariableTests : IDisposable
     public void A_stored_date_survives_a_restart()
     {
         var moment = new DateTime(2026, 3, 1, 12, 30, 15, 250, DateTimeKind.Utc);
-        new DateTimeSaveVariable { m_Alias = "END" }.Value = moment;
+        new DateTimeSaveVariable { Host = _game.Context, m_Alias = "END" }.Value = moment;
 
         _game.Restart(start: false);
 
-        Assert.Equal(moment, new DateTimeSaveVariable { m_Alias = "END" }.Value);
+        Assert.Equal(moment, new DateTimeSaveVariable { Host = _game.Context, m_Alias = "END" }.Value);
     }
 
     [Theory]
@@ -97,7 +97,7 @@ public sealed class SaveVariableTests : IDisposable
     public void A_stored_text_that_is_not_a_packed_date_reads_as_absent_with_a_warning(string text)
     {
         _game.Store.SetString("END", text);
-        var variable = new DateTimeSaveVariable { m_Alias = "END" };
+        var variable = new DateTimeSaveVariable { Host = _game.Context, m_Alias = "END" };
 
         var value = variable.Value;
 
@@ -111,7 +111,7 @@ public sealed class SaveVariableTests : IDisposable
     {
         _game.Store.SetInt("END", 5);
 
-        Assert.Equal(GameFixture.DefaultStart, new DateTimeSaveVariable { m_Alias = "END" }.Value);
+        Assert.Equal(GameFixture.DefaultStart, new DateTimeSaveVariable { Host = _game.Context, m_Alias = "END" }.Value);
         Assert.Single(_game.Log.Messages(LogLevel.Warning));
     }
 }

@@ -178,6 +178,7 @@ public sealed class HabitatDataTests : IDisposable
     public void Every_habitat_warns_for_itself()
     {
         var bear = HabitatTestZoo.Bear();
+        bear.Host = _game.Context;
         _lion.AnimalLevel = 40;
         bear.AnimalLevel = 40;
 
@@ -234,6 +235,7 @@ public sealed class HabitatDataTests : IDisposable
         _lion.ToJSON();
         var text = _game.Host.Clipboard.GetText()!;
         var fresh = HabitatTestZoo.Lion();
+        fresh.Host = _game.Context;
         fresh.FromJSON(text);
 
         Assert.StartsWith("{\"m_UnlockCost\":250,\"m_AnimalUpgrades\":[{\"m_Cost\":0,\"m_Value\":0,\"m_RewardedVideo\":false},", text, StringComparison.Ordinal);

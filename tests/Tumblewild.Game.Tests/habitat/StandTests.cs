@@ -14,6 +14,8 @@ public sealed class StandTests : IDisposable
     private readonly HabitatData _data = HabitatTestZoo.Habitat(
         "StandHabitat", "Stander", unlockCost: 1000, HabitatTestZoo.Table(0, 1, 2, 3, 4, 5, 6), HabitatTestZoo.Table(0, 1, 2, 3), HabitatTestZoo.Table(0, 1, 2, 3));
 
+    public StandTests() => _data.Host = _pieces.Context;
+
     public void Dispose() => _pieces.Dispose();
 
     [Theory]

@@ -1,0 +1,16 @@
+using Tumblewild.Engine.Hosting;
+using Tumblewild.Platform.Notifications;
+using Tumblewild.Platform.Preferences;
+
+namespace com.qorv.tumblewild.platform;
+
+/// <summary>The platform services the game asks its host for by name, so components and assets need no lookup of their own.</summary>
+public static class HostServices
+{
+    extension(EngineContext context)
+    {
+        public PreferenceStore Store => context.Services.Require<PreferenceStore>();
+
+        public ILocalNotificationService Notifications => context.Services.Require<ILocalNotificationService>();
+    }
+}
