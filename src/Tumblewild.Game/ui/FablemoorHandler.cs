@@ -29,13 +29,13 @@ public sealed class FablemoorHandler : Component
     /// <summary>How many times the main scene has started, counted by this component alone.</summary>
     public static int Sessions
     {
-        get => GamePlatform.Store.GetInt(SESSIONS_KEY, 0);
+        get => GameHost.Store.GetInt(SESSIONS_KEY, 0);
         set => SaveInt(SESSIONS_KEY, value);
     }
 
     public static bool IsUnlocked
     {
-        get => GamePlatform.Store.GetInt(IS_UNLOCKED_KEY, 0) == 1;
+        get => GameHost.Store.GetInt(IS_UNLOCKED_KEY, 0) == 1;
         set => SaveInt(IS_UNLOCKED_KEY, value ? 1 : 0);
     }
 
@@ -106,7 +106,7 @@ public sealed class FablemoorHandler : Component
 
     private static void SaveInt(string key, int value)
     {
-        var store = GamePlatform.Store;
+        var store = GameHost.Store;
         store.SetInt(key, value);
         _ = store.Save();
     }

@@ -40,43 +40,43 @@ public static class SoundController
 
     public static bool IsMusicMute
     {
-        get => GamePlatform.Store.GetInt(MusicMute, 0) == 1;
+        get => GameHost.Store.GetInt(MusicMute, 0) == 1;
         set
         {
-            GamePlatform.Store.SetInt(MusicMute, value ? 1 : 0);
+            GameHost.Store.SetInt(MusicMute, value ? 1 : 0);
             Listeners.MusicMute?.Invoke(IsMusicMute);
         }
     }
 
     public static float MusicVolume
     {
-        get => GamePlatform.Store.GetFloat(GlobalMusicVolume, 1f);
+        get => GameHost.Store.GetFloat(GlobalMusicVolume, 1f);
         set
         {
-            GamePlatform.Store.SetFloat(GlobalMusicVolume, value);
+            GameHost.Store.SetFloat(GlobalMusicVolume, value);
             Listeners.MusicVolume?.Invoke(MusicVolume);
         }
     }
 
     public static bool IsSoundMute
     {
-        get => GamePlatform.Store.GetInt(SoundMute, 0) == 1;
+        get => GameHost.Store.GetInt(SoundMute, 0) == 1;
         set
         {
-            GamePlatform.Store.SetInt(SoundMute, value ? 1 : 0);
+            GameHost.Store.SetInt(SoundMute, value ? 1 : 0);
             Listeners.SoundMute?.Invoke(IsSoundMute);
         }
     }
 
     public static float SoundVolume
     {
-        get => GamePlatform.Store.GetFloat(GlobalSoundVolume, 1f);
+        get => GameHost.Store.GetFloat(GlobalSoundVolume, 1f);
         set
         {
-            GamePlatform.Store.SetFloat(GlobalSoundVolume, value);
+            GameHost.Store.SetFloat(GlobalSoundVolume, value);
             Listeners.SoundVolume?.Invoke(SoundVolume);
         }
     }
 
-    private static SoundListeners Listeners => GamePlatform.HostState<SoundListeners>();
+    private static SoundListeners Listeners => GameHost.State<SoundListeners>();
 }
