@@ -15,6 +15,9 @@ internal sealed record CommandLineOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>Whether --window was given; without it the window opens at its remembered size and place.</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>Seconds of game time after which the game quits normally.</summary>
     public float? QuitAfter { get; init; }
 
@@ -117,7 +120,7 @@ internal sealed record CommandLineOptions
                     return false;
                 }
 
-                result = o with { WindowWidth = w, WindowHeight = h };
+                result = o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
                 return true;
             case "--quit-after" or "--ad-seconds":
                 if (!TryParseSeconds(value, out var seconds))

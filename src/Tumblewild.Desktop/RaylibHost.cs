@@ -27,6 +27,7 @@ internal sealed class RaylibHost
     private readonly RunStats _stats = new();
     private readonly DeferredFileLogSink _file = new();
     private readonly RaylibInput _input = new();
+    private readonly RaylibWindow _window = new();
     private volatile bool _signalled;
 
     private RaylibHost(CommandLineOptions options)
@@ -92,7 +93,9 @@ internal sealed class RaylibHost
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(o.WindowWidth, o.WindowHeight, "Tumblewild Zoo");
+            var store = context.Services.Get<PreferenceStore>();
+            var (width, height) = RaylibWindow.StartSize(store, o);
+            Raylib.InitWindow(width, height, "Tumblewild Zoo");
             windowOpen = Raylib.IsWindowReady();
             if (!windowOpen)
             {
@@ -101,9 +104,11 @@ internal sealed class RaylibHost
             }
 
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(160, 160);
+            _window.Open(store, o, PlayerOptions.Of(context)?.Fullscreen == true);
+            context.Window = _window;
             renderer = new RaylibRenderer(log, Path.Combine(AppContext.BaseDirectory, "fonts"));
             audio = new RaylibAudio(log);
+            context.Stages.Add(audio);
             context.Renderer = renderer;
             context.Audio = audio;
             context.Clipboard = new RaylibClipboard();
@@ -146,6 +151,7 @@ internal sealed class RaylibHost
             }
 
             UpdateScreen(context);
+            _window.Track();
             var nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -206,6 +212,11 @@ internal sealed class RaylibHost
             }
             else
             {
+                if (windowOpen && context.Services.Get<PreferenceStore>() is { } store)
+                {
+                    _window.Remember(store);
+                }
+
                 GameBootstrap.Shutdown(context);
             }
         }

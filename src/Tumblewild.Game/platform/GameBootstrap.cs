@@ -34,7 +34,7 @@ public static class GameBootstrap
         context.Services.Add(dataLock);
         PlatformServices.Install(context);
         context.Services.Add(options);
-        context.Services.Add(new PlayerOptions(context.Services.Require<PreferenceStore>(), context.Window));
+        context.Services.Add(new PlayerOptions(context.Store, context));
         _ = EngineStages.Install(context);
         context.Services.Add(new PublisherSdk(context, new PublisherSdkSettings { AdsEnabled = options.AdsEnabled, AdSeconds = options.AdSeconds }));
 

@@ -7,7 +7,7 @@ namespace com.qorv.tumblewild.platform;
 /// The options of the settings screen that are neither sound nor text: reduced motion and fullscreen. Kept in
 /// the store, read from it at every use; each change is saved at once and announced.
 /// </summary>
-public sealed class PlayerOptions(PreferenceStore store, IGameWindow window)
+public sealed class PlayerOptions(PreferenceStore store, EngineContext context)
 {
     public const string REDUCED_MOTION_KEY = "OPTIONS_REDUCED_MOTION";
     public const string FULLSCREEN_KEY = "OPTIONS_FULLSCREEN";
@@ -27,7 +27,8 @@ public sealed class PlayerOptions(PreferenceStore store, IGameWindow window)
         get => store.GetInt(FULLSCREEN_KEY, 0) == 1;
         set
         {
-            window.SetFullscreen(value);
+            // The host may put its window in after the game is installed, so it is looked up at use.
+            context.Window.SetFullscreen(value);
             Write(FULLSCREEN_KEY, value);
         }
     }

@@ -22,6 +22,7 @@ public sealed class MainScene : ISceneDefinition
         MainSceneAds.Build,
         MainSceneUpgrades.Build,
         MainSceneUnlocking.Build,
+        MainSceneOptions.Build,
     ];
 
     public string Name => GameBootstrap.MainSceneName;

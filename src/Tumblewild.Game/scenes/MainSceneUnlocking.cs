@@ -72,6 +72,7 @@ public static class MainSceneUnlocking
         popup.m_Animator = animator;
 
         root.SetActive(false);
+        refs.AddPopup(root, popup.Close);
         refs.Installer.m_HabitatUnlockedPopup = popup;
     }
 

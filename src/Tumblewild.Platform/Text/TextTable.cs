@@ -52,6 +52,10 @@ public static class TextTable
     public static readonly GameText EffectsVolume = new("音效音量", "Effects volume");
     public static readonly GameText MusicVolume = new("音乐音量", "Music volume");
     public static readonly GameText LanguageLabel = new("语言", "Language");
+
+    // Each language is named in itself, whatever the language shown.
+    public static readonly GameText LanguageChinese = new("中文", "中文");
+    public static readonly GameText LanguageEnglish = new("English", "English");
     public static readonly GameText Numbers = new("数字显示", "Numbers");
     public static readonly GameText NumbersPlain = new("完整", "Full");
     public static readonly GameText NumbersChinese = new("万/亿", "万/亿");
@@ -71,8 +75,8 @@ public static class TextTable
     public static readonly GameText NewGame = new("新游戏", "New game");
     public static readonly GameText FablemoorTitle = new("寓言荒原 Fablemoor", "Fablemoor");
     public static readonly GameText FablemoorText = new(
-        "我们的新冒险！在薄雾笼罩的荒原上收集童话生物，建起属于你的小村庄。",
-        "Our new adventure! Gather storybook creatures on the misty moor and build a village of your own.");
+        "我们的新冒险！\n在薄雾笼罩的荒原上收集童话生物，\n建起属于你的小村庄。",
+        "Our new adventure!\nGather storybook creatures on the misty moor\nand build a village of your own.");
     public static readonly GameText FablemoorStore = new("前往商店", "Get it now");
 
     private static readonly Lazy<IReadOnlyDictionary<string, GameText>> s_all = new(() =>
