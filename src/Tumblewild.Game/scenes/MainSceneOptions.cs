@@ -192,7 +192,7 @@ public static class MainSceneOptions
     /// <summary>A labelled row across the card, its label on the left; controls go on its right half.</summary>
     private static RectTransform Row(SceneGraph scene, RectTransform card, string name, GameText label, float y)
     {
-        var row = SceneUi.Rect(scene, name, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(800f, RowHeight - 14f), new Vector2(0f, y));
+        var row = SceneUi.Rect(scene, "Option " + name, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(800f, RowHeight - 14f), new Vector2(0f, y));
         var text = SceneUi.Rect(scene, "Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(380f, 90f), new Vector2(190f, 0f));
         SceneUi.Text(text, label, 50f, s_ink).Align = TextAlign.Left;
         return row;
@@ -237,7 +237,7 @@ public static class MainSceneOptions
     {
         const float width = 400f;
         var each = width / count;
-        var rect = SceneUi.Rect(scene, name, row.Transform, new Vector2(1f, 0.5f), new Vector2(each - 12f, 86f), new Vector2(-width + (each * (index + 0.5f)), 0f));
+        var rect = SceneUi.Rect(scene, "Choice " + name, row.Transform, new Vector2(1f, 0.5f), new Vector2(each - 12f, 86f), new Vector2(-width + (each * (index + 0.5f)), 0f));
         var image = SceneUi.Image(rect, s_off, 30f);
         _ = SceneUi.Text(SceneUi.Stretched(scene, "Text", rect.Transform), text, count > 2 ? 40f : 44f, Color.White, s_ink.WithAlpha(0.6f));
         rect.GameObject.AddComponent<Button>().OnClick.AddListener(choose);
