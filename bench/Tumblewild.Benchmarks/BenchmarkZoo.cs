@@ -5,40 +5,24 @@ using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Hosting;
-using Tumblewild.Platform.Preferences;
+using Tumblewild.Testing;
 
 namespace Tumblewild.Benchmarks;
 
 /// <summary>
-/// The game on the headless host, started into its main scene: as a new player has it, or with every habitat
-/// unlocked and at its last level, optionally with the zoo's habitats repeated up to a given count (the lists
-/// replaced at the resource paths the main scene reads, as the game's tests do).
+/// The tests' game fixture started into its main scene: as a new player has it, or with every habitat unlocked and
+/// at its last level, optionally with the zoo's habitats repeated up to a given count (the lists replaced at the
+/// resource paths the main scene reads, as the game's tests do).
 /// </summary>
-public sealed class BenchmarkZoo : IDisposable
+public static class BenchmarkZoo
 {
-    private BenchmarkZoo(HeadlessHost host)
-    {
-        Host = host;
-    }
-
-    public HeadlessHost Host { get; }
-
-    public EngineContext Context => Host.Context;
-
     /// <param name="maxed">Every habitat unlocked with all three tracks at their last level.</param>
     /// <param name="habitats">Total habitats in the zoo; null keeps the game's own lists.</param>
-    public static BenchmarkZoo Start(bool maxed, int? habitats = null)
+    public static GameFixture Start(bool maxed, int? habitats = null)
     {
-        var host = new HeadlessHost();
-
         // The recording output of the tests would keep every play for ever.
-        host.Context.Audio = new SilentAudio();
-        if (!GameBootstrap.TryInstall(host.Context, new GameOptions(), out var error))
-        {
-            throw new InvalidOperationException(error);
-        }
-
-        var resources = host.Context.Resources;
+        var game = new GameFixture(start: false, audio: new SilentAudio());
+        var resources = game.Context.Resources;
         var daily = resources.Load<HabitatData[]>(MainSceneZoo.DailyRewardHabitatsPath) ?? [];
         var regular = resources.Load<HabitatData[]>(MainSceneZoo.RegularHabitatsPath) ?? [];
         if (habitats is { } count)
@@ -49,7 +33,7 @@ public sealed class BenchmarkZoo : IDisposable
 
         if (maxed)
         {
-            var store = host.Context.Services.Require<PreferenceStore>();
+            var store = game.Store;
             foreach (var data in daily.Concat(regular))
             {
                 store.SetInt(data.IS_UNLOCKED_KEY, 1);
@@ -62,21 +46,12 @@ public sealed class BenchmarkZoo : IDisposable
             _ = store.Save();
         }
 
-        GameBootstrap.Start(host.Context);
-        if (!host.RunUntil(() => host.Context.Scenes.Active?.Name == GameBootstrap.MainSceneName))
-        {
-            throw new InvalidOperationException("The main scene did not become active.");
-        }
+        GameBootstrap.Start(game.Context);
+        _ = game.RunUntilMainScene();
 
         // Past the first frames and the camera's first move, so every start hook and opening animation is over.
-        host.RunFor(3f);
-        return new BenchmarkZoo(host);
-    }
-
-    public void Dispose()
-    {
-        GameBootstrap.Shutdown(Host.Context);
-        Host.Dispose();
+        game.Host.RunFor(3f);
+        return game;
     }
 
     // Copies named apart, so every habitat keeps its own levels in the store.

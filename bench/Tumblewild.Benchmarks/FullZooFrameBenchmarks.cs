@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Tumblewild.Testing;
 
 namespace Tumblewild.Benchmarks;
 
@@ -9,7 +10,7 @@ namespace Tumblewild.Benchmarks;
 [MemoryDiagnoser]
 public class FullZooFrameBenchmarks
 {
-    private BenchmarkZoo _zoo = null!;
+    private GameFixture _zoo = null!;
 
     /// <summary>Habitats in the zoo; 0 keeps the game's own.</summary>
     [Params(0, 50, 100)]

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Tumblewild.Testing;
 
 namespace Tumblewild.Benchmarks;
 
@@ -9,7 +10,7 @@ namespace Tumblewild.Benchmarks;
 [MemoryDiagnoser]
 public class MainSceneFrameBenchmarks
 {
-    private BenchmarkZoo _zoo = null!;
+    private GameFixture _zoo = null!;
 
     [GlobalSetup]
     public void Setup() => _zoo = BenchmarkZoo.Start(maxed: false);

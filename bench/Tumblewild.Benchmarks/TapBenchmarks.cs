@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Tumblewild.Testing;
 
 namespace Tumblewild.Benchmarks;
 
@@ -11,7 +12,7 @@ namespace Tumblewild.Benchmarks;
 [MemoryDiagnoser]
 public class TapBenchmarks
 {
-    private BenchmarkZoo _zoo = null!;
+    private GameFixture _zoo = null!;
     private Vector2 _point;
 
     [GlobalSetup]

@@ -13,7 +13,7 @@ public class FontCoverageTests
     private const string FontFile = "TumblewildSans-Regular.ttf";
 
     [Fact]
-    public void EveryCharacterOfTheGameTextsIsInTheCharset()
+    public void Every_character_of_the_game_texts_is_in_the_charset()
     {
         var charset = ReadCharset();
         var missing = GameTextScanner.NonAsciiCharacters(RepositoryPaths.Combine("src", "Tumblewild.Game"))
@@ -27,7 +27,7 @@ public class FontCoverageTests
     }
 
     [Fact]
-    public void CharsetHoldsPrintableAscii()
+    public void Charset_holds_printable_ascii()
     {
         var charset = ReadCharset();
         var missing = Enumerable.Range(0x20, 0x7F - 0x20).Where(c => !charset.Contains(c)).Select(c => $"U+{c:X4}");
@@ -35,7 +35,7 @@ public class FontCoverageTests
     }
 
     [Fact]
-    public void ShippedFontHasAGlyphForEveryCharsetEntry()
+    public void Shipped_font_has_a_glyph_for_every_charset_entry()
     {
         var path = RepositoryPaths.Combine("assets", "fonts", FontFile);
         var mapped = TrueTypeCmap.MappedCodepoints(File.ReadAllBytes(path));
@@ -54,13 +54,13 @@ public class FontCoverageTests
     [InlineData("var c = '园';", "园")]
     [InlineData("var s = \"\"\"\n  动物\n  \"\"\";", "\n  动物\n  ")]
     [InlineData("// 注释\nvar s = \"a\"; /* 说明 */", "a")]
-    public void LiteralScanReadsWhatTheGameShows(string code, string expected)
+    public void Literal_scan_reads_what_the_game_shows(string code, string expected)
     {
         Assert.Equal(expected, GameTextScanner.CSharpLiteralText(code));
     }
 
     [Fact]
-    public void JsonScanReadsKeysAndNestedStrings()
+    public void Json_scan_reads_keys_and_nested_strings()
     {
         var strings = GameTextScanner.JsonStrings("{\"名\": [\"\\u91d1\", {\"k\": \"币\"}], \"n\": 3}");
         Assert.Equal(["名", "金", "k", "币", "n"], strings);

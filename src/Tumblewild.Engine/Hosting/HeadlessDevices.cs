@@ -10,16 +10,19 @@ public sealed class NullRenderer : IRenderer
     public void Render(EngineContext context) => FramesRendered++;
 }
 
-/// <summary>Records what would have been played.</summary>
+/// <summary>Records what would have been played, with its volume and pitch; can play the host without a device.</summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
-    public List<AudioClip> Played { get; } = [];
+    public List<(AudioClip Clip, float Volume, float Pitch)> Plays { get; } = [];
 
-    public bool IsAvailable => true;
+    /// <summary>The clips alone, in the order they were played.</summary>
+    public IEnumerable<AudioClip> Played => Plays.Select(p => p.Clip);
 
     public List<RecordedLoop> Loops { get; } = [];
 
-    public void Play(AudioClip clip, float volume, float pitch) => Played.Add(clip);
+    public bool IsAvailable { get; set; } = true;
+
+    public void Play(AudioClip clip, float volume, float pitch) => Plays.Add((clip, volume, pitch));
 
     public IAudioLoop? StartLoop(AudioClip clip, float volume)
     {

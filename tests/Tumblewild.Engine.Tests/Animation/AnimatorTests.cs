@@ -10,7 +10,7 @@ namespace Tumblewild.Engine.Tests.Animation;
 public class AnimatorTests : IDisposable
 {
     private const float Step = 0.1f;
-    private readonly BehaviourScene _s = new();
+    private readonly GameFixture _s = new(_ => { });
     private readonly AnimatorController _controller = new("Popup");
 
     public AnimatorTests()
@@ -33,7 +33,7 @@ public class AnimatorTests : IDisposable
     {
         var root = _s.Spawn("Root", go =>
         {
-            BehaviourScene.Child(go, "Body", b => b.Transform.LocalPosition = new Vector3(0, 0, 3));
+            GameFixture.Child(go, "Body", b => b.Transform.LocalPosition = new Vector3(0, 0, 3));
             var animator = go.AddComponent<Animator>();
             animator.Controller = _controller;
             setup?.Invoke(animator);
@@ -225,8 +225,8 @@ public class AnimatorTests : IDisposable
         var root = _s.Spawn("Root", go =>
         {
             go.AddComponent<CanvasGroup>();
-            BehaviourScene.Child(go, "Picture", p => p.AddComponent<Image>().Color = new Color(0.1f, 0.2f, 0.3f));
-            BehaviourScene.Child(go, "Model", m => m.AddComponent<MeshRenderer>().Color = new Color(0.9f, 0.8f, 0.7f));
+            GameFixture.Child(go, "Picture", p => p.AddComponent<Image>().Color = new Color(0.1f, 0.2f, 0.3f));
+            GameFixture.Child(go, "Model", m => m.AddComponent<MeshRenderer>().Color = new Color(0.9f, 0.8f, 0.7f));
             go.AddComponent<Animator>().Controller = controller;
         });
 

@@ -6,15 +6,11 @@ namespace Tumblewild.Engine.Tests.Audio;
 
 public class AudioSourceTests : IDisposable
 {
-    private readonly BehaviourScene _s = new();
-    private readonly RecordingAudio _audio = new();
+    private readonly GameFixture _s = new(_ => { });
     private readonly AudioClip _tap = new("tap", 8000, new float[800]);
     private readonly AudioClip _crack = new("crack", 8000, new float[400]);
 
-    public AudioSourceTests()
-    {
-        _s.Context.Audio = _audio;
-    }
+    private RecordingAudioOutput Audio => _s.Host.Audio;
 
     public void Dispose() => _s.Dispose();
 
@@ -38,7 +34,7 @@ public class AudioSourceTests : IDisposable
         source.PlayOneShot(_crack, 0.5f);
         source.PlayOneShot(_tap);
 
-        Assert.Equal([(_tap, 0.6f, 1.2f), (_crack, 0.3f, 1.2f), (_tap, 0.6f, 1.2f)], _audio.Plays);
+        Assert.Equal([(_tap, 0.6f, 1.2f), (_crack, 0.3f, 1.2f), (_tap, 0.6f, 1.2f)], Audio.Plays);
     }
 
     [Fact]
@@ -48,7 +44,7 @@ public class AudioSourceTests : IDisposable
 
         source.Play();
 
-        Assert.Equal([(_crack, 1f, 1f)], _audio.Plays);
+        Assert.Equal([(_crack, 1f, 1f)], Audio.Plays);
     }
 
     [Theory]
@@ -65,14 +61,14 @@ public class AudioSourceTests : IDisposable
             case "muted": source.Mute = true; break;
             case "disabled": source.Enabled = false; break;
             case "inactive": source.GameObject.SetActive(false); break;
-            case "no device": _audio.IsAvailable = false; break;
+            case "no device": Audio.IsAvailable = false; break;
         }
 
         source.Clip = why == "no clip" ? null : _tap;
         source.Play();
         source.PlayOneShot(why == "no clip" ? null : _tap);
 
-        Assert.Empty(_audio.Plays);
+        Assert.Empty(Audio.Plays);
         Assert.Empty(_s.Host.LogCapture.Lines);
     }
 
@@ -87,7 +83,7 @@ public class AudioSourceTests : IDisposable
         source.PlayOneShot(_tap, 10f);
 
         Assert.Equal(kept, source.Volume);
-        Assert.Equal(Math.Min(1f, kept * 10f), _audio.Plays[0].Volume);
+        Assert.Equal(Math.Min(1f, kept * 10f), Audio.Plays[0].Volume);
     }
 
     [Fact]
@@ -99,7 +95,7 @@ public class AudioSourceTests : IDisposable
         source.Mute = false;
         source.PlayOneShot(_tap);
 
-        Assert.Single(_audio.Plays);
+        Assert.Single(Audio.Plays);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class FrameLoopTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
-    public void OneFrameRunsItsEightStepsInOrder()
+    public void One_frame_runs_its_eight_steps_in_order()
     {
         var drawn = () => _world.Host.Renderer.FramesRendered;
         _world.Load(scene =>
@@ -51,7 +51,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void FirstFrameHooksSeeTheFramesTimeAndInput()
+    public void First_frame_hooks_see_the_frames_time_and_input()
     {
         var seen = new List<string>();
         _world.Load(scene => _world.Probe(scene, "A").DoOnStart = p =>
@@ -80,7 +80,7 @@ public sealed class FrameLoopTests : IDisposable
     [InlineData(CreatedAt.Routine)]
     [InlineData(CreatedAt.AfterUpdateHook)]
     [InlineData(CreatedAt.EndOfFrame)]
-    public void AComponentCreatedDuringAFrameStartsInTheNextFrame(CreatedAt when)
+    public void A_component_created_during_a_frame_starts_in_the_next_frame(CreatedAt when)
     {
         var created = false;
         void Spawn(SceneGraph scene)
@@ -133,7 +133,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void TheRendererDrawsOncePerFrame()
+    public void The_renderer_draws_once_per_frame()
     {
         _world.Steps(3);
 

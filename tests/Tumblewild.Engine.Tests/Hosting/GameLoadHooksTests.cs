@@ -17,7 +17,7 @@ public sealed class GameLoadHooksTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void MarkedMethodsRunOnceInNameOrderAndAFailingOneDoesNotStopTheRest()
+    public void Marked_methods_run_once_in_name_order_and_a_failing_one_does_not_stop_the_rest()
     {
         GameLoadHooks.Run(_host.Context, typeof(GameLoadHooksTests).Assembly);
 
@@ -29,7 +29,7 @@ public sealed class GameLoadHooksTests : IDisposable
     }
 
     [Fact]
-    public void AssembliesWithoutMarkedMethodsRunNothing()
+    public void Assemblies_without_marked_methods_run_nothing()
     {
         GameLoadHooks.Run(_host.Context, typeof(GameLoadHooks).Assembly);
 

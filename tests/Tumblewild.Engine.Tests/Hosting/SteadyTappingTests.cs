@@ -7,7 +7,7 @@ namespace Tumblewild.Engine.Tests.Hosting;
 
 public sealed class SteadyTappingTests : IDisposable
 {
-    private readonly BehaviourScene _s = new();
+    private readonly GameFixture _s = new(_ => { });
 
     public void Dispose() => _s.Dispose();
 

@@ -25,7 +25,7 @@ public sealed class DiContainerTests : IDisposable
     [InlineData(BindingScope.Cached, "one", BindingScope.Cached, "two", true)]
     [InlineData(BindingScope.Cached, "one", BindingScope.Cached, "one", false)]
     [InlineData(BindingScope.Single, null, BindingScope.Cached, null, false)]
-    public void ASecondBindingOfATypeIsRefusedWhenSingleForbidsItOrTheIdIsTaken(
+    public void A_second_binding_of_a_type_is_refused_when_single_forbids_it_or_the_id_is_taken(
         BindingScope firstScope, string? firstId, BindingScope secondScope, string? secondId, bool accepted)
     {
         Assert.True(Bind(new Service("first"), firstScope, firstId));
@@ -40,7 +40,7 @@ public sealed class DiContainerTests : IDisposable
     [Theory]
     [InlineData(BindingScope.Single)]
     [InlineData(BindingScope.Cached)]
-    public void EveryRequestOfABindingGetsTheSameInstance(BindingScope scope)
+    public void Every_request_of_a_binding_gets_the_same_instance(BindingScope scope)
     {
         Assert.True(scope == BindingScope.Single
             ? _container.Bind<Holder>().FromNewComponentOnNewGameObject().AsSingle()
@@ -57,7 +57,7 @@ public sealed class DiContainerTests : IDisposable
     }
 
     [Fact]
-    public void IdsTellBindingsOfOneTypeApart()
+    public void Ids_tell_bindings_of_one_type_apart()
     {
         var main = new View("main");
         var ui = new View("ui");
@@ -74,7 +74,7 @@ public sealed class DiContainerTests : IDisposable
     }
 
     [Fact]
-    public void ANewComponentOnANewObjectIsMadeOnceAndOnlyWhenAskedFor()
+    public void A_new_component_on_a_new_object_is_made_once_and_only_when_asked_for()
     {
         _container.Bind<Holder>().FromNewComponentOnNewGameObject().AsSingle();
         Assert.Empty(_scene.Roots);
@@ -88,7 +88,7 @@ public sealed class DiContainerTests : IDisposable
     }
 
     [Fact]
-    public void FieldsAndPropertiesOfBaseClassesAreFilledAndUnmarkedOnesLeftAlone()
+    public void Fields_and_properties_of_base_classes_are_filled_and_unmarked_ones_left_alone()
     {
         var service = new Service("shared");
         _container.Bind<Service>().FromInstance(service).AsSingle();
@@ -102,7 +102,7 @@ public sealed class DiContainerTests : IDisposable
     }
 
     [Fact]
-    public void AMissingBindingIsLoggedWithTheFieldThatNeedsIt()
+    public void A_missing_binding_is_logged_with_the_field_that_needs_it()
     {
         var consumer = new Consumer();
 
@@ -114,7 +114,7 @@ public sealed class DiContainerTests : IDisposable
     }
 
     [Fact]
-    public void ABindingToNothingOrToTheWrongKindIsLoggedAndLeavesTheFieldEmpty()
+    public void A_binding_to_nothing_or_to_the_wrong_kind_is_logged_and_leaves_the_field_empty()
     {
         _container.Bind<Holder>().FromInstance(null).AsSingle();
         _container.Bind(typeof(View)).WithId("ui").FromInstance(new Service("impostor")).AsCached();

@@ -12,7 +12,7 @@ public sealed class SceneInjectionTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
-    public void EveryComponentOfTheSceneIsFilledBeforeAnyCreationHookRuns()
+    public void Every_component_of_the_scene_is_filled_before_any_creation_hook_runs()
     {
         Reader early = null!, late = null!, nested = null!, hidden = null!;
         _world.Load(scene =>
@@ -35,7 +35,7 @@ public sealed class SceneInjectionTests : IDisposable
     }
 
     [Fact]
-    public void AComponentAddedAtRunTimeGetsNoInjection()
+    public void A_component_added_at_run_time_gets_no_injection()
     {
         var scene = _world.Load(scene => scene.CreateObject("Installer").AddComponent<Installer>().Config = _config);
         _world.Step();
@@ -49,7 +49,7 @@ public sealed class SceneInjectionTests : IDisposable
     }
 
     [Fact]
-    public void AnInstallerOnAnInactiveObjectStillBinds()
+    public void An_installer_on_an_inactive_object_still_binds()
     {
         Reader reader = null!;
         _world.Load(scene =>
@@ -64,7 +64,7 @@ public sealed class SceneInjectionTests : IDisposable
     }
 
     [Fact]
-    public void ANewHostObjectIsCreatedOnceAndItsRoutinesOutliveWhoeverStartedThem()
+    public void A_new_host_object_is_created_once_and_its_routines_outlive_whoever_started_them()
     {
         Requester first = null!, second = null!;
         var scene = _world.Load(scene =>
@@ -88,7 +88,7 @@ public sealed class SceneInjectionTests : IDisposable
     }
 
     [Fact]
-    public void AnInstallerThatThrowsIsLoggedAndTheSceneStillStarts()
+    public void An_installer_that_throws_is_logged_and_the_scene_still_starts()
     {
         var scene = _world.Load(scene => scene.CreateObject("Broken").AddComponent<BrokenInstaller>());
 

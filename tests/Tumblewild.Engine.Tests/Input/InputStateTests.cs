@@ -24,7 +24,7 @@ public sealed class InputStateTests : IDisposable
     [InlineData(Device.Pointer)]
     [InlineData(Device.Finger)]
     [InlineData(Device.Key)]
-    public void APressAndAReleaseQueuedInOneFrameAreSeenInTwoFrames(Device device)
+    public void A_press_and_a_release_queued_in_one_frame_are_seen_in_two_frames(Device device)
     {
         Press(device);
         Release(device);
@@ -40,7 +40,7 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
-    public void EventsOfOtherButtonsAndKeysQueuedBehindASecondChangeWaitTheirTurn()
+    public void Events_of_other_buttons_and_keys_queued_behind_a_second_change_wait_their_turn()
     {
         Input.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: Key.Back));
         Input.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: Key.Back));
@@ -56,7 +56,7 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
-    public void AFingerGoesThroughBeganMovedStationaryAndEnded()
+    public void A_finger_goes_through_began_moved_stationary_and_ended()
     {
         var moved = new Vector2(150, 260);
         var phases = new List<string>();
@@ -81,7 +81,7 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
-    public void AMoveInTheFrameAFingerWentDownKeepsItBeganAtTheNewPlace()
+    public void A_move_in_the_frame_a_finger_went_down_keeps_it_began_at_the_new_place()
     {
         Input.Enqueue(new InputEvent(InputEventKind.TouchDown, s_at, Id: 1));
         Input.Enqueue(new InputEvent(InputEventKind.TouchMove, s_at + Vector2.One, Id: 1));
@@ -93,7 +93,7 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
-    public void FingersAreTrackedSeparately()
+    public void Fingers_are_tracked_separately()
     {
         Input.Enqueue(new InputEvent(InputEventKind.TouchDown, s_at, Id: 0));
         Input.Enqueue(new InputEvent(InputEventKind.TouchDown, s_at * 2, Id: 1));
@@ -113,7 +113,7 @@ public sealed class InputStateTests : IDisposable
     [InlineData(Device.Pointer)]
     [InlineData(Device.Finger)]
     [InlineData(Device.Key)]
-    public void BlockedInputHidesPressesTouchesAndKeys(Device device)
+    public void Blocked_input_hides_presses_touches_and_keys(Device device)
     {
         Input.PushBlock();
         Input.PushBlock();
@@ -133,7 +133,7 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
-    public void TheOverlayThatBlocksStillSeesTheRawPointerAndKeys()
+    public void The_overlay_that_blocks_still_sees_the_raw_pointer_and_keys()
     {
         Input.PushBlock();
         _host.PointerDown(s_at);
@@ -147,7 +147,7 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
-    public void PoppingMoreBlocksThanWerePushedLeavesInputUnblocked()
+    public void Popping_more_blocks_than_were_pushed_leaves_input_unblocked()
     {
         Input.PopBlock();
         Input.PushBlock();

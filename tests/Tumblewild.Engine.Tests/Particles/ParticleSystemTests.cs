@@ -11,11 +11,11 @@ public class ParticleSystemTests : IDisposable
 {
     // A power of two, so cycle ends fall exactly on frame ends.
     private const float Step = 0.125f;
-    private readonly BehaviourScene _s = new();
+    private readonly GameFixture _s = new(_ => { });
 
     public void Dispose() => _s.Dispose();
 
-    private ParticleSystem Spawn(Action<ParticleSystem> setup, BehaviourScene? scene = null)
+    private ParticleSystem Spawn(Action<ParticleSystem> setup, GameFixture? scene = null)
     {
         var s = scene ?? _s;
         return s.Spawn("effect", go =>
@@ -280,8 +280,8 @@ public class ParticleSystemTests : IDisposable
             p.SetBurstCount(20);
         }
 
-        using var twin = new BehaviourScene(seed: 12345);
-        using var other = new BehaviourScene(seed: 999);
+        using var twin = new GameFixture(_ => { }, seed: 12345);
+        using var other = new GameFixture(_ => { }, seed: 999);
         var a = Spawn(Setup).LiveParticles.ToArray();
         var b = Spawn(Setup, twin).LiveParticles.ToArray();
         var c = Spawn(Setup, other).LiveParticles.ToArray();
@@ -297,10 +297,10 @@ public class ParticleSystemTests : IDisposable
         _s.Spawn("canvas", go =>
         {
             go.AddComponent<Canvas>();
-            BehaviourScene.Child(go, "panel", panel =>
+            GameFixture.Child(go, "panel", panel =>
             {
                 panel.AddComponent<RectTransform>().SizeDelta = new(400, 400);
-                BehaviourScene.Child(panel, "burst", b =>
+                GameFixture.Child(panel, "burst", b =>
                 {
                     b.Transform.LocalPosition = new Vector3(50, -20, 0);
                     ps = b.AddComponent<ParticleSystem>();

@@ -19,7 +19,7 @@ public class BoxColliderTests
         { "child of a moved parent", 4f },
     };
 
-    private static BoxCollider Box(BehaviourScene s, string arrangement) => arrangement switch
+    private static BoxCollider Box(GameFixture s, string arrangement) => arrangement switch
     {
         "plain" => s.Spawn("box", go => { go.Transform.LocalPosition = new(0, 0, 10); go.AddComponent<BoxCollider>().Size = new(2, 2, 2); }).GetComponent<BoxCollider>()!,
         "scaled" => s.Spawn("box", go => { go.Transform.LocalPosition = new(0, 0, 10); go.Transform.LocalScale = new(1, 1, 4); go.AddComponent<BoxCollider>(); }).GetComponent<BoxCollider>()!,
@@ -39,7 +39,7 @@ public class BoxColliderTests
         _ => s.Spawn("parent", go =>
         {
             go.Transform.LocalPosition = new(0, 0, 5);
-            BehaviourScene.Child(go, "box", c => c.AddComponent<BoxCollider>().Size = new(1, 1, 2));
+            GameFixture.Child(go, "box", c => c.AddComponent<BoxCollider>().Size = new(1, 1, 2));
         }).GetComponentInChildren<BoxCollider>()!,
     };
 
@@ -47,7 +47,7 @@ public class BoxColliderTests
     [MemberData(nameof(Hits))]
     public void A_ray_meets_the_box_where_its_transform_puts_it(string arrangement, float distance)
     {
-        using var s = new BehaviourScene();
+        using var s = new GameFixture(_ => { });
         var box = Box(s, arrangement);
 
         Assert.True(box.Raycast(s_forward, float.PositiveInfinity, out var hit));
@@ -65,7 +65,7 @@ public class BoxColliderTests
     [InlineData(0f, 0f, 0f, 1f, 8.5f)] // too short
     public void A_ray_that_does_not_reach_the_box_misses(float x, float y, float z, float dirZ, float maxDistance)
     {
-        using var s = new BehaviourScene();
+        using var s = new GameFixture(_ => { });
         var box = Box(s, "plain");
 
         Assert.False(box.Raycast(new Ray(new(x, y, z), new(0, 0, dirZ)), maxDistance, out _));
@@ -74,7 +74,7 @@ public class BoxColliderTests
     [Fact]
     public void A_box_squashed_flat_on_every_axis_cannot_be_hit()
     {
-        using var s = new BehaviourScene();
+        using var s = new GameFixture(_ => { });
         var box = Box(s, "plain");
         box.Transform.LocalScale = Vector3.Zero;
 
@@ -84,7 +84,7 @@ public class BoxColliderTests
     [Fact]
     public void Physics_raycast_finds_the_nearest_live_collider()
     {
-        using var s = new BehaviourScene();
+        using var s = new GameFixture(_ => { });
         var far = s.Spawn("far", go => { go.Transform.LocalPosition = new(0, 0, 20); go.AddComponent<BoxCollider>(); });
         var near = s.Spawn("near", go => { go.Transform.LocalPosition = new(0, 0, 10); go.AddComponent<BoxCollider>(); });
         var kept = s.Context.Scenes.Persistent.Instantiate(new Tumblewild.Engine.Scene.Template("kept", sc =>

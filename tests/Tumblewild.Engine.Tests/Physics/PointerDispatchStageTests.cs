@@ -8,7 +8,7 @@ namespace Tumblewild.Engine.Tests.Physics;
 
 public class PointerDispatchStageTests : IDisposable
 {
-    private readonly BehaviourScene _s = new();
+    private readonly GameFixture _s = new(_ => { });
     private readonly List<string> _calls = [];
     private readonly GameObject _target;
 
@@ -86,7 +86,7 @@ public class PointerDispatchStageTests : IDisposable
         _s.Spawn("canvas", go =>
         {
             go.AddComponent<Canvas>();
-            BehaviourScene.Child(go, "panel", p =>
+            GameFixture.Child(go, "panel", p =>
             {
                 p.AddComponent<RectTransform>().Stretch();
                 p.AddComponent<Image>().RaycastTarget = raycastTarget;

@@ -12,7 +12,7 @@ public sealed class ResourceRegistryTests : IDisposable
     private ResourceRegistry Resources => _world.Context.Resources;
 
     [Fact]
-    public void AFactoryIsCalledOnceOnFirstRequestAndItsAssetKept()
+    public void A_factory_is_called_once_on_first_request_and_its_asset_kept()
     {
         var made = 0;
         Resources.Register("Habitat/Lion", () => new Asset($"lion {++made}"));
@@ -27,7 +27,7 @@ public sealed class ResourceRegistryTests : IDisposable
     }
 
     [Fact]
-    public void ARegisteredFactoryReplacesAnAssetMadeBefore()
+    public void A_registered_factory_replaces_an_asset_made_before()
     {
         Resources.Register("Icon/Lion_merge0", new Asset("old"));
         Resources.Register("Icon/Lion_merge0", () => new Asset("new"));
@@ -40,7 +40,7 @@ public sealed class ResourceRegistryTests : IDisposable
     [InlineData("missing")]
     [InlineData("wrong kind")]
     [InlineData("factory fails")]
-    public void WhatCannotBeLoadedIsLoggedAndYieldsNothing(string fault)
+    public void What_cannot_be_loaded_is_logged_and_yields_nothing(string fault)
     {
         const string path = "Animal/Lion_merge1";
         switch (fault)
@@ -55,7 +55,7 @@ public sealed class ResourceRegistryTests : IDisposable
     }
 
     [Fact]
-    public void AFailedAssetIsTriedAgainAtTheNextRequest()
+    public void A_failed_asset_is_tried_again_at_the_next_request()
     {
         var attempts = 0;
         Resources.Register("Habitat/Zebra", () => ++attempts == 1 ? throw new IOException("not yet") : new Asset("zebra"));

@@ -20,7 +20,7 @@ public sealed class FrameRoutineTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
-    public void TheFirstStepRunsWhenTheRoutineIsStarted()
+    public void The_first_step_runs_when_the_routine_is_started()
     {
         var steps = new List<string>();
 
@@ -52,7 +52,7 @@ public sealed class FrameRoutineTests : IDisposable
     [InlineData(60f, 0.1f, 600)]
     [InlineData(120f, 1f / 30f, 3600)]
     [InlineData(600f, 1f / 144f, 86400)]
-    public void ASecondsWaitResumesInTheFirstFrameByWhichThatMuchGameTimeHasPassed(float seconds, float frame, int expectedFrames)
+    public void A_seconds_wait_resumes_in_the_first_frame_by_which_that_much_game_time_has_passed(float seconds, float frame, int expectedFrames)
     {
         var resumedAt = -1L;
         _owner.StartRoutine(Body());
@@ -69,7 +69,7 @@ public sealed class FrameRoutineTests : IDisposable
     }
 
     [Fact]
-    public void SecondsWaitsCountGameTimeFromTheFrameTheyWereYieldedIn()
+    public void Seconds_waits_count_game_time_from_the_frame_they_were_yielded_in()
     {
         var resumed = new List<(long Frame, float Time)>();
         _world.Step(0.1f);
@@ -96,7 +96,7 @@ public sealed class FrameRoutineTests : IDisposable
     }
 
     [Fact]
-    public void AConditionIsTestedOncePerFrameAndTheRoutineResumesInTheFrameItHolds()
+    public void A_condition_is_tested_once_per_frame_and_the_routine_resumes_in_the_frame_it_holds()
     {
         var tests = 0;
         var open = false;
@@ -122,7 +122,7 @@ public sealed class FrameRoutineTests : IDisposable
     }
 
     [Fact]
-    public void AnEndOfFrameWaitResumesAfterTheFrameHasBeenDrawn()
+    public void An_end_of_frame_wait_resumes_after_the_frame_has_been_drawn()
     {
         var seen = new List<string>();
         _owner.DoOnLateUpdate = p =>
@@ -149,7 +149,7 @@ public sealed class FrameRoutineTests : IDisposable
     }
 
     [Fact]
-    public void ANextFrameWaitResumesOnceInEachLaterFrame()
+    public void A_next_frame_wait_resumes_once_in_each_later_frame()
     {
         var frames = new List<long>();
         _owner.StartRoutine(Body());
@@ -173,7 +173,7 @@ public sealed class FrameRoutineTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    public void ARoutineThatYieldsAnotherResumesInTheFrameTheInnerOneEnds(int innerFrames)
+    public void A_routine_that_yields_another_resumes_in_the_frame_the_inner_one_ends(int innerFrames)
     {
         var seen = new List<string>();
         _owner.StartRoutine(Outer());
@@ -202,7 +202,7 @@ public sealed class FrameRoutineTests : IDisposable
     }
 
     [Fact]
-    public void ARoutineCanWaitForARoutineStartedElsewhere()
+    public void A_routine_can_wait_for_a_routine_started_elsewhere()
     {
         var resumedAt = -1L;
         var other = _owner.StartRoutine(_world.Ticks([], 3));
@@ -232,7 +232,7 @@ public sealed class FrameRoutineTests : IDisposable
     [InlineData(OwnerChange.DeactivateParent, false)]
     [InlineData(OwnerChange.DestroyObject, false)]
     [InlineData(OwnerChange.DisableComponent, true)]
-    public void RoutinesEndWithTheirOwnersObject(OwnerChange change, bool keepsRunning)
+    public void Routines_end_with_their_owners_object(OwnerChange change, bool keepsRunning)
     {
         var child = _world.Probe(_owner.Scene, "Child", _owner.Transform, recordFrames: false);
         var ticks = new List<long>();
@@ -254,7 +254,7 @@ public sealed class FrameRoutineTests : IDisposable
     }
 
     [Fact]
-    public void AStoppedRoutineTakesNoFurtherStep()
+    public void A_stopped_routine_takes_no_further_step()
     {
         var ticks = new List<long>();
         var routine = _owner.StartRoutine(_world.Ticks(ticks));
@@ -276,7 +276,7 @@ public sealed class FrameRoutineTests : IDisposable
     }
 
     [Fact]
-    public void ARoutineCanStopItselfFromItsOwnBody()
+    public void A_routine_can_stop_itself_from_its_own_body()
     {
         var steps = 0;
         FrameRoutine? self = null;
@@ -299,7 +299,7 @@ public sealed class FrameRoutineTests : IDisposable
     }
 
     [Fact]
-    public void ARoutineOnAnInactiveObjectIsRefusedWithAWarning()
+    public void A_routine_on_an_inactive_object_is_refused_with_a_warning()
     {
         var ran = false;
         _owner.GameObject.SetActive(false);
@@ -318,7 +318,7 @@ public sealed class FrameRoutineTests : IDisposable
     }
 
     [Fact]
-    public void ARoutineThatThrowsIsLoggedAndEndsWhileOthersGoOn()
+    public void A_routine_that_throws_is_logged_and_ends_while_others_go_on()
     {
         var others = new List<long>();
         var faulty = _owner.StartRoutine(Faulty());
@@ -338,7 +338,7 @@ public sealed class FrameRoutineTests : IDisposable
     }
 
     [Fact]
-    public void AConditionThatThrowsIsLoggedAndEndsItsRoutine()
+    public void A_condition_that_throws_is_logged_and_ends_its_routine()
     {
         var routine = _owner.StartRoutine(Body());
 

@@ -10,7 +10,7 @@ public sealed class LifecycleTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
-    public void ASceneCreatesAndEnablesItsActiveComponentsThenStartsThemInTheFirstFrame()
+    public void A_scene_creates_and_enables_its_active_components_then_starts_them_in_the_first_frame()
     {
         _world.Load(scene =>
         {
@@ -28,7 +28,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ComponentsOnAnInactiveObjectAreCreatedWhenItIsFirstActivated()
+    public void Components_on_an_inactive_object_are_created_when_it_is_first_activated()
     {
         Probe hidden = null!, child = null!;
         _world.Load(scene =>
@@ -58,7 +58,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DeactivatingAParentDisablesTheWholeSubtreeAndStopsItsUpdates()
+    public void Deactivating_a_parent_disables_the_whole_subtree_and_stops_its_updates()
     {
         var parent = ParentWithChild();
         _world.Step();
@@ -72,7 +72,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DisablingAComponentStopsItsHooksAndEnablingResumesThemWithoutASecondStart()
+    public void Disabling_a_component_stops_its_hooks_and_enabling_resumes_them_without_a_second_start()
     {
         Probe probe = null!;
         _world.Load(scene => probe = _world.Probe(scene, "P"));
@@ -94,7 +94,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AComponentDisabledBeforeItsFirstFrameStartsOnceEnabled()
+    public void A_component_disabled_before_its_first_frame_starts_once_enabled()
     {
         Probe probe = null!;
         _world.Load(scene =>
@@ -112,7 +112,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingTearsTheObjectAndItsChildrenDownAtTheEndOfTheFrame()
+    public void Destroying_tears_the_object_and_its_children_down_at_the_end_of_the_frame()
     {
         var parent = ParentWithChild();
         _world.Step();
@@ -135,7 +135,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingAnObjectThatWasNeverActiveRunsNoHooks()
+    public void Destroying_an_object_that_was_never_active_runs_no_hooks()
     {
         Probe hidden = null!;
         _world.Load(scene =>
@@ -158,7 +158,7 @@ public sealed class LifecycleTests : IDisposable
     [InlineData("OnStart")]
     [InlineData("OnUpdate")]
     [InlineData("OnLateUpdate")]
-    public void AHookThatThrowsIsLoggedAndTheFrameGoesOn(string hook)
+    public void A_hook_that_throws_is_logged_and_the_frame_goes_on(string hook)
     {
         _world.Load(scene =>
         {
@@ -200,7 +200,7 @@ public sealed class LifecycleTests : IDisposable
     [InlineData(Reentry.CreateActivatesItsOwnInactiveChild)]
     [InlineData(Reentry.CreateDeactivatesItsOwnObject)]
     [InlineData(Reentry.EnableDisablesItself)]
-    public void EnableAndDisableHooksStayPairedWhenHooksSwitchObjects(Reentry reentry)
+    public void Enable_and_disable_hooks_stay_paired_when_hooks_switch_objects(Reentry reentry)
     {
         _world.Load(scene =>
         {
@@ -236,7 +236,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void FocusReachesActiveEnabledComponentsOnly()
+    public void Focus_reaches_active_enabled_components_only()
     {
         Probe on = null!, off = null!, hidden = null!;
         _world.Load(scene =>

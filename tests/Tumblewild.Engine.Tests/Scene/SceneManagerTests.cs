@@ -13,7 +13,7 @@ public sealed class SceneManagerTests : IDisposable
     private SceneManager Scenes => _world.Context.Scenes;
 
     [Fact]
-    public void AHeldLoadReportsItsBuildProgressThenStopsAtNineTenths()
+    public void A_held_load_reports_its_build_progress_then_stops_at_nine_tenths()
     {
         var old = _world.Load(scene => _world.Probe(scene, "Old", recordFrames: false));
         var next = _world.Register(InSteps(8, _ => { }));
@@ -36,7 +36,7 @@ public sealed class SceneManagerTests : IDisposable
     }
 
     [Fact]
-    public void AllowingActivationReplacesTheSceneAtTheEndOfThatFrame()
+    public void Allowing_activation_replaces_the_scene_at_the_end_of_that_frame()
     {
         SceneLoadOperation op = null!;
         Probe old = null!;
@@ -85,7 +85,7 @@ public sealed class SceneManagerTests : IDisposable
     }
 
     [Fact]
-    public void ALoadThatIsNotHeldActivatesInTheFrameItsBuildEnds()
+    public void A_load_that_is_not_held_activates_in_the_frame_its_build_ends()
     {
         var builtIn = -1L;
         var op = Scenes.LoadSceneAsync(_world.Register(scene => Built(scene)))!;
@@ -108,7 +108,7 @@ public sealed class SceneManagerTests : IDisposable
     }
 
     [Fact]
-    public void NoHookOfTheNewSceneRunsWhileItIsBuilt()
+    public void No_hook_of_the_new_scene_runs_while_it_is_built()
     {
         var op = Scenes.LoadSceneAsync(_world.Register(InSteps(4, scene => _world.Probe(scene, "New", recordFrames: false))))!;
         op.AllowSceneActivation = false;
@@ -119,7 +119,7 @@ public sealed class SceneManagerTests : IDisposable
     }
 
     [Fact]
-    public void ARoutineMayLoadASceneAtOnceInTheMiddleOfAFrame()
+    public void A_routine_may_load_a_scene_at_once_in_the_middle_of_a_frame()
     {
         var next = _world.Register(scene => _world.Probe(scene, "New", recordFrames: false));
         _world.Load(scene => _world.Probe(scene, "Old", recordFrames: false).DoOnCreate = p =>
@@ -144,7 +144,7 @@ public sealed class SceneManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownSceneIsRefusedWithAnError()
+    public void An_unknown_scene_is_refused_with_an_error()
     {
         Assert.Null(Scenes.LoadSceneAsync("Nowhere"));
         Assert.Null(Scenes.LoadScene("Nowhere"));
@@ -152,7 +152,7 @@ public sealed class SceneManagerTests : IDisposable
     }
 
     [Fact]
-    public void ABuildThatThrowsIsLoggedAndNeverReportedDone()
+    public void A_build_that_throws_is_logged_and_never_reported_done()
     {
         var old = _world.Load(scene => _world.Probe(scene, "Old", recordFrames: false));
         var op = Scenes.LoadSceneAsync(_world.Register(Failing))!;
@@ -183,7 +183,7 @@ public sealed class SceneManagerTests : IDisposable
     [InlineData(KeptWhen.AtFirstFrame)]
     [InlineData(KeptWhen.BetweenFrames)]
     [InlineData(KeptWhen.WhileBuilt)]
-    public void ObjectsKeptAcrossLoadsSurviveAndKeepRunning(KeptWhen when)
+    public void Objects_kept_across_loads_survive_and_keep_running(KeptWhen when)
     {
         Probe kept = null!;
         var ticks = new List<long>();

@@ -24,7 +24,7 @@ public sealed class SceneQueryTests : IDisposable
     [InlineData(true, false, 1)]
     [InlineData(false, false, 0)]
     [InlineData(false, true, 1)]
-    public void ChildQueriesFromAnObjectUnderAnInactiveParentAgree(bool parentActive, bool includeInactive, int found)
+    public void Child_queries_from_an_object_under_an_inactive_parent_agree(bool parentActive, bool includeInactive, int found)
     {
         _parent.SetActive(parentActive);
 
@@ -34,7 +34,7 @@ public sealed class SceneQueryTests : IDisposable
     }
 
     [Fact]
-    public void ADestroyedComponentIsNoLongerFound()
+    public void A_destroyed_component_is_no_longer_found()
     {
         var marker = _scene.FindComponent<Marker>()!;
 

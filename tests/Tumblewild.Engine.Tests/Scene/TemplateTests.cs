@@ -17,7 +17,7 @@ public sealed class TemplateTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
-    public void ObjectsBuiltTogetherSeeEachOtherAtCreation()
+    public void Objects_built_together_see_each_other_at_creation()
     {
         var seen = new List<string>();
         var template = Pair(
@@ -33,7 +33,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void EachCopyIsFreshAndPlacedUnderItsParent()
+    public void Each_copy_is_fresh_and_placed_under_its_parent()
     {
         var holder = _scene.CreateObject("Holder");
         holder.Transform.LocalPosition = new Vector3(5, 0, 0);
@@ -50,7 +50,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void ACopyUnderAnInactiveParentIsCreatedWhenTheParentIsActivated()
+    public void A_copy_under_an_inactive_parent_is_created_when_the_parent_is_activated()
     {
         var holder = _scene.CreateObject("Holder");
         holder.SetActive(false);
@@ -64,7 +64,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void ATemplateThatBuildsInAnotherSceneIsRefused()
+    public void A_template_that_builds_in_another_scene_is_refused()
     {
         var elsewhere = _world.Context.Scenes.Persistent;
         var template = new Template("Stray", _ => elsewhere.CreateObject("Stray"));

@@ -21,7 +21,7 @@ public sealed class TransformTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
-    public void WorldPositionFollowsTheParentChainsScaleRotationAndOffset()
+    public void World_position_follows_the_parent_chains_scale_rotation_and_offset()
     {
         // Parent at (10,0,0), a quarter turn about Y (x goes to -z), twice the size.
         var parent = Create("Parent", null, new Vector3(10, 0, 0), s_quarterTurnAboutY, 2f);
@@ -35,7 +35,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void WorldRotationAppliesTheChildsTurnFirstThenTheParents()
+    public void World_rotation_applies_the_childs_turn_first_then_the_parents()
     {
         var parent = Create("Parent", null, Vector3.Zero, s_quarterTurnAboutY);
         var child = Create("Child", parent, Vector3.Zero, s_quarterTurnAboutX);
@@ -47,7 +47,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void SettingWorldValuesUnderATransformedParentLandsThere()
+    public void Setting_world_values_under_a_transformed_parent_lands_there()
     {
         var parent = Create("Parent", null, new Vector3(3, 4, 5), s_quarterTurnAboutY, 2f);
         var child = Create("Child", parent, Vector3.Zero);
@@ -62,7 +62,7 @@ public sealed class TransformTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void SetParentKeepsEitherTheWorldPlacementOrTheLocalOne(bool worldPositionStays)
+    public void Set_parent_keeps_either_the_world_placement_or_the_local_one(bool worldPositionStays)
     {
         var parent = Create("Parent", null, new Vector3(10, 0, 0), s_quarterTurnAboutY, 2f);
         var child = Create("Child", null, new Vector3(1, 2, 3), s_quarterTurnAboutX);
@@ -86,7 +86,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void LeavingAParentWithTheWorldPlacementKeptRestoresTheWorldValuesAsLocal()
+    public void Leaving_a_parent_with_the_world_placement_kept_restores_the_world_values_as_local()
     {
         var parent = Create("Parent", null, new Vector3(10, 0, 0), s_quarterTurnAboutY, 2f);
         var child = Create("Child", parent, new Vector3(1, 0, 0));
@@ -101,7 +101,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void ATransformCannotBecomeItsOwnDescendant()
+    public void A_transform_cannot_become_its_own_descendant()
     {
         var parent = Create("Parent", null, Vector3.Zero);
         var child = Create("Child", parent, Vector3.Zero);
@@ -112,7 +112,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void FindFollowsAPathOfChildNames()
+    public void Find_follows_a_path_of_child_names()
     {
         var root = Create("Root", null, Vector3.Zero);
         var a = Create("A", root, Vector3.Zero);

@@ -11,7 +11,7 @@ public sealed class GameTimeTests : IDisposable
     [Theory]
     [InlineData(1f / 60f, 36_000, 600f)]
     [InlineData(0.1f, 10_000, 1000f)]
-    public void GameTimeStaysTrueOverALongRun(float frame, int frames, float expected)
+    public void Game_time_stays_true_over_a_long_run(float frame, int frames, float expected)
     {
         _host.Steps(frames, frame);
 

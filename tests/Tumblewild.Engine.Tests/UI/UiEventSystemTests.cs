@@ -8,7 +8,7 @@ namespace Tumblewild.Engine.Tests.UI;
 
 public class UiEventSystemTests : IDisposable
 {
-    private readonly BehaviourScene _s = new();
+    private readonly GameFixture _s = new(_ => { });
     private readonly List<string> _clicks = [];
 
     public void Dispose() => _s.Dispose();
@@ -29,7 +29,7 @@ public class UiEventSystemTests : IDisposable
         });
 
     private GameObject AddButton(GameObject parent, string label, Action<GameObject>? setup = null) =>
-        BehaviourScene.Child(parent, label, b =>
+        GameFixture.Child(parent, label, b =>
         {
             b.AddComponent<RectTransform>().SizeDelta = new(400, 200);
             b.AddComponent<Image>();
@@ -75,7 +75,7 @@ public class UiEventSystemTests : IDisposable
         {
             go.AddComponent<Canvas>();
             var button = AddButton(go, "buy");
-            BehaviourScene.Child(button, "icon", i =>
+            GameFixture.Child(button, "icon", i =>
             {
                 i.AddComponent<RectTransform>().SizeDelta = new(50, 50);
                 i.AddComponent<Image>();
@@ -194,7 +194,7 @@ public class UiEventSystemTests : IDisposable
         _s.Spawn("canvas", go =>
         {
             go.AddComponent<Canvas>();
-            BehaviourScene.Child(go, "switch", t =>
+            GameFixture.Child(go, "switch", t =>
             {
                 t.AddComponent<RectTransform>().SizeDelta = new(200, 100);
                 t.AddComponent<Image>();
@@ -280,7 +280,7 @@ public class UiEventSystemTests : IDisposable
             {
                 var b = AddButton(go, "b" + i);
                 b.AddComponent<CanvasGroup>();
-                BehaviourScene.Child(b, "label", l => { l.AddComponent<RectTransform>(); l.AddComponent<TextLabel>(); });
+                GameFixture.Child(b, "label", l => { l.AddComponent<RectTransform>(); l.AddComponent<TextLabel>(); });
             }
         });
         _s.Host.Step();
@@ -301,7 +301,7 @@ public class UiEventSystemTests : IDisposable
         _ = _s.Spawn("canvas", go =>
         {
             go.AddComponent<Canvas>();
-            _ = BehaviourScene.Child(go, "volume", s =>
+            _ = GameFixture.Child(go, "volume", s =>
             {
                 s.AddComponent<RectTransform>().SizeDelta = new(400, 60);
                 s.AddComponent<Image>();
@@ -333,7 +333,7 @@ public class UiEventSystemTests : IDisposable
         _ = _s.Spawn("canvas", go =>
         {
             go.AddComponent<Canvas>();
-            _ = BehaviourScene.Child(go, "progress", s =>
+            _ = GameFixture.Child(go, "progress", s =>
             {
                 s.AddComponent<RectTransform>().SizeDelta = new(400, 60);
                 s.AddComponent<Image>();

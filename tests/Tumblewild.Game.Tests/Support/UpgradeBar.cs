@@ -38,7 +38,7 @@ public sealed class UpgradeBar(GameFixture game)
     };
 
     /// <summary>A press and release over the middle of the button.</summary>
-    public void Press(string track) => SdkAnswers.Click(game.Host, Item(track).GetComponent<Button>()!);
+    public void Press(string track) => game.Click(Item(track).GetComponent<Button>()!);
 
     /// <summary>Cracks the egg on screen with the taps it needs and waits until the animal is in.</summary>
     public void HatchEgg(EggHatcher hatcher)

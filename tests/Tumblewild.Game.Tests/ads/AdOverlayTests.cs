@@ -14,7 +14,7 @@ public sealed class AdOverlayTests : IDisposable
 
     public AdOverlayTests()
     {
-        _ = HabitatTestZoo.Start(_game, [_lion, _bear], before: store =>
+        _ = _game.StartZoo([_lion, _bear], before: store =>
         {
             store.SetInt(_lion.INCOME_LEVEL_KEY, 1);
             store.SetInt(_bear.HAS_REACHED_MONEY_KEY, 1);

@@ -16,7 +16,7 @@ public sealed class InterstitialHandlerTests : IDisposable
 
     public InterstitialHandlerTests()
     {
-        _ = HabitatTestZoo.Start(_game, [Plain("Regular0", 0), Plain("Regular1", 500), Plain("Regular2", 1000)], [Plain("Daily0", 1_000_000)]);
+        _ = _game.StartZoo([Plain("Regular0", 0), Plain("Regular1", 500), Plain("Regular2", 1000)], [Plain("Daily0", 1_000_000)]);
     }
 
     private InterstitialHandler Handler => _game.Find<InterstitialHandler>();

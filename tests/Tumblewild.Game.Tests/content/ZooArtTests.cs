@@ -14,7 +14,7 @@ namespace Tumblewild.Game.Tests.content;
 /// <summary>The zoo's templates, pictures and sounds: there for every path the game asks for, and built the way the pieces expect.</summary>
 public sealed class ZooArtTests : IDisposable
 {
-    private readonly PieceHost _pieces = new(withGame: true);
+    private readonly GameFixture _pieces = new(_ => { }, withGame: true);
 
     public void Dispose() => _pieces.Dispose();
 

@@ -226,7 +226,7 @@ public sealed class HabitatSelectorTests : IDisposable
         public GameFixture Start(Action? before = null)
         {
             var game = new GameFixture(start: false);
-            _ = HabitatTestZoo.Start(game, Regular, Daily, _ => before?.Invoke());
+            _ = game.StartZoo(Regular, Daily, _ => before?.Invoke());
             return game;
         }
 

@@ -7,7 +7,7 @@ namespace Tumblewild.Game.Tests.habitat;
 
 public sealed class AnimalHabitatTests : IDisposable
 {
-    private readonly PieceHost _pieces = new();
+    private readonly GameFixture _pieces = new(_ => { });
 
     public void Dispose() => _pieces.Dispose();
 
@@ -59,11 +59,11 @@ public sealed class AnimalHabitatTests : IDisposable
             var habitat = go.AddComponent<AnimalHabitat>();
             habitat.m_AnimalSpawns = [.. Enumerable.Range(0, HabitatData.c_MaxAnimals).Select(i =>
             {
-                var spot = PieceHost.Child(go, "Spawn" + i);
+                var spot = GameFixture.Child(go, "Spawn" + i);
                 spot.Transform.LocalPosition = new Vector3(i, 0f, 1f);
                 spot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.3f);
                 return spot.AddComponent<AnimalSpawn>();
             })];
-            habitat.m_HabitatProps = [.. Enumerable.Range(0, 3).Select(i => PieceHost.Child(go, "Prop" + i).AddComponent<HabitatProp>())];
+            habitat.m_HabitatProps = [.. Enumerable.Range(0, 3).Select(i => GameFixture.Child(go, "Prop" + i).AddComponent<HabitatProp>())];
         }).GetComponent<AnimalHabitat>()!;
 }

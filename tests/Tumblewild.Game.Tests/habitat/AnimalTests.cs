@@ -10,7 +10,7 @@ namespace Tumblewild.Game.Tests.habitat;
 public sealed class AnimalTests : IDisposable
 {
     private static readonly AudioClip s_call = new("call", 8000, new float[80]);
-    private readonly PieceHost _pieces = new();
+    private readonly GameFixture _pieces = new(_ => { });
 
     public void Dispose() => _pieces.Dispose();
 
@@ -35,7 +35,7 @@ public sealed class AnimalTests : IDisposable
         _pieces.Host.RunFor(10f, 0.1f);
 
         // Ten seconds hold three or four pauses of 2 to 3 seconds, the overshoot of each dropped.
-        Assert.InRange(_pieces.Host.Audio.Played.Count, 3, 5);
+        Assert.InRange(_pieces.Host.Audio.Plays.Count, 3, 5);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public sealed class AnimalTests : IDisposable
             animal.m_AudioClip = s_call;
             animal.m_MinCooldownPlaySound = minPause;
             animal.m_MaxCooldownPlaySound = maxPause;
-            var fx = PieceHost.Child(go, "FX");
+            var fx = GameFixture.Child(go, "FX");
             fx.SetActive(false);
             animal.m_FXRescue = fx;
             made = animal;

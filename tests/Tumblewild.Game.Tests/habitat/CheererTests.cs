@@ -6,7 +6,7 @@ namespace Tumblewild.Game.Tests.habitat;
 
 public sealed class CheererTests : IDisposable
 {
-    private readonly PieceHost _pieces = new();
+    private readonly GameFixture _pieces = new(_ => { });
 
     public void Dispose() => _pieces.Dispose();
 

@@ -17,7 +17,7 @@ public sealed class EggHatcherTests : IDisposable
 
     public EggHatcherTests()
     {
-        _egg = HabitatTestZoo.Start(_game, [HabitatTestZoo.Lion()]).EggHatcher;
+        _egg = _game.StartZoo([HabitatTestZoo.Lion()]).EggHatcher;
         _egg.m_CrackSound = _crack;
     }
 
@@ -122,14 +122,14 @@ public sealed class EggHatcherTests : IDisposable
         _egg.Show(_pictures, _roar, () => hatched++);
         TapAt(0.5f, 0.5f);
         TapAt(0.5f, 0.5f);
-        var played = _game.Host.Audio.Played.Count;
+        var played = _game.Host.Audio.Plays.Count;
 
         TapAt(0.5f, 0.5f);
         TapAt(0.5f, 0.5f);
         _game.Host.RunFor(2.2f, 0.1f);
 
         Assert.Equal(2, _egg.TapCount);
-        Assert.Equal(played, _game.Host.Audio.Played.Count);
+        Assert.Equal(played, _game.Host.Audio.Plays.Count);
         Assert.Equal(1, hatched);
     }
 

@@ -171,8 +171,8 @@ public sealed class HabitatAnimalUpgradeTests : IDisposable
         Assert.False(_game.Find<EggHatcher>().GameObject.ActiveSelf);
     }
 
-    private StartedZoo Start(int animalLevel) =>
-        HabitatTestZoo.Start(_game, [_lion], before: store => store.SetInt(_lion.ANIMAL_LEVEL_KEY, animalLevel));
+    private GameFixture Start(int animalLevel) =>
+        _game.StartZoo([_lion], before: store => store.SetInt(_lion.ANIMAL_LEVEL_KEY, animalLevel));
 
     private void TapEgg(int taps)
     {

@@ -15,7 +15,7 @@ public sealed class HabitatBrokenDataTests : IDisposable
     [Fact]
     public void Stored_levels_past_the_tables_end_read_the_last_entries_warn_once_and_the_habitat_keeps_paying()
     {
-        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear], before: store =>
+        var zoo = _game.StartZoo([_lion, _bear], before: store =>
         {
             store.SetInt(_lion.HABITAT_LEVEL_KEY, 9);
             store.SetInt(_lion.INCOME_LEVEL_KEY, 30);
@@ -38,7 +38,7 @@ public sealed class HabitatBrokenDataTests : IDisposable
     [Fact]
     public void A_missing_habitat_template_is_logged_with_its_path_and_the_zoo_carries_on()
     {
-        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear], before: store => store.SetInt(_lion.INCOME_LEVEL_KEY, 1), withoutTemplates: "Habitat/Lion");
+        var zoo = _game.StartZoo([_lion, _bear], before: store => store.SetInt(_lion.INCOME_LEVEL_KEY, 1), withoutTemplates: "Habitat/Lion");
         var lion = zoo.Habitat(_lion);
 
         Assert.Contains(_game.Errors, e => e.Contains("Habitat/Lion", StringComparison.Ordinal));
@@ -58,8 +58,7 @@ public sealed class HabitatBrokenDataTests : IDisposable
     [Fact]
     public void A_missing_animal_template_is_logged_and_the_habitat_shows_the_rest()
     {
-        var zoo = HabitatTestZoo.Start(
-            _game,
+        var zoo = _game.StartZoo(
             [_lion],
             before: store =>
             {

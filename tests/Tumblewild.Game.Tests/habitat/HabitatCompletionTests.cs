@@ -59,7 +59,7 @@ public sealed class HabitatCompletionTests : IDisposable
     }
 
     private Habitat Start(int animalLevel, int habitatLevel, int incomeLevel) =>
-        HabitatTestZoo.Start(_game, [_lion], before: store =>
+        _game.StartZoo([_lion], before: store =>
         {
             store.SetInt(_lion.ANIMAL_LEVEL_KEY, animalLevel);
             store.SetInt(_lion.HABITAT_LEVEL_KEY, habitatLevel);

@@ -114,7 +114,7 @@ public sealed class HabitatIncomeTests : IDisposable
             _lion.m_IncomeUpgrades = HabitatTestZoo.Table(0);
         }
 
-        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear], before: store =>
+        var zoo = _game.StartZoo([_lion, _bear], before: store =>
         {
             store.SetInt(_lion.INCOME_LEVEL_KEY, incomeLevel);
             store.SetInt(_lion.ANIMAL_LEVEL_KEY, animalLevel);

@@ -10,7 +10,7 @@ namespace Tumblewild.Game.Tests.habitat;
 public sealed class HabitatPropTests : IDisposable
 {
     private static readonly Vector3 s_designed = new(2f, 3f, 2f);
-    private readonly PieceHost _pieces = new();
+    private readonly GameFixture _pieces = new(_ => { });
     private readonly Template _effect;
     private int _effects;
 
@@ -119,8 +119,8 @@ public sealed class HabitatPropTests : IDisposable
         GameObject? sprout = null;
         var root = _pieces.Spawn("Habitat", go =>
         {
-            sprout = PieceHost.Child(go, "Sprout");
-            var prop = PieceHost.Child(go, "Tree").AddComponent<HabitatProp>();
+            sprout = GameFixture.Child(go, "Sprout");
+            var prop = GameFixture.Child(go, "Tree").AddComponent<HabitatProp>();
             prop.Transform.LocalScale = s_designed;
             prop.m_AnimationStyle = style;
             prop.m_ElasticCurve = AnimationCurve.ElasticOvershoot();

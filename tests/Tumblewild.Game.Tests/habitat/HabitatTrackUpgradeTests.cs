@@ -13,7 +13,7 @@ public sealed class HabitatTrackUpgradeTests : IDisposable
     [Fact]
     public void A_habitat_upgrade_saves_the_level_then_shows_the_next_prop_with_its_effect_and_tells_its_listeners()
     {
-        var lion = HabitatTestZoo.Start(_game, [_lion]).Habitat(_lion);
+        var lion = _game.StartZoo([_lion]).Habitat(_lion);
         var prop = lion.AnimalHabitat!.GetHabitatProp(0)!;
         Assert.False(prop.GameObject.ActiveSelf);
         var seen = new List<(int Level, bool PropShown)>();
@@ -31,7 +31,7 @@ public sealed class HabitatTrackUpgradeTests : IDisposable
     [Fact]
     public void Props_of_the_stored_habitat_level_are_shown_at_creation_without_their_effect()
     {
-        var lion = HabitatTestZoo.Start(_game, [_lion], before: store => store.SetInt(_lion.HABITAT_LEVEL_KEY, 2)).Habitat(_lion);
+        var lion = _game.StartZoo([_lion], before: store => store.SetInt(_lion.HABITAT_LEVEL_KEY, 2)).Habitat(_lion);
 
         Assert.All(lion.AnimalHabitat!.m_HabitatProps, p => Assert.True(p.GameObject.ActiveSelf));
         Assert.DoesNotContain(_game.ActiveScene!.Roots, r => r.Name == "Effect");
@@ -40,7 +40,7 @@ public sealed class HabitatTrackUpgradeTests : IDisposable
     [Fact]
     public void An_income_upgrade_saves_the_level_logs_it_and_tells_its_listeners()
     {
-        var lion = HabitatTestZoo.Start(_game, [_lion]).Habitat(_lion);
+        var lion = _game.StartZoo([_lion]).Habitat(_lion);
         var seen = new List<int>();
         lion.OnUpgrade += () => seen.Add(_lion.IncomeLevel);
 

@@ -14,7 +14,7 @@ public sealed class HabitatUnlockTests : IDisposable
     [Fact]
     public void A_habitat_that_costs_nothing_opens_itself_at_creation_without_animation()
     {
-        var lion = HabitatTestZoo.Start(_game, [_lion, _bear]).Habitat(_lion);
+        var lion = _game.StartZoo([_lion, _bear]).Habitat(_lion);
 
         Assert.True(_lion.IsUnlocked);
         Assert.True(_lion.HasReachedEnoughMoney);
@@ -32,7 +32,7 @@ public sealed class HabitatUnlockTests : IDisposable
     [Fact]
     public void A_locked_habitat_shows_its_locked_ground_walls_and_sign_and_builds_nothing()
     {
-        var bear = HabitatTestZoo.Start(_game, [_lion, _bear]).Habitat(_bear);
+        var bear = _game.StartZoo([_lion, _bear]).Habitat(_bear);
 
         Assert.False(_bear.IsUnlocked);
         Assert.True(bear.m_LockedGround!.ActiveInHierarchy);
@@ -47,7 +47,7 @@ public sealed class HabitatUnlockTests : IDisposable
     {
         _lion.m_Rarity = HabitatData.AnimalRarity.Legendary;
 
-        var lion = HabitatTestZoo.Start(_game, [_lion]).Habitat(_lion);
+        var lion = _game.StartZoo([_lion]).Habitat(_lion);
 
         Assert.Equal([false, false, true, false], lion.m_RarityWalls.Select(w => w!.ActiveSelf));
     }
@@ -55,7 +55,7 @@ public sealed class HabitatUnlockTests : IDisposable
     [Fact]
     public void The_first_time_the_gold_reaches_the_unlock_cost_the_habitat_says_so_once()
     {
-        var bear = HabitatTestZoo.Start(_game, [_lion, _bear]).Habitat(_bear);
+        var bear = _game.StartZoo([_lion, _bear]).Habitat(_bear);
         var raised = 0;
         bear.OnEnoughMoney += () => raised++;
         var gold = Wallet.GetCurrency(Currency.GOLD);
@@ -77,7 +77,7 @@ public sealed class HabitatUnlockTests : IDisposable
     [Fact]
     public void A_habitat_that_had_the_gold_before_does_not_listen_to_the_wallet_again()
     {
-        var bear = HabitatTestZoo.Start(_game, [_lion, _bear], before: store => store.SetInt(_bear.HAS_REACHED_MONEY_KEY, 1)).Habitat(_bear);
+        var bear = _game.StartZoo([_lion, _bear], before: store => store.SetInt(_bear.HAS_REACHED_MONEY_KEY, 1)).Habitat(_bear);
         var raised = 0;
         bear.OnEnoughMoney += () => raised++;
 
@@ -89,7 +89,7 @@ public sealed class HabitatUnlockTests : IDisposable
     [Fact]
     public void Unlocking_during_play_builds_the_habitat_with_animation_and_the_sign_goes_away()
     {
-        var bear = HabitatTestZoo.Start(_game, [_lion, _bear]).Habitat(_bear);
+        var bear = _game.StartZoo([_lion, _bear]).Habitat(_bear);
         var seen = new List<bool>();
         bear.OnUnlock += () => seen.Add(_bear.IsUnlocked && bear.AnimalHabitat is not null);
 
@@ -115,12 +115,12 @@ public sealed class HabitatUnlockTests : IDisposable
     [Fact]
     public void An_unlocked_habitat_comes_back_built_after_a_restart()
     {
-        HabitatTestZoo.Start(_game, [_lion, _bear]).Habitat(_bear).Unlock();
+        _game.StartZoo([_lion, _bear]).Habitat(_bear).Unlock();
         _bear.AnimalLevel = 2;
         _bear.HabitatLevel = 1;
 
         _game.Restart(start: false);
-        var bear = HabitatTestZoo.Start(_game, [_lion, _bear]).Habitat(_bear);
+        var bear = _game.StartZoo([_lion, _bear]).Habitat(_bear);
 
         Assert.NotNull(bear.AnimalHabitat);
         Assert.False(bear.m_LockedGround!.ActiveSelf);
@@ -132,7 +132,7 @@ public sealed class HabitatUnlockTests : IDisposable
     [Fact]
     public void A_slot_without_data_switches_its_controller_off()
     {
-        var zoo = HabitatTestZoo.Start(_game, [_lion, null!]);
+        var zoo = _game.StartZoo([_lion, null!]);
 
         var empty = Assert.Single(zoo.Slots, s => s.Data is null);
         Assert.False(empty.Enabled);

@@ -40,7 +40,7 @@ public sealed class HabitatUnlockerTests : IDisposable
         Assert.Same(zoo.Habitat(_fox), Unlocker.HabitatTracking);
 
         _game.Host.RunFor(0.5f); // the popup pops in
-        SdkAnswers.Click(_game.Host, Popup.GetComponentInChildren<Button>()!);
+        _game.Click(Popup.GetComponentInChildren<Button>()!);
         var selector = _game.Find<HabitatSelector>();
         Assert.True(selector.IsChanging);
         _game.Host.RunFor(HabitatUnlockedPopup.CloseSeconds);
@@ -62,7 +62,7 @@ public sealed class HabitatUnlockerTests : IDisposable
         Popup.Close();
 
         _game.Restart(start: false);
-        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear, _fox], daily: [_panda]);
+        var zoo = _game.StartZoo([_lion, _bear, _fox], daily: [_panda]);
         Assert.Same(zoo.Habitat(_fox), Unlocker.HabitatTracking);
         UpgradeBar.SetGold(600f);
 
@@ -123,9 +123,9 @@ public sealed class HabitatUnlockerTests : IDisposable
         return HabitatTestZoo.Habitat(name + "Habitat", name, cost, Table(), Table(), Table());
     }
 
-    private StartedZoo Start(Action<Tumblewild.Platform.Preferences.PreferenceStore>? before = null)
+    private GameFixture Start(Action<Tumblewild.Platform.Preferences.PreferenceStore>? before = null)
     {
-        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear, _fox], daily: [_panda], before: before);
+        var zoo = _game.StartZoo([_lion, _bear, _fox], daily: [_panda], before: before);
         UpgradeBar.SetGold(0f);
         _game.Log.Clear();
         return zoo;

@@ -47,7 +47,7 @@ public sealed class LockedSignTests : IDisposable
     [Fact]
     public void Only_the_shown_habitat_can_be_bought()
     {
-        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear], before: store => store.SetInt(_bear.HAS_REACHED_MONEY_KEY, 1));
+        var zoo = _game.StartZoo([_lion, _bear], before: store => store.SetInt(_bear.HAS_REACHED_MONEY_KEY, 1));
         UpgradeBar.SetGold(5000f);
 
         zoo.Habitat(_bear).m_LockedSign!.TryToUnlock();
@@ -71,7 +71,7 @@ public sealed class LockedSignTests : IDisposable
     [Fact]
     public void A_regular_sign_shows_the_price_an_empty_slot_its_placeholder_and_an_open_habitat_none()
     {
-        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear, null!]);
+        var zoo = _game.StartZoo([_lion, _bear, null!]);
         var bearSign = zoo.Habitat(_bear).m_LockedSign!;
         var emptySign = zoo.Slots.Single(h => h.Data is null).m_LockedSign!;
 
@@ -150,7 +150,7 @@ public sealed class LockedSignTests : IDisposable
     /// <summary>The bear's price was reached before, so no popup comes between the player and the sign.</summary>
     private Habitat StartWithBearShown()
     {
-        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear], before: store => store.SetInt(_bear.HAS_REACHED_MONEY_KEY, 1));
+        var zoo = _game.StartZoo([_lion, _bear], before: store => store.SetInt(_bear.HAS_REACHED_MONEY_KEY, 1));
         ShowHabitat(_bear);
         return zoo.Habitat(_bear);
     }
@@ -158,7 +158,7 @@ public sealed class LockedSignTests : IDisposable
     private Habitat StartWithDailyReward(int minutesBetweenRewards)
     {
         _game.Context.Resources.Load<TimedRewardSystemScriptableData>(GameContent.TimedRewardSystemPath)!.m_TimeBetweenRewardInMinutes = minutesBetweenRewards;
-        return HabitatTestZoo.Start(_game, [_lion], daily: [_panda]).Habitat(_panda);
+        return _game.StartZoo([_lion], daily: [_panda]).Habitat(_panda);
     }
 
     private void ShowHabitat(HabitatData data)

@@ -8,7 +8,7 @@ namespace Tumblewild.Game.Tests.habitat;
 
 public sealed class StandTests : IDisposable
 {
-    private readonly PieceHost _pieces = new(withGame: true);
+    private readonly GameFixture _pieces = new(_ => { }, withGame: true);
 
     // Tables of 7, 4 and 4 entries: 6 + 3 + 3 = 12 upgrades in all.
     private readonly HabitatData _data = HabitatTestZoo.Habitat(
@@ -96,11 +96,11 @@ public sealed class StandTests : IDisposable
         var slot = _pieces.Spawn("Slot", go =>
         {
             go.AddComponent<Habitat>().m_Data = withData ? _data : null;
-            var ground = PieceHost.Child(go, "Ground");
-            stand = PieceHost.Child(ground, "Stand").AddComponent<Stand>();
+            var ground = GameFixture.Child(go, "Ground");
+            stand = GameFixture.Child(ground, "Stand").AddComponent<Stand>();
             stand.m_Cheerers = [.. Enumerable.Range(0, cheerers).Select(i =>
             {
-                var seat = PieceHost.Child(stand.GameObject, "Cheerer" + i);
+                var seat = GameFixture.Child(stand.GameObject, "Cheerer" + i);
                 var cheerer = seat.AddComponent<Cheerer>();
                 cheerer.m_Animator = seat.AddComponent<Animator>();
                 return cheerer;

@@ -11,7 +11,7 @@ public sealed class BannerHelperTests
     [InlineData(typeof(com.qorv.tumblewild.orvanta.BannerHelper))]
     public void The_banner_shows_from_the_helpers_first_frame(Type helper)
     {
-        using var ads = new AdsHost(scene => scene.CreateObject("Banner").AddComponent((Component)Activator.CreateInstance(helper)!));
+        using var ads = new GameFixture(scene => scene.CreateObject("Banner").AddComponent((Component)Activator.CreateInstance(helper)!), GameFixture.QuickSdk);
         Assert.False(ads.Sdk.IsBannerShown);
 
         ads.Host.Step();

@@ -12,7 +12,7 @@ public sealed class OrvantaCustomerServiceInfoHandlerTests
     [InlineData(true, 0, 1, "")]
     public void The_contact_arrives_later_and_the_dialog_shows_it(bool fails, int successes, int failures, string shown)
     {
-        using var ads = new AdsHost(scene => scene.CreateObject("Contact").AddComponent<OrvantaCustomerServiceInfoHandler>(), AdsHost.Quick with { ContactInformationFails = fails });
+        using var ads = new GameFixture(scene => scene.CreateObject("Contact").AddComponent<OrvantaCustomerServiceInfoHandler>(), GameFixture.QuickSdk with { ContactInformationFails = fails });
         var handler = ads.Find<OrvantaCustomerServiceInfoHandler>();
         var raised = (Success: 0, Fail: 0);
         handler.OnSuccess.AddListener(() => raised.Success++);
@@ -33,7 +33,7 @@ public sealed class OrvantaCustomerServiceInfoHandlerTests
     [Fact]
     public void Asked_before_the_contact_arrived_the_dialog_has_no_message()
     {
-        using var ads = new AdsHost(scene => scene.CreateObject("Contact").AddComponent<OrvantaCustomerServiceInfoHandler>(), AdsHost.Quick with { ContactDelay = TimeSpan.FromMinutes(5) });
+        using var ads = new GameFixture(scene => scene.CreateObject("Contact").AddComponent<OrvantaCustomerServiceInfoHandler>(), GameFixture.QuickSdk with { ContactDelay = TimeSpan.FromMinutes(5) });
         var handler = ads.Find<OrvantaCustomerServiceInfoHandler>();
         ads.Host.Step();
 

@@ -31,7 +31,7 @@ public sealed class OrvantaExitInterfacesTests
         var dialog = sdk.Overlays.OfType<ExitDialog>().Single();
         Assert.False(game.Context.QuitRequested);
 
-        SdkAnswers.Click(game.Host, dialog.QuitButton);
+        game.Click(dialog.QuitButton);
 
         Assert.True(game.Context.QuitRequested);
     }
@@ -39,7 +39,7 @@ public sealed class OrvantaExitInterfacesTests
     [Fact]
     public void Each_press_of_the_back_key_runs_the_exit_flow_once()
     {
-        using var ads = new AdsHost(scene => scene.CreateObject("Exit").AddComponent<OrvantaExitInterfaces>());
+        using var ads = new GameFixture(scene => scene.CreateObject("Exit").AddComponent<OrvantaExitInterfaces>(), GameFixture.QuickSdk);
         ads.Host.Step();
 
         ads.Host.PressKey(Key.Back);
@@ -57,7 +57,7 @@ public sealed class OrvantaExitInterfacesTests
     [Fact]
     public void The_back_key_is_ignored_when_the_sdk_does_not_want_its_exit_flow()
     {
-        using var ads = new AdsHost(scene => scene.CreateObject("Exit").AddComponent<OrvantaExitInterfaces>(), AdsHost.Quick with { UseExitFlow = false });
+        using var ads = new GameFixture(scene => scene.CreateObject("Exit").AddComponent<OrvantaExitInterfaces>(), GameFixture.QuickSdk with { UseExitFlow = false });
         ads.Host.Step();
 
         ads.Host.PressKey(Key.Back);

@@ -12,7 +12,7 @@ public sealed class OrvantaInitializerTests
     [InlineData("no network")]
     public void Start_up_reports_a_failure_in_the_log_only(string? failure)
     {
-        using var ads = new AdsHost(_ => { }, AdsHost.Quick with { StartupFailure = failure });
+        using var ads = new GameFixture(_ => { }, GameFixture.QuickSdk with { StartupFailure = failure });
 
         OrvantaInitializer.Initialize(ads.Context);
         ads.Deliver();
@@ -33,7 +33,7 @@ public sealed class OrvantaInitializerTests
     [Fact]
     public void A_host_without_an_sdk_is_reported_and_the_game_goes_on()
     {
-        using var host = new ComponentHost(_ => { });
+        using var host = new GameFixture(_ => { });
 
         OrvantaInitializer.Initialize(host.Context);
         host.Host.Step();

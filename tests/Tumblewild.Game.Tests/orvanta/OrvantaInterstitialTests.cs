@@ -10,7 +10,7 @@ public sealed class OrvantaInterstitialTests
     [Fact]
     public void The_first_interstitial_is_ready_at_once_and_goes_on_screen()
     {
-        using var ads = new AdsHost(scene => scene.CreateObject("Ads").AddComponent<OrvantaInterstitial>());
+        using var ads = new GameFixture(scene => scene.CreateObject("Ads").AddComponent<OrvantaInterstitial>(), GameFixture.QuickSdk);
         var interstitial = ads.Find<OrvantaInterstitial>();
 
         Assert.True(interstitial.IsReady);
@@ -26,7 +26,7 @@ public sealed class OrvantaInterstitialTests
     [InlineData(45, true)]
     public void After_an_interstitial_the_next_waits_for_the_cooldown(double secondsLater, bool ready)
     {
-        using var ads = new AdsHost(scene => scene.CreateObject("Ads").AddComponent<OrvantaInterstitial>());
+        using var ads = new GameFixture(scene => scene.CreateObject("Ads").AddComponent<OrvantaInterstitial>(), GameFixture.QuickSdk);
         var interstitial = ads.Find<OrvantaInterstitial>();
         interstitial.Show();
 
@@ -38,7 +38,7 @@ public sealed class OrvantaInterstitialTests
     [Fact]
     public void The_cooldown_runs_on_the_local_clock_across_a_time_zone_change()
     {
-        using var ads = new AdsHost(scene => scene.CreateObject("Ads").AddComponent<OrvantaInterstitial>());
+        using var ads = new GameFixture(scene => scene.CreateObject("Ads").AddComponent<OrvantaInterstitial>(), GameFixture.QuickSdk);
         var interstitial = ads.Find<OrvantaInterstitial>();
         ads.Host.Clock.LocalZone = TimeZoneInfo.CreateCustomTimeZone("Plus8", TimeSpan.FromHours(8), "Plus8", "Plus8");
         interstitial.Show();
@@ -55,14 +55,14 @@ public sealed class OrvantaInterstitialTests
     [InlineData(true, "no network")]
     public void With_ads_off_neither_ad_is_ready(bool adsEnabled, string? startupFailure)
     {
-        using var ads = new AdsHost(
+        using var ads = new GameFixture(
             scene =>
             {
                 var go = scene.CreateObject("Ads");
                 _ = go.AddComponent<OrvantaInterstitial>();
                 _ = go.AddComponent<OrvantaRewardedVideo>();
             },
-            AdsHost.Quick with { AdsEnabled = adsEnabled, StartupFailure = startupFailure });
+            GameFixture.QuickSdk with { AdsEnabled = adsEnabled, StartupFailure = startupFailure });
         ads.Sdk.Initialize(new InitListener(null, null));
 
         Assert.False(ads.Find<OrvantaInterstitial>().IsReady);
@@ -72,7 +72,7 @@ public sealed class OrvantaInterstitialTests
     [Fact]
     public void Without_an_sdk_nothing_is_ready_and_nothing_breaks()
     {
-        using var host = new ComponentHost(scene =>
+        using var host = new GameFixture(scene =>
         {
             var go = scene.CreateObject("Ads");
             _ = go.AddComponent<OrvantaInterstitial>();

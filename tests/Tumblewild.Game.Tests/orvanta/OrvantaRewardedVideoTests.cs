@@ -11,7 +11,7 @@ public sealed class OrvantaRewardedVideoTests
     [Fact]
     public void A_video_watched_to_the_end_rewards_once_on_the_main_thread_in_a_later_frame()
     {
-        using var ads = new AdsHost(scene => scene.CreateObject("Ads").AddComponent<OrvantaRewardedVideo>());
+        using var ads = new GameFixture(scene => scene.CreateObject("Ads").AddComponent<OrvantaRewardedVideo>(), GameFixture.QuickSdk);
         var video = ads.Find<OrvantaRewardedVideo>();
         var rewards = new List<(long Frame, int Thread)>();
         ads.Host.Step();
@@ -23,7 +23,7 @@ public sealed class OrvantaRewardedVideoTests
         Assert.Contains("onAdsLoad", ads.Host.LogCapture.Messages(LogLevel.Information));
         Assert.Empty(rewards);
 
-        ads.Host.RunFor(AdsHost.Quick.AdSeconds + 0.1f);
+        ads.Host.RunFor(GameFixture.QuickSdk.AdSeconds + 0.1f);
         ads.Deliver();
         ads.Host.RunFor(3f);
         ads.Deliver();
@@ -37,13 +37,13 @@ public sealed class OrvantaRewardedVideoTests
     [Fact]
     public void A_skipped_video_rewards_nothing()
     {
-        using var ads = new AdsHost(scene => scene.CreateObject("Ads").AddComponent<OrvantaRewardedVideo>());
+        using var ads = new GameFixture(scene => scene.CreateObject("Ads").AddComponent<OrvantaRewardedVideo>(), GameFixture.QuickSdk);
         var rewards = 0;
         ads.Find<OrvantaRewardedVideo>().Show(() => rewards++);
         ads.Host.RunFor(0.5f);
 
         ads.Click(ads.Overlay<RewardedVideoOverlay>().SkipButton);
-        ads.Host.RunFor(AdsHost.Quick.AdSeconds + 1f);
+        ads.Host.RunFor(GameFixture.QuickSdk.AdSeconds + 1f);
         ads.Deliver();
 
         Assert.Equal(0, rewards);
@@ -53,10 +53,10 @@ public sealed class OrvantaRewardedVideoTests
     [Fact]
     public void A_video_without_a_reward_callback_plays_through()
     {
-        using var ads = new AdsHost(scene => scene.CreateObject("Ads").AddComponent<OrvantaRewardedVideo>());
+        using var ads = new GameFixture(scene => scene.CreateObject("Ads").AddComponent<OrvantaRewardedVideo>(), GameFixture.QuickSdk);
 
         ads.Find<OrvantaRewardedVideo>().Show(null);
-        ads.Host.RunFor(AdsHost.Quick.AdSeconds + 0.1f);
+        ads.Host.RunFor(GameFixture.QuickSdk.AdSeconds + 0.1f);
         ads.Deliver();
 
         Assert.Empty(ads.Sdk.Overlays);

@@ -32,10 +32,10 @@ public sealed class MainSceneAdsTests : IDisposable
     public void The_contact_button_shows_the_contact_under_its_title_once_it_has_arrived()
     {
         var button = CornerButton(TextTable.CustomerService.Chinese);
-        SdkAnswers.Deliver(_game.Host, _sdk);
+        _game.Deliver();
         Assert.Equal(1f, button.GetComponent<CanvasGroup>()!.Alpha);
 
-        SdkAnswers.Click(_game.Host, button);
+        _game.Click(button);
 
         var dialog = _sdk.Overlays.OfType<ContactDialog>().Single();
         Assert.Equal("客服信息", dialog.Title.Text);
@@ -45,7 +45,7 @@ public sealed class MainSceneAdsTests : IDisposable
     [Fact]
     public void The_privacy_button_opens_the_shipped_page()
     {
-        SdkAnswers.Click(_game.Host, CornerButton(TextTable.PrivacyPolicy.Chinese));
+        _game.Click(CornerButton(TextTable.PrivacyPolicy.Chinese));
 
         var url = Assert.Single(_game.Host.Urls.Opened);
         Assert.EndsWith("/publisher/privacy.html", url, StringComparison.Ordinal);

@@ -16,9 +16,9 @@ public sealed class MainSceneZooTests : IDisposable
     private readonly HabitatData _lion = HabitatTestZoo.Lion();
     private readonly HabitatData _bear = HabitatTestZoo.Bear();
     private readonly HabitatData _owl = HabitatTestZoo.Habitat("OwlHabitat", "Owl", 1_000_000, HabitatTestZoo.Table(0, 1), HabitatTestZoo.Table(0), HabitatTestZoo.Table(0));
-    private readonly StartedZoo _zoo;
+    private readonly GameFixture _zoo;
 
-    public MainSceneZooTests() => _zoo = HabitatTestZoo.Start(_game, [_lion, _bear], daily: [_owl]);
+    public MainSceneZooTests() => _zoo = _game.StartZoo([_lion, _bear], daily: [_owl]);
 
     public void Dispose() => _game.Dispose();
 

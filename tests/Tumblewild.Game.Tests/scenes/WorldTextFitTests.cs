@@ -9,14 +9,14 @@ public class WorldTextFitTests
     [InlineData(0)]
     [InlineData(5)]
     [InlineData(6)]
-    public void ShortTextsKeepTheFullSize(int characters) =>
+    public void Short_texts_keep_the_full_size(int characters) =>
         Assert.Equal(0.8f, WorldTextFit.SizeFor(characters, 0.8f, 2.4f));
 
     [Theory]
     [InlineData(7)]
     [InlineData(9)]
     [InlineData(12)]
-    public void LongTextsShrinkToTheWidth(int characters)
+    public void Long_texts_shrink_to_the_width(int characters)
     {
         var size = WorldTextFit.SizeFor(characters, 0.8f, 2.4f);
 

@@ -20,8 +20,8 @@ public sealed class UpgradePurchaseTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private StartedZoo StartAtLevel(int level) =>
-        HabitatTestZoo.Start(_game, [_lion], before: store =>
+    private GameFixture StartAtLevel(int level) =>
+        _game.StartZoo([_lion], before: store =>
         {
             foreach (var track in new[] { UpgradeBar.Animal, UpgradeBar.Habitat, UpgradeBar.Income })
             {
@@ -95,7 +95,7 @@ public sealed class UpgradePurchaseTests : IDisposable
     public void A_locked_habitat_is_not_upgraded_whatever_the_gold()
     {
         var bear = HabitatTestZoo.Bear();
-        var zoo = HabitatTestZoo.Start(_game, [_lion, bear]);
+        var zoo = _game.StartZoo([_lion, bear]);
         var selector = _game.Find<com.qorv.tumblewild.core.HabitatSelector>();
         selector.SelectHabitat(Array.IndexOf(selector.Habitats, zoo.Habitat(bear)), animate: false);
         UpgradeBar.SetGold(1000f);

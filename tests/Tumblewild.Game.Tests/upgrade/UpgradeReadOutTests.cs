@@ -77,7 +77,7 @@ public sealed class UpgradeReadOutTests : IDisposable
     [Fact]
     public void A_full_habitat_shows_the_merge_from_its_animal_to_the_next_one()
     {
-        var zoo = HabitatTestZoo.Start(_game, [_lion], before: store => store.SetInt(_lion.ANIMAL_LEVEL_KEY, 5));
+        var zoo = _game.StartZoo([_lion], before: store => store.SetInt(_lion.ANIMAL_LEVEL_KEY, 5));
         var animal = _game.Find<UpgradeItemAnimal>();
 
         Assert.False(animal.m_Icon!.GameObject.ActiveSelf);
@@ -98,7 +98,7 @@ public sealed class UpgradeReadOutTests : IDisposable
     [Fact]
     public void A_habitat_shows_its_own_icons_once_the_player_has_had_its_price()
     {
-        _ = HabitatTestZoo.Start(_game, [_lion, _bear]);
+        _ = _game.StartZoo([_lion, _bear]);
         ShowHabitat(_bear);
         var animal = (UpgradeItemAnimal)_bar.Item(UpgradeBar.Animal);
         var habitat = (UpgradeItemHabitat)_bar.Item(UpgradeBar.Habitat);
@@ -119,7 +119,7 @@ public sealed class UpgradeReadOutTests : IDisposable
     [Fact]
     public void The_buttons_follow_the_shown_habitat_and_rebuild_when_it_unlocks()
     {
-        var zoo = HabitatTestZoo.Start(_game, [_lion, _bear], before: store => store.SetInt(_lion.INCOME_LEVEL_KEY, 3));
+        var zoo = _game.StartZoo([_lion, _bear], before: store => store.SetInt(_lion.INCOME_LEVEL_KEY, 3));
         var income = _bar.Item(UpgradeBar.Income);
         Assert.Equal("3 级", income.m_Level!.Text);
 
@@ -147,7 +147,7 @@ public sealed class UpgradeReadOutTests : IDisposable
     {
         var level = shown == Shown.AtMaximum ? 7 : 2;
         HabitatData[] zoo = shown == Shown.EmptySlot ? [_lion, null!] : [_lion, _bear];
-        _ = HabitatTestZoo.Start(_game, zoo, before: store =>
+        _ = _game.StartZoo(zoo, before: store =>
         {
             foreach (var track in new[] { UpgradeBar.Animal, UpgradeBar.Habitat, UpgradeBar.Income })
             {

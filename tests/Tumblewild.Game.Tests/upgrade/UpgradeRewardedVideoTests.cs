@@ -85,9 +85,9 @@ public sealed class UpgradeRewardedVideoTests : IDisposable
 
         bar.Press(UpgradeBar.Habitat);
         Game.Host.RunFor(0.5f);
-        SdkAnswers.Click(Game.Host, Sdk.Overlays.OfType<RewardedVideoOverlay>().Single().SkipButton);
+        Game.Click(Sdk.Overlays.OfType<RewardedVideoOverlay>().Single().SkipButton);
         Game.Host.RunFor(VideoSeconds + 1f);
-        SdkAnswers.Deliver(Game.Host, Sdk);
+        Game.Deliver();
 
         Assert.Equal(2, lion.HabitatLevel);
         Assert.Equal(1000f, Wallet.GetCurrency(Currency.GOLD));
@@ -175,7 +175,7 @@ public sealed class UpgradeRewardedVideoTests : IDisposable
     private void Start(HabitatData[] habitats, int level, bool adsReady = true, Action<Tumblewild.Platform.Preferences.PreferenceStore>? before = null)
     {
         _game = new GameFixture(start: false, options: new GameOptions { AdsEnabled = adsReady, AdSeconds = VideoSeconds });
-        _ = HabitatTestZoo.Start(_game, habitats, before: store =>
+        _ = _game.StartZoo(habitats, before: store =>
         {
             foreach (var data in habitats)
             {
@@ -195,7 +195,7 @@ public sealed class UpgradeRewardedVideoTests : IDisposable
     private void WatchToTheEnd()
     {
         Game.Host.RunFor(VideoSeconds + 0.1f);
-        SdkAnswers.Deliver(Game.Host, Sdk);
+        Game.Deliver();
         Game.Host.Step();
     }
 

@@ -91,7 +91,7 @@ public sealed class AlphaAnimatorTests
     [Fact]
     public void A_fade_without_its_target_logs_an_error_and_never_finishes()
     {
-        using var host = new ComponentHost(scene => scene.CreateObject("Bare").AddComponent<AlphaAnimator>());
+        using var host = new GameFixture(scene => scene.CreateObject("Bare").AddComponent<AlphaAnimator>());
         var finished = 0;
         host.Find<AlphaAnimator>().OnFinish.AddListener(() => finished++);
 
@@ -101,9 +101,9 @@ public sealed class AlphaAnimatorTests
         Assert.Single(host.Host.LogCapture.Messages(LogLevel.Error));
     }
 
-    private static ComponentHost ImageHost(out Image image, out AlphaAnimator animator, Action<AlphaAnimator> design)
+    private static GameFixture ImageHost(out Image image, out AlphaAnimator animator, Action<AlphaAnimator> design)
     {
-        var host = new ComponentHost(scene =>
+        var host = new GameFixture(scene =>
         {
             var go = scene.CreateObject("Faded");
             go.AddComponent<Image>().Color = s_tint;
@@ -114,9 +114,9 @@ public sealed class AlphaAnimatorTests
         return host;
     }
 
-    private static ComponentHost GroupHost(out CanvasGroup group, out CanvasGroupAlphaAnimator animator, Action<CanvasGroupAlphaAnimator> design)
+    private static GameFixture GroupHost(out CanvasGroup group, out CanvasGroupAlphaAnimator animator, Action<CanvasGroupAlphaAnimator> design)
     {
-        var host = new ComponentHost(scene =>
+        var host = new GameFixture(scene =>
         {
             var go = scene.CreateObject("Faded");
             go.AddComponent<CanvasGroup>().Alpha = 0.8f;

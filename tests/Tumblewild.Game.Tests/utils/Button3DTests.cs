@@ -8,7 +8,7 @@ namespace Tumblewild.Game.Tests.utils;
 
 public class Button3DTests : IDisposable
 {
-    private readonly ComponentHost _s = new(scene =>
+    private readonly GameFixture _s = new(scene =>
     {
         scene.CreateObject("Main Camera").AddComponent<Camera>().IsMain = true;
 

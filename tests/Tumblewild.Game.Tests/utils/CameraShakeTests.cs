@@ -57,7 +57,7 @@ public class CameraShakeTests : IDisposable
     {
         public Rig()
         {
-            Scene = new ComponentHost(scene =>
+            Scene = new GameFixture(scene =>
             {
                 var camera = scene.CreateObject("Main Camera");
                 camera.AddComponent<Camera>().IsMain = true;
@@ -73,7 +73,7 @@ public class CameraShakeTests : IDisposable
             Scene.Host.Step();
         }
 
-        public ComponentHost Scene { get; }
+        public GameFixture Scene { get; }
 
         public Camera Camera { get; }
 

@@ -9,7 +9,7 @@ public class FocusCameraTests : IDisposable
 {
     private static readonly Vector3 Target = new(10f, 0f, 0f);
 
-    private readonly ComponentHost _s = new(scene =>
+    private readonly GameFixture _s = new(scene =>
     {
         var focus = scene.CreateObject("Camera").AddComponent<FocusCamera>();
         focus.m_Duration = 0.5f;

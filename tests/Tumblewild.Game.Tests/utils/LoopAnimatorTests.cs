@@ -12,7 +12,7 @@ public sealed class LoopAnimatorTests
     public void The_bob_sits_at_its_offsets_from_where_it_was_placed_and_follows_game_time()
     {
         var placed = new Vector3(10f, 0f, -2f);
-        using var host = new ComponentHost(scene =>
+        using var host = new GameFixture(scene =>
         {
             var go = scene.CreateObject("Bobbing");
             go.Transform.LocalPosition = placed;
@@ -64,7 +64,7 @@ public sealed class LoopAnimatorTests
     [InlineData(1f, 0f, 1f)]
     public void The_texture_offset_wraps_into_minus_one_to_one(float offset, float step, float expected)
     {
-        using var host = new ComponentHost(scene =>
+        using var host = new GameFixture(scene =>
         {
             var go = scene.CreateObject("Water");
             _ = go.AddComponent<MeshRenderer>();
@@ -82,7 +82,7 @@ public sealed class LoopAnimatorTests
         Assert.Same(host.Find<MeshRenderer>(), anim.Renderer);
     }
 
-    private static ComponentHost Spinner(Quaternion start, Action<rotateObjectAnim> design) =>
+    private static GameFixture Spinner(Quaternion start, Action<rotateObjectAnim> design) =>
         new(scene =>
         {
             var go = scene.CreateObject("Spinning");

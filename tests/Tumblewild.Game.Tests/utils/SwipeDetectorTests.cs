@@ -15,7 +15,7 @@ public class SwipeDetectorTests : IDisposable
     private readonly List<SwipeData> _swipes = [];
     private readonly SwipeDetector _detector;
 
-    private readonly ComponentHost _s = new(scene => scene.CreateObject("Swipe Detector").AddComponent<SwipeDetector>());
+    private readonly GameFixture _s = new(scene => scene.CreateObject("Swipe Detector").AddComponent<SwipeDetector>());
 
     public SwipeDetectorTests()
     {

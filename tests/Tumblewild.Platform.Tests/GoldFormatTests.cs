@@ -1,6 +1,6 @@
 using Tumblewild.Platform.Text;
 
-namespace Tumblewild.Engine.Tests.Platform;
+namespace Tumblewild.Platform.Tests;
 
 public class GoldFormatTests
 {

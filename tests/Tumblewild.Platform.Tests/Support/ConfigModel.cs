@@ -1,4 +1,4 @@
-namespace Tumblewild.Engine.Tests.Platform.Support;
+namespace Tumblewild.Platform.Tests.Support;
 
 /// <summary>Shaped like the game's config model: public fields only, one constructor taking them all, no initialisers.</summary>
 public sealed class ConfigModel

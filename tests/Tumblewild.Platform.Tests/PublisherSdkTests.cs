@@ -1,11 +1,11 @@
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Input;
 using Tumblewild.Engine.Logging;
-using Tumblewild.Engine.Tests.Platform.Support;
+using Tumblewild.Platform.Tests.Support;
 using Tumblewild.Engine.UI;
 using Tumblewild.Platform.PublisherSdk;
 
-namespace Tumblewild.Engine.Tests.Platform;
+namespace Tumblewild.Platform.Tests;
 
 /// <summary>The desktop stand-in of the publisher SDK: answers from its own thread, modal overlays, exit, privacy, contact.</summary>
 public sealed class PublisherSdkTests
@@ -21,7 +21,7 @@ public sealed class PublisherSdkTests
     public void Answers_run_on_the_main_thread_in_a_later_frame_even_when_queued_during_the_calling_frame(string call, string expected)
     {
         var failing = call.StartsWith("failed", StringComparison.Ordinal);
-        using var s = new SdkHost(s_quick with { StartupFailure = failing ? "offline" : null, ContactInformationFails = failing });
+        using var s = new GameFixture(InputCounter.BuildScene, s_quick with { StartupFailure = failing ? "offline" : null, ContactInformationFails = failing });
         var answers = new List<(string What, long Frame, int Thread)>();
         void Note(string what) => answers.Add((what, s.Frame, Environment.CurrentManagedThreadId));
         var mainThread = Environment.CurrentManagedThreadId;
@@ -61,7 +61,7 @@ public sealed class PublisherSdkTests
     [Fact]
     public void A_video_watched_to_the_end_reports_completed_once_after_loaded()
     {
-        using var s = new SdkHost(s_quick);
+        using var s = new GameFixture(InputCounter.BuildScene, s_quick);
         var reports = new List<string>();
         s.Sdk.ShowRewardedVideo(new AdsListener(() => reports.Add("loaded"), () => reports.Add("completed")));
         var video = s.Overlay<RewardedVideoOverlay>();
@@ -86,7 +86,7 @@ public sealed class PublisherSdkTests
     [Fact]
     public void A_skipped_video_never_reports_completed()
     {
-        using var s = new SdkHost(s_quick);
+        using var s = new GameFixture(InputCounter.BuildScene, s_quick);
         var completed = 0;
         s.Sdk.ShowRewardedVideo(new AdsListener(null, () => completed++));
         s.Host.RunFor(1f);
@@ -105,7 +105,7 @@ public sealed class PublisherSdkTests
     [InlineData(true, "no network")]
     public void With_ads_off_or_a_failed_start_up_nothing_is_shown(bool adsSetting, string? startupFailure)
     {
-        using var s = new SdkHost(s_quick with { AdsEnabled = adsSetting, StartupFailure = startupFailure });
+        using var s = new GameFixture(InputCounter.BuildScene, s_quick with { AdsEnabled = adsSetting, StartupFailure = startupFailure });
         s.Sdk.Initialize(new InitListener(null, null));
         var reports = 0;
 
@@ -125,12 +125,12 @@ public sealed class PublisherSdkTests
     [Fact]
     public void An_interstitial_blocks_the_game_but_not_its_frames_and_the_tap_that_closes_it_stays_on_it()
     {
-        using var s = new SdkHost(s_quick with { AdSeconds = 1f });
+        using var s = new GameFixture(InputCounter.BuildScene, s_quick with { AdSeconds = 1f });
         s.Sdk.ShowInterstitial();
         var ad = s.Overlay<InterstitialOverlay>();
-        var framesBefore = s.Game.Frames;
+        var framesBefore = s.Find<InputCounter>().Frames;
 
-        s.Host.Tap(s.Centre);
+        s.Host.Tap(s.Host.ScreenPoint(0.5f, 0.5f));
         s.Host.PressKey(Key.Back);
         Assert.False(ad.CloseButton.GameObject.ActiveSelf);
         s.Host.RunFor(1f);
@@ -138,18 +138,18 @@ public sealed class PublisherSdkTests
         s.Click(ad.CloseButton);
 
         Assert.True(ad.IsClosed);
-        Assert.Equal(0, s.Game.Releases);
-        Assert.Equal(0, s.Game.BackKeys);
-        Assert.True(s.Game.Frames - framesBefore >= 60);
+        Assert.Equal(0, s.Find<InputCounter>().Releases);
+        Assert.Equal(0, s.Find<InputCounter>().BackKeys);
+        Assert.True(s.Find<InputCounter>().Frames - framesBefore >= 60);
 
-        s.Host.Tap(s.Centre);
-        Assert.Equal(1, s.Game.Releases);
+        s.Host.Tap(s.Host.ScreenPoint(0.5f, 0.5f));
+        Assert.Equal(1, s.Find<InputCounter>().Releases);
     }
 
     [Fact]
     public void The_banner_is_shown_once_across_the_bottom_of_the_window()
     {
-        using var s = new SdkHost(s_quick);
+        using var s = new GameFixture(InputCounter.BuildScene, s_quick);
         s.Sdk.ShowBanner();
         s.Sdk.ShowBanner();
 
@@ -167,7 +167,7 @@ public sealed class PublisherSdkTests
     [InlineData("back key", false)]
     public void The_exit_dialog_quits_only_when_confirmed(string answer, bool quits)
     {
-        using var s = new SdkHost(s_quick);
+        using var s = new GameFixture(InputCounter.BuildScene, s_quick);
         s.Sdk.RunExitFlow();
         s.Sdk.RunExitFlow();
         var dialog = s.Overlay<ExitDialog>();
@@ -190,13 +190,13 @@ public sealed class PublisherSdkTests
         Assert.Equal(quits, s.Context.QuitRequested);
         Assert.True(dialog.IsClosed);
         Assert.False(s.Context.Input.IsBlocked);
-        Assert.Equal(0, s.Game.BackKeys);
+        Assert.Equal(0, s.Find<InputCounter>().BackKeys);
     }
 
     [Fact]
     public void The_privacy_policy_opens_the_page_shipped_with_the_game()
     {
-        using var s = new SdkHost(s_quick);
+        using var s = new GameFixture(InputCounter.BuildScene, s_quick);
         Assert.True(File.Exists(new PublisherSdkSettings().PrivacyPagePath), "privacy.html is not copied to the output.");
 
         s.Sdk.ShowPrivacyPolicy();
@@ -209,7 +209,7 @@ public sealed class PublisherSdkTests
     [Fact]
     public void A_missing_privacy_page_is_reported_and_nothing_is_opened()
     {
-        using var s = new SdkHost(s_quick with { PrivacyPagePath = Path.Combine(Path.GetTempPath(), "no-such-folder", "privacy.html") });
+        using var s = new GameFixture(InputCounter.BuildScene, s_quick with { PrivacyPagePath = Path.Combine(Path.GetTempPath(), "no-such-folder", "privacy.html") });
 
         s.Sdk.ShowPrivacyPolicy();
 
@@ -222,7 +222,7 @@ public sealed class PublisherSdkTests
     [InlineData("客服信息", null, "")]
     public void The_contact_dialog_shows_its_title_and_message_until_closed(string title, string? message, string shown)
     {
-        using var s = new SdkHost(s_quick);
+        using var s = new GameFixture(InputCounter.BuildScene, s_quick);
         s.Sdk.ShowContactDialog(title, message);
         var dialog = s.Overlay<ContactDialog>();
 
@@ -239,7 +239,7 @@ public sealed class PublisherSdkTests
     [Fact]
     public void A_failing_callback_is_logged_and_the_others_still_run()
     {
-        using var s = new SdkHost(s_quick);
+        using var s = new GameFixture(InputCounter.BuildScene, s_quick);
         var ran = false;
         s.Sdk.Initialize(new InitListener(_ => throw new InvalidOperationException("boom"), null));
         s.Sdk.RequestContactInformation(new ContactInfoListener(_ => ran = true, null));

@@ -3,7 +3,7 @@ using Tumblewild.Engine.Logging;
 using Tumblewild.Engine.Time;
 using Tumblewild.Platform.Preferences;
 
-namespace Tumblewild.Engine.Tests.Platform.Support;
+namespace Tumblewild.Platform.Tests.Support;
 
 /// <summary>A data folder, a captured log and a clock; opens stores on the folder and peeks at the file directly.</summary>
 public sealed class StoreFixture : IDisposable

@@ -1,11 +1,11 @@
 using Tumblewild.Engine.Hosting;
-using Tumblewild.Engine.Tests.Platform.Support;
+using Tumblewild.Platform.Tests.Support;
 using Tumblewild.Platform;
 using Tumblewild.Platform.Notifications;
 using Tumblewild.Platform.Preferences;
 using Tumblewild.Platform.Vibration;
 
-namespace Tumblewild.Engine.Tests.Platform;
+namespace Tumblewild.Platform.Tests;
 
 /// <summary>The services as a host runs them: real file in the host's data folder, notifications ticked by frames.</summary>
 public sealed class PlatformServicesTests : IDisposable

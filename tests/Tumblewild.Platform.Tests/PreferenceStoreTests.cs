@@ -1,8 +1,8 @@
 using Tumblewild.Engine.Logging;
-using Tumblewild.Engine.Tests.Platform.Support;
+using Tumblewild.Platform.Tests.Support;
 using Tumblewild.Platform.Preferences;
 
-namespace Tumblewild.Engine.Tests.Platform;
+namespace Tumblewild.Platform.Tests;
 
 public sealed class PreferenceStoreTests : IDisposable
 {

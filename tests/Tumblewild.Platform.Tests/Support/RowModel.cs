@@ -1,4 +1,4 @@
-namespace Tumblewild.Engine.Tests.Platform.Support;
+namespace Tumblewild.Platform.Tests.Support;
 
 public sealed class RowModel
 {

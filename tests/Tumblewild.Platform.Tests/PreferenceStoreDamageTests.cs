@@ -1,6 +1,6 @@
-using Tumblewild.Engine.Tests.Platform.Support;
+using Tumblewild.Platform.Tests.Support;
 
-namespace Tumblewild.Engine.Tests.Platform;
+namespace Tumblewild.Platform.Tests;
 
 /// <summary>A prefs.db that is not a readable store is kept aside, byte for byte, and the game starts empty.</summary>
 public sealed class PreferenceStoreDamageTests : IDisposable

@@ -10,7 +10,7 @@ using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Platform.Preferences;
 
-namespace Tumblewild.Game.Tests.Support;
+namespace Tumblewild.Testing;
 
 /// <summary>
 /// A small zoo of our own, with tables whose numbers are easy to follow, put into the real main scene in place
@@ -43,17 +43,6 @@ public static class HabitatTestZoo
 
     /// <summary>A table with the given values; step i costs 10 × i.</summary>
     public static UpgradeData[] Table(params int[] values) => [.. values.Select((v, i) => new UpgradeData(10 * i, v))];
-
-    /// <summary>Puts the zoo into the game, lets <paramref name="before"/> set up the store, starts and waits for the main scene.</summary>
-    public static StartedZoo Start(GameFixture game, HabitatData[] regular, HabitatData[]? daily = null, Action<PreferenceStore>? before = null, params string[] withoutTemplates)
-    {
-        Register(game.Context, regular, daily ?? [], withoutTemplates);
-        before?.Invoke(game.Store);
-        GameBootstrap.Start(game.Context);
-        game.RunUntilMainScene();
-        game.Host.Step();
-        return new StartedZoo(game);
-    }
 
     /// <summary>The habitats are handed the host here, as the game's own content hands its habitats in.</summary>
     /// <param name="withoutTemplates">Resource paths to leave out, to see the game cope with missing art.</param>

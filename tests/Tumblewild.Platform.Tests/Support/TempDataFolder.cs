@@ -1,4 +1,4 @@
-namespace Tumblewild.Engine.Tests.Platform.Support;
+namespace Tumblewild.Platform.Tests.Support;
 
 /// <summary>A fresh data folder per test, removed afterwards.</summary>
 public sealed class TempDataFolder : IDisposable

@@ -1,4 +1,4 @@
-namespace Tumblewild.Engine.Tests.Platform.Support;
+namespace Tumblewild.Platform.Tests.Support;
 
 /// <summary>A record holding lists of nested records, like the habitat tables.</summary>
 public sealed class TableModel

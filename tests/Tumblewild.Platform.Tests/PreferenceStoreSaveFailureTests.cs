@@ -1,6 +1,6 @@
-using Tumblewild.Engine.Tests.Platform.Support;
+using Tumblewild.Platform.Tests.Support;
 
-namespace Tumblewild.Engine.Tests.Platform;
+namespace Tumblewild.Platform.Tests;
 
 /// <summary>
 /// A save that cannot write (here: another connection holds the write lock, which works also for root,

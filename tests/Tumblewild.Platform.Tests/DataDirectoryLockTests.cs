@@ -1,7 +1,7 @@
-using Tumblewild.Engine.Tests.Platform.Support;
+using Tumblewild.Platform.Tests.Support;
 using Tumblewild.Platform.Preferences;
 
-namespace Tumblewild.Engine.Tests.Platform;
+namespace Tumblewild.Platform.Tests;
 
 public sealed class DataDirectoryLockTests : IDisposable
 {

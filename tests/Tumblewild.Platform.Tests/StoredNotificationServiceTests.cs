@@ -1,9 +1,9 @@
 using Tumblewild.Engine.Logging;
-using Tumblewild.Engine.Tests.Platform.Support;
+using Tumblewild.Platform.Tests.Support;
 using Tumblewild.Platform.Notifications;
 using Tumblewild.Platform.Preferences;
 
-namespace Tumblewild.Engine.Tests.Platform;
+namespace Tumblewild.Platform.Tests;
 
 public sealed class StoredNotificationServiceTests : IDisposable
 {

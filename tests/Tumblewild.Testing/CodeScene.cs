@@ -1,6 +1,6 @@
 using Tumblewild.Engine.Scene;
 
-namespace Tumblewild.Engine.Tests.Support;
+namespace Tumblewild.Testing;
 
 /// <summary>A scene definition made of a delegate, built in one step or in the steps it yields.</summary>
 public sealed class CodeScene : ISceneDefinition
