@@ -1,4 +1,5 @@
 using System.Globalization;
+using com.qorv.tumblewild.platform;
 
 namespace Tumblewild.Desktop;
 
@@ -7,7 +8,8 @@ internal sealed record CommandLineOptions
 {
     public const string Usage =
         "usage: Tumblewild [--data-dir DIR] [--window WxH] [--quit-after SECONDS] [--screenshot PATH.png]\n" +
-        "                  [--stats PATH] [--ads on|off] [--ad-seconds N] [--dump-prefs] [--help]";
+        "                  [--stats PATH] [--ads on|off] [--ad-seconds N] [--fablemoor-url URL] [--dump-prefs]\n" +
+        "                  [--version] [--help]";
 
     public string DataDirectory { get; init; } = DefaultDataDirectory();
 
@@ -32,6 +34,14 @@ internal sealed record CommandLineOptions
     public bool DumpPrefs { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
+
+    /// <summary>The sibling game's store page that the cross-promotion opens.</summary>
+    public string FablemoorUrl { get; init; } = GameOptions.DefaultFablemoorStoreUrl;
+
+    /// <summary>Developer aid, left out of the usage text: writes the game's icon as a PNG and exits.</summary>
+    public string? WriteIconPath { get; init; }
 
     /// <summary>Developer aid, left out of the usage text: a small scene that exercises the renderer.</summary>
     public bool Demo { get; init; }
@@ -72,7 +82,10 @@ internal sealed record CommandLineOptions
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     continue;
-                case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds":
+                case "--version":
+                    options = options with { ShowVersion = true };
+                    continue;
+                case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds" or "--fablemoor-url" or "--write-icon":
                     break;
                 default:
                     error = $"unknown argument '{arg}'";
@@ -131,14 +144,24 @@ internal sealed record CommandLineOptions
 
                 result = name == "--quit-after" ? o with { QuitAfter = seconds } : o with { AdSeconds = seconds };
                 return true;
-            case "--screenshot":
-                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)
+            case "--fablemoor-url":
+                // The opener refuses anything else anyway; saying so here beats a button that does nothing.
+                if (!DesktopUrlOpener.IsAllowed(value, out _))
                 {
-                    problem = "the screenshot is written as PNG; give a path ending in .png";
+                    problem = "expected an absolute http, https or file address";
                     return false;
                 }
 
-                result = o with { ScreenshotPath = Path.GetFullPath(value) };
+                result = o with { FablemoorUrl = value };
+                return true;
+            case "--screenshot" or "--write-icon":
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)
+                {
+                    problem = "the picture is written as PNG; give a path ending in .png";
+                    return false;
+                }
+
+                result = name == "--screenshot" ? o with { ScreenshotPath = Path.GetFullPath(value) } : o with { WriteIconPath = Path.GetFullPath(value) };
                 return true;
             case "--stats":
                 if (value.Length == 0)

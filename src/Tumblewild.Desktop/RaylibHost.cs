@@ -72,7 +72,7 @@ internal sealed class RaylibHost
             context.Services.Add(demoLock);
             context.Scenes.Register(new DemoScene());
         }
-        else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds }, out var reason))
+        else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds, FablemoorStoreUrl = o.FablemoorUrl }, out var reason))
         {
             Console.Error.WriteLine($"Tumblewild: {reason ?? "the data folder is in use by another game"}");
             return ExitDataFolderInUse;

@@ -141,6 +141,7 @@ internal sealed unsafe class RaylibWindow : IGameWindow
     public static bool ExportIcon(string path, int size)
     {
         var rgba = OptionsArt.AppIcon(size);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         fixed (byte* data = rgba)
         {
             return Raylib.ExportImage(IconImage(data, size), path);
