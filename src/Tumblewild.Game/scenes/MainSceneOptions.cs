@@ -31,7 +31,6 @@ public static class MainSceneOptions
     private static readonly Color s_edge = Color.FromHex("#E0A93B");
     private static readonly Color s_ink = Color.FromHex("#5A3B17");
     private static readonly Color s_green = Color.FromHex("#5DBB63");
-    private static readonly Color s_greenDeep = Color.FromHex("#3C8A2E");
     private static readonly Color s_off = Color.FromHex("#CFC4B4");
     private static readonly Color s_hudButton = new(0.16f, 0.11f, 0.05f, 0.55f);
 
@@ -266,7 +265,7 @@ public static class MainSceneOptions
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         var label = SceneUi.Rect(scene, "Caption", rect.Transform, new Vector2(0.5f, 0f), new Vector2(200f, 44f), new Vector2(0f, -12f));
-        SceneUi.Text(label, caption, 32f, Color.White, s_greenDeep.Scaled(0.4f)).RaycastTarget = false;
+        SceneUi.Text(label, caption, 34f, Color.White, Color.FromHex("#3B2A12")).RaycastTarget = false;
         return rect.GameObject.AddComponent<Button>();
     }
 }

@@ -68,8 +68,8 @@ public static class TextTable
     // Keys overlay
     public static readonly GameText KeysTitle = new("按键", "Keys");
     public static readonly GameText KeysList = new(
-        "空格 / 回车　点击收金币\nM　静音 / 取消静音\nF11 / Alt+回车　全屏\nEsc　关闭窗口 / 退出\n← →　切换栖息地\nF1　显示 / 隐藏按键",
-        "Space / Enter  tap for gold\nM  mute / unmute\nF11 / Alt+Enter  fullscreen\nEsc  close / quit\n← →  change habitat\nF1  show / hide keys");
+        "空格 / 回车：点击收金币\nM：静音 / 取消静音\nF11 / Alt+回车：全屏\nEsc：关闭弹窗 / 退出\n← →：切换栖息地\nF1：显示 / 隐藏按键",
+        "Space / Enter: tap for gold\nM: mute / unmute\nF11 / Alt+Enter: fullscreen\nEsc: close a popup / quit\n← →: change habitat\nF1: show / hide the keys");
 
     // Cross-promotion
     public static readonly GameText NewGame = new("新游戏", "New game");
