@@ -36,6 +36,9 @@ public sealed class PlayerOptions(PreferenceStore store, EngineContext context)
     /// <summary>The host's options, or null on a host without the game installed.</summary>
     public static PlayerOptions? Of(EngineContext context) => context.Services.Get<PlayerOptions>();
 
+    /// <summary>How much of their movement the looping effects keep: all of it, or a calm third.</summary>
+    public static float MotionScale(EngineContext context) => IsMotionReduced(context) ? 0.3f : 1f;
+
     /// <summary>Whether effects should stay calm on this host.</summary>
     public static bool IsMotionReduced(EngineContext context) => Of(context)?.ReducedMotion == true;
 
