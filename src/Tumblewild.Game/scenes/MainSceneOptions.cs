@@ -128,7 +128,7 @@ public static class MainSceneOptions
     {
         var (root, card) = Popup(refs, "Keys Overlay", KeysSortOrder, new Vector2(900f, 900f), TextTable.KeysTitle);
         var list = SceneUi.Rect(refs.Scene, "List", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(820f, 560f), new Vector2(0f, -40f));
-        _ = SceneUi.Text(list, TextTable.KeysList, 46f, s_ink);
+        _ = SceneUi.Text(list, TextTable.KeysList, 52f, s_ink);
 
         // A click anywhere closes it, like the key that opened it.
         var button = root.AddComponent<Button>();
