@@ -16,13 +16,13 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
 
-    /// <summary>0 … 1.</summary>
+    /// <summary>0 … 1; a value that is not a number (a damaged setting) is silence, not a fault in the device.</summary>
     public float Volume
     {
         get => _volume;
         set
         {
-            _volume = Math.Clamp(value, 0f, 1f);
+            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             ApplyToLoop();
         }
     }

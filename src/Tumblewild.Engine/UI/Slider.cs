@@ -24,7 +24,7 @@ public sealed class Slider : Component
         get => _value;
         set
         {
-            var clamped = Math.Clamp(value, MinValue, MaxValue);
+            var clamped = float.IsNaN(value) ? MinValue : Math.Clamp(value, MinValue, MaxValue);
             var changed = clamped != _value;
             _value = clamped;
             UpdateFill();

@@ -215,4 +215,19 @@ public sealed class SoundSettingsTests : IDisposable
         Assert.False(SoundController.IsSoundMute || SoundController.IsMusicMute);
         Assert.False(TapSound.Mute || Music.Mute);
     }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(2f, 1f)]
+    public void A_damaged_volume_factor_keeps_the_volume_between_silence_and_full(float factor, float expected)
+    {
+        var source = Effect(SoundType.SoundFx, 0.6f).GetComponent<AudioSource>()!;
+        _game.Host.Step();
+
+        SoundController.SoundVolume = factor;
+
+        Assert.Equal(expected, source.Volume);
+    }
 }
