@@ -1,6 +1,5 @@
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Platform.Tests.Support;
-using Tumblewild.Platform;
 using Tumblewild.Platform.Notifications;
 using Tumblewild.Platform.Preferences;
 using Tumblewild.Platform.Vibration;

@@ -1,9 +1,10 @@
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Input;
 using Tumblewild.Engine.Logging;
-using Tumblewild.Platform.Tests.Support;
+using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 using Tumblewild.Platform.PublisherSdk;
+using Tumblewild.Platform.Tests.Support;
 
 namespace Tumblewild.Platform.Tests;
 
@@ -44,7 +45,7 @@ public sealed class PublisherSdkTests
                     break;
             }
 
-            Assert.True(SpinWait.SpinUntil(() => s.Sdk.RepliesInFlight == 0, TimeSpan.FromSeconds(10)));
+            Assert.Equal(0, s.Sdk.RepliesInFlight);
             Assert.Equal(1, s.Sdk.RepliesQueued);
         }));
         s.Host.Step();
@@ -248,6 +249,49 @@ public sealed class PublisherSdkTests
 
         Assert.True(ran);
         Assert.Contains(s.Host.LogCapture.Messages(LogLevel.Error), m => m.Contains("boom", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("start-up", 150)]
+    [InlineData("contact", 600)]
+    public void A_delayed_answer_comes_once_its_delay_has_passed_on_the_host_clock(string call, int delayMs)
+    {
+        using var s = new GameFixture(InputCounter.BuildScene, new PublisherSdkSettings { ReplyDelay = TimeSpan.FromMilliseconds(150), ContactDelay = TimeSpan.FromMilliseconds(600) });
+        var answered = -1L;
+        var start = s.Frame;
+        if (call == "start-up")
+        {
+            s.Sdk.Initialize(new InitListener(_ => answered = s.Frame, null));
+        }
+        else
+        {
+            s.Sdk.RequestContactInformation(new ContactInfoListener(_ => answered = s.Frame, null));
+        }
+
+        // Frames of 10 ms: the delay runs out in the frame that reaches it, which delivers it too.
+        var frames = delayMs / 10;
+        s.Host.Steps(frames - 1, 0.01f);
+        Assert.Equal(-1L, answered);
+        Assert.Equal(1, s.Sdk.RepliesInFlight);
+
+        s.Host.Step(0.01f);
+        Assert.Equal(start + frames, answered);
+        Assert.Equal(0, s.Sdk.RepliesInFlight);
+    }
+
+    [Fact]
+    public void An_answer_still_waiting_when_the_host_goes_away_never_comes()
+    {
+        using var s = new GameFixture(InputCounter.BuildScene, new PublisherSdkSettings { ReplyDelay = TimeSpan.FromMilliseconds(150) });
+        var sdk = s.Sdk;
+        var answered = false;
+        sdk.Initialize(new InitListener(_ => answered = true, null));
+
+        sdk.Dispose();
+        s.Host.RunFor(1f);
+
+        Assert.False(answered);
+        Assert.Equal(0, sdk.RepliesInFlight);
     }
 
     /// <summary>Runs an action once, right after input sampling of the next frame.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
-using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Logging;
 using Tumblewild.Engine.Scene;
@@ -160,13 +159,13 @@ public sealed class GameFixture : IDisposable
     public T Overlay<T>()
         where T : SdkOverlay => Sdk.Overlays.OfType<T>().Single();
 
-    /// <summary>Lets the SDK's thread queue what it is working on, then runs one frame so the queue is delivered.</summary>
+    /// <summary>Steps until the SDK has queued what it is working on, then runs one frame so the queue is delivered.</summary>
     public void Deliver()
     {
         var sdk = Sdk;
-        if (!SpinWait.SpinUntil(() => sdk.RepliesInFlight == 0, TimeSpan.FromSeconds(10)))
+        if (!Host.RunUntil(() => sdk.RepliesInFlight == 0, maxSeconds: 10f))
         {
-            throw new TimeoutException("The SDK's thread never answered.");
+            throw new TimeoutException("The SDK never answered.");
         }
 
         Host.Step();

@@ -1,14 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using com.qorv.tumblewild.habitat;
-using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Platform.Preferences;
 
 namespace Tumblewild.Testing;
 

@@ -16,9 +16,10 @@ public sealed class EngineContext
     // Per logical flow, not per process: tests that run side by side each see their own host.
     private static readonly AsyncLocal<EngineContext?> s_current = new();
 
-    public EngineContext(IClock clock, IRandomSource random, string dataDirectory)
+    public EngineContext(IClock clock, TimeProvider timer, IRandomSource random, string dataDirectory)
     {
         Clock = clock;
+        Timer = timer;
         Random = random;
         DataDirectory = dataDirectory;
         Scenes = new SceneManager(this);
@@ -43,6 +44,12 @@ public sealed class EngineContext
     public IRandomSource Random { get; set; }
 
     public IClock Clock { get; set; }
+
+    /// <summary>
+    /// The host's clock for measuring work and waiting (budgets, delays): the real one on the desktop, one that
+    /// moves only with stepped frames on the headless host. Dates come from <see cref="Clock"/>.
+    /// </summary>
+    public TimeProvider Timer { get; }
 
     public Log Log { get; } = new();
 

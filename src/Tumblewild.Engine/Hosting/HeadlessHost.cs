@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumblewild.Engine.Input;
 using Tumblewild.Engine.Logging;
 using Tumblewild.Engine.Mathematics;
@@ -7,7 +8,7 @@ using Tumblewild.Engine.Time;
 namespace Tumblewild.Engine.Hosting;
 
 /// <summary>
-/// Runs the real frame loop without a window: a stepped game clock, a manual UTC clock, seeded random
+/// Runs the real frame loop without a window: a stepped game clock and timer clock, a manual UTC clock, seeded random
 /// numbers, queued input, a captured log and a renderer that draws nothing.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
@@ -20,7 +21,7 @@ public sealed class HeadlessHost : IDisposable
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tumblewild-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Clock = new ManualClock(utcStart ?? new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc));
-        Context = new EngineContext(Clock, new SeededRandom(seed), DataDirectory);
+        Context = new EngineContext(Clock, Timer, new SeededRandom(seed), DataDirectory);
         Context.Screen.Width = width;
         Context.Screen.Height = height;
         Context.Log.AddSink(LogCapture);
@@ -39,6 +40,9 @@ public sealed class HeadlessHost : IDisposable
 
     public ManualClock Clock { get; }
 
+    /// <summary>The host's timer clock; each stepped frame moves it by the frame's length, firing the timers due.</summary>
+    public FakeTimeProvider Timer { get; } = new();
+
     public CaptureLogSink LogCapture { get; } = new();
 
     public NullRenderer Renderer { get; } = new();
@@ -56,6 +60,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step(float deltaTime = DefaultStep)
     {
+        // Whole ticks, rounded: 0.01f is a hair under 10 ms, and a delay must end in the frame that reaches it.
+        Timer.Advance(TimeSpan.FromTicks((long)Math.Round((double)deltaTime * TimeSpan.TicksPerSecond)));
         Context.Loop.RunFrame(deltaTime);
         AfterFrame?.Invoke(deltaTime);
     }

@@ -8,6 +8,7 @@ namespace Tumblewild.Engine.Scene;
 /// <summary>
 /// One loaded scene: its root objects, the components that tick, their routines and the
 /// bookkeeping of the component lifecycle (see <see cref="Component"/> for the hook order).
+/// Looking things up in it is <see cref="SceneQueries"/>' job.
 /// </summary>
 public sealed class SceneGraph
 {
@@ -90,50 +91,6 @@ public sealed class SceneGraph
         }
 
         return root;
-    }
-
-    /// <summary>Every component of every object, active or not, in hierarchy order.</summary>
-    public IEnumerable<Component> AllComponents(bool includeInactive = true)
-    {
-        foreach (var root in _roots.ToArray())
-        {
-            foreach (var c in root.GetComponentsInChildren<Component>(includeInactive))
-            {
-                yield return c;
-            }
-        }
-    }
-
-    public T? FindComponent<T>(bool includeInactive = false)
-        where T : class => AllComponents(includeInactive).OfType<T>().FirstOrDefault();
-
-    public List<T> FindComponents<T>(bool includeInactive = false)
-        where T : class => AllComponents(includeInactive).OfType<T>().ToList();
-
-    public GameObject? FindObject(string name) =>
-        AllComponents(true).Select(c => c.GameObject).Concat(AllObjects()).FirstOrDefault(g => g.Name == name);
-
-    public IEnumerable<GameObject> AllObjects()
-    {
-        foreach (var root in _roots.ToArray())
-        {
-            foreach (var go in Walk(root))
-            {
-                yield return go;
-            }
-        }
-
-        static IEnumerable<GameObject> Walk(GameObject go)
-        {
-            yield return go;
-            foreach (var child in go.Transform.Children.ToArray())
-            {
-                foreach (var g in Walk(child.GameObject))
-                {
-                    yield return g;
-                }
-            }
-        }
     }
 
     /// <summary>Moves a root object into another scene (used to keep objects across scene loads).</summary>

@@ -1,4 +1,3 @@
-using com.qorv;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Injection;

@@ -8,7 +8,6 @@ using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.Physics;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
 
 namespace com.qorv.tumblewild.habitat;
@@ -59,6 +58,10 @@ public sealed class Habitat : Component
     public event Action? OnMerge;
 
     public event Action? OnUpgrade;
+
+    private readonly HabitatMerge _merge;
+
+    public Habitat() => _merge = new HabitatMerge(this);
 
     public HabitatData? Data => m_Data;
 
@@ -240,59 +243,12 @@ public sealed class Habitat : Component
 
     public void Merge() => _ = StartRoutine(DoMerge());
 
-    public IEnumerator<object?> DoMerge()
-    {
-        IsMerging = true;
-        var target = Animals.Count > 0 ? Animals[0].Transform.Position : Transform.Position;
-        for (var i = 1; i < Animals.Count; i++)
-        {
-            var moving = Animals[i].Transform;
-            _ = StartRoutine(TweenPosition(moving, moving.Position, target, MergeTweenSeconds));
-            yield return Wait.Seconds(MergeStaggerSeconds);
-        }
-
-        if (m_MergeParticle is not null)
-        {
-            m_MergeParticle.Transform.Position = TowardCamera(target, MergeParticleDistance);
-            m_MergeParticle.SetActive(true);
-        }
-
-        yield return Wait.Seconds(MergeFlashSeconds);
-
-        if (m_Data is not null)
-        {
-            m_Data.AnimalLevel++;
-            LogLevel("Animals merged. Level {0}", m_Data.AnimalLevel);
-        }
-
-        foreach (var animal in Animals)
-        {
-            Destroy(animal);
-        }
-
-        Animals.Clear();
-        UpdateHabitat();
-        OnMerge?.Invoke();
-        IsMerging = false;
-        yield return Wait.Seconds(MergeFlashSeconds);
-
-        m_MergeParticle?.SetActive(false);
-    }
+    /// <summary>The merge, start to end (see <see cref="HabitatMerge"/>).</summary>
+    public IEnumerator<object?> DoMerge() => _merge.Run();
 
     /// <summary>Moves a transform in a straight line, reaching <paramref name="to"/> exactly at the end.</summary>
-    public IEnumerator<object?> TweenPosition(Transform animal, Vector3 from, Vector3 to, float duration)
-    {
-        var counter = 0f;
-        while (counter < duration)
-        {
-            counter += Context.Time.DeltaTime;
-            var t = Math.Clamp(counter / duration, 0f, 1f);
-            animal.Position = from + ((to - from) * t);
-            yield return null;
-        }
-
-        animal.Position = to;
-    }
+    public IEnumerator<object?> TweenPosition(Transform animal, Vector3 from, Vector3 to, float duration) =>
+        _merge.Tween(animal, from, to, duration);
 
     /// <summary>Upgrade listener until the habitat is complete.</summary>
     public void CheckMaxLevel()
@@ -448,18 +404,8 @@ public sealed class Habitat : Component
         UpdateHabitat();
     }
 
-    private Vector3 TowardCamera(Vector3 point, float distance)
-    {
-        var camera = Camera.FindMain(Context);
-        if (camera is null)
-        {
-            return point;
-        }
+    internal void RaiseMerged() => OnMerge?.Invoke();
 
-        var toward = camera.Transform.Position - point;
-        return toward.LengthSquared() > 1e-8f ? point + (Vector3.Normalize(toward) * distance) : point;
-    }
-
-    private void LogLevel(string format, int level) =>
+    internal void LogLevel(string format, int level) =>
         Context.Log.Info(string.Format(CultureInfo.InvariantCulture, format, level));
 }

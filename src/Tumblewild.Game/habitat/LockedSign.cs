@@ -1,7 +1,6 @@
 using System.Globalization;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.dailyrewards;
-using com.qorv.tumblewild.data;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Physics;

@@ -1,3 +1,4 @@
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.notifications;
 using com.qorv.tumblewild.scenes;

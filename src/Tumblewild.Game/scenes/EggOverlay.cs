@@ -1,5 +1,5 @@
 using System.Numerics;
-using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Animation;
@@ -33,7 +33,7 @@ public static class EggOverlay
         var content = SceneUi.Stretched(scene, "Content", panel.Transform);
         _ = content.GameObject.AddComponent<CanvasGroup>();
         var animator = content.GameObject.AddComponent<Animator>();
-        animator.Controller = resources.Load<AnimatorController>(ZooContent.EggOverlayAnimatorPath);
+        animator.Controller = resources.Load<AnimatorController>(ZooArt.EggOverlayAnimatorPath);
         _ = SceneUi.Image(SceneUi.Stretched(scene, "Dim", content.Transform), new Color(0.08f, 0.1f, 0.16f, 0.6f));
         var egg = SceneUi.Rect(scene, "Egg", content.Transform, new Vector2(0.5f, 0.5f), new Vector2(640f, 640f), new Vector2(0f, 80f));
         var eggImage = SceneUi.Image(egg, Color.White);
@@ -45,8 +45,8 @@ public static class EggOverlay
         hatcher.m_Egg = eggImage;
         hatcher.m_Animator = animator;
         hatcher.m_AudioSource = audio;
-        hatcher.m_CrackSound = resources.Load<AudioClip>(ZooContent.EggCrackSoundPath);
-        hatcher.m_TapParticle = resources.Load<Template>(ZooContent.EggTapBurstPath);
+        hatcher.m_CrackSound = resources.Load<AudioClip>(ZooArt.EggCrackSoundPath);
+        hatcher.m_TapParticle = resources.Load<Template>(ZooArt.EggTapBurstPath);
         button.OnClick.AddListener(hatcher.TryToHatch);
         panel.GameObject.SetActive(false);
         return hatcher;

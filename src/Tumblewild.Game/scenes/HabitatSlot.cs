@@ -1,6 +1,5 @@
 using System.Numerics;
-using com.qorv.tumblewild.content;
-using com.qorv.tumblewild.content.art;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Animation;
@@ -50,8 +49,8 @@ public static class HabitatSlot
 
         var ground = scene.CreateObject("Ground", root.Transform);
 
-        var locked = ScenePieces.Place(scene, ZooContent.LockedSlotPath, root.Transform);
-        var walls = ScenePieces.Place(scene, ZooContent.WallsPath, root.Transform);
+        var locked = ScenePieces.Place(scene, ZooArt.LockedSlotPath, root.Transform);
+        var walls = ScenePieces.Place(scene, ZooArt.WallsPath, root.Transform);
         var habitat = root.AddComponent<Habitat>();
         habitat.m_Data = data;
         habitat.m_GroundParent = ground.Transform;
@@ -63,15 +62,15 @@ public static class HabitatSlot
         habitat.m_LockedSign = Sign(scene, root.Transform);
         habitat.m_EggHatcher = eggHatcher;
 
-        var coins = ScenePieces.Place(scene, ZooContent.IncomeCoinsPath, root.Transform);
+        var coins = ScenePieces.Place(scene, ZooArt.IncomeCoinsPath, root.Transform);
         if (coins is not null)
         {
             coins.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
             habitat.m_CoinGenerationParticle = coins.GetComponent<ParticleSystem>();
         }
 
-        habitat.m_MergeParticle = Hidden(ScenePieces.Place(scene, ZooContent.MergeFlashPath, root.Transform));
-        habitat.m_FireworksParticle = Hidden(ScenePieces.Place(scene, ZooContent.FireworksPath, root.Transform));
+        habitat.m_MergeParticle = Hidden(ScenePieces.Place(scene, ZooArt.MergeFlashPath, root.Transform));
+        habitat.m_FireworksParticle = Hidden(ScenePieces.Place(scene, ZooArt.FireworksPath, root.Transform));
         return habitat;
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.backend;
-using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.art;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
@@ -31,7 +32,7 @@ public static class MainSceneGold
         Decor(SceneUi.Image(bar, new Color(0.16f, 0.11f, 0.05f, 0.55f), cornerRadius: 75f));
 
         var icon = SceneUi.Rect(scene, "Gold Icon", bar.Transform, new Vector2(0f, 0.5f), new Vector2(116f, 116f), new Vector2(78f, 0f));
-        var coinPicture = resources.Load<Picture>(ZooContent.GoldIconPath);
+        var coinPicture = resources.Load<Picture>(ZooArt.GoldIconPath);
 
         // Without its picture (logged) the icon is a plain gold disc.
         var coin = Decor(SceneUi.Image(icon, coinPicture is null ? s_Gold : Color.White, cornerRadius: 58f));
@@ -57,9 +58,9 @@ public static class MainSceneGold
         generation.m_RatioGeneration = 0.1f;
         generation.m_AudioSource = tapObject.AddComponent<AudioSource>();
         _ = SoundUpdate.AddTo(tapObject, SoundType.SoundFx);
-        generation.m_AudioClip = resources.Load<AudioClip>(ZooContent.TapCoinSoundPath);
+        generation.m_AudioClip = resources.Load<AudioClip>(ZooArt.TapCoinSoundPath);
         generation.m_ParticleParent = particles;
-        generation.m_Particle = resources.Load<Template>(ZooContent.CoinParticlePath);
+        generation.m_Particle = resources.Load<Template>(ZooArt.CoinParticlePath);
         generation.m_TapFeverBonus = resources.Load<FloatVariable>(GameContent.TapFeverBonusPath);
         refs.Installer.m_PlayerCoinGeneration = generation;
     }

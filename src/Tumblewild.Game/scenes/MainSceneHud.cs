@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Engine.UI;
 using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.scenes;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Animation;
@@ -16,17 +17,11 @@ namespace com.qorv.tumblewild.scenes;
 /// </summary>
 public static class MainSceneLockedSigns
 {
-    private const string PlankPath = "Price Plank";
-    private const string SingleTextPath = PlankPath + "/Single Text";
-    private const string CurrencyPath = PlankPath + "/Currency";
-    private const string TimerPath = PlankPath + "/Timer";
 
     private static readonly Color s_plank = Color.FromHex("#8B6A4E");
     private static readonly Color s_coin = Color.FromHex("#FFC933");
     private static readonly Color s_text = Color.FromHex("#FFF8E7");
     private static readonly Color s_outline = Color.FromHex("#3B2A1A").WithAlpha(0.85f);
-
-    private static AnimatorController? s_controller;
 
     public static void Build(MainSceneRefs refs)
     {
@@ -48,10 +43,10 @@ public static class MainSceneLockedSigns
         var button = go.AddComponent<Button3D>();
         button.m_OnClick.AddListener(sign.TryToUnlock);
         var animator = go.AddComponent<Animator>();
-        animator.Controller = s_controller ??= SignAnimations();
+        animator.Controller = ZooAnimations.LockedSign;
         sign.m_Animator = animator;
 
-        var plank = scene.CreateObject(PlankPath, go.Transform);
+        var plank = scene.CreateObject(ZooAnimations.SignPlankPath, go.Transform);
         plank.Transform.LocalPosition = new Vector3(0f, 3.15f, -0.15f);
         HabitatSlot.Piece(scene, plank.Transform, "Wood", PrimitiveMeshes.Cube, s_plank, Vector3.Zero, new Vector3(3.4f, 0.95f, 0.15f));
 
@@ -87,23 +82,5 @@ public static class MainSceneLockedSigns
         }
 
         return label;
-    }
-
-    // A hop, a spin and gone; the labels leave first, since texts in the scene do not shrink with their sign.
-    private static AnimatorController SignAnimations()
-    {
-        var controller = new AnimatorController("Locked Sign");
-        var idle = controller.AddState("Idle");
-        var off = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(2f, 0f));
-        var unlock = new AnimationClip(LockedSign.UnlockTrigger, 1.2f)
-            .LocalPosition(string.Empty, null, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.25f, 0.8f), new Keyframe(1.2f, -0.5f)))
-            .LocalEulerRotation(string.Empty, null, AnimationCurve.EaseInOut(0.1f, 0f, 1.1f, 540f))
-            .UniformScale(string.Empty, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.25f, 1.2f), new Keyframe(1.2f, 0f)))
-            .Active(SingleTextPath, off)
-            .Active(CurrencyPath, off)
-            .Active(TimerPath, off);
-        var gone = controller.AddState(unlock.Name, unlock);
-        _ = idle.AddTransition(gone, LockedSign.UnlockTrigger);
-        return controller;
     }
 }

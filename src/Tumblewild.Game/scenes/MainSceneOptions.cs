@@ -1,5 +1,5 @@
 using System.Numerics;
-using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.ui;
 using com.qorv.tumblewild.utils;
@@ -39,7 +39,7 @@ public static class MainSceneOptions
         var scene = refs.Scene;
         BuildMusic(refs);
         var options = BuildOptionsScreen(refs);
-        var gear = HudButton(refs, "Options Button", ZooContent.GearIconPath, new Vector2(-100f, -100f), TextTable.Options);
+        var gear = HudButton(refs, "Options Button", ZooArt.GearIconPath, new Vector2(-100f, -100f), TextTable.Options);
         gear.OnClick.AddListener(options.Open);
 
         var keysOverlay = BuildKeysOverlay(refs);
@@ -54,7 +54,7 @@ public static class MainSceneOptions
     {
         var music = refs.Scene.CreateObject("Music");
         var source = music.AddComponent<AudioSource>();
-        source.Clip = refs.Context.Resources.Load<AudioClip>(ZooContent.MusicPath);
+        source.Clip = refs.Context.Resources.Load<AudioClip>(ZooArt.MusicPath);
         source.Volume = MusicVolume;
         source.Loop = true;
         source.PlayOnEnable = true;
@@ -76,8 +76,8 @@ public static class MainSceneOptions
         var icon = SceneUi.Rect(scene, "Icon", sound.Transform, new Vector2(0.5f, 0.5f), new Vector2(96f, 96f), new Vector2(120f, 0f));
         screen.m_Icon = SceneUi.Image(icon, Color.White);
         screen.m_Icon.RaycastTarget = false;
-        screen.m_OnIcon = resources.Load<Picture>(ZooContent.SoundOnIconPath);
-        screen.m_OffIcon = resources.Load<Picture>(ZooContent.SoundOffIconPath);
+        screen.m_OnIcon = resources.Load<Picture>(ZooArt.SoundOnIconPath);
+        screen.m_OffIcon = resources.Load<Picture>(ZooArt.SoundOffIconPath);
         screen.m_Icon.Picture = screen.m_OnIcon;
         var soundToggle = Switch(scene, sound);
         soundToggle.OnValueChanged.AddListener(() => screen.ToggleSound(soundToggle.IsOn));
@@ -149,7 +149,7 @@ public static class MainSceneOptions
         handler.m_Habitat = refs.RegularHabitats.Count > 1 ? refs.RegularHabitats[1] : null;
         handler.m_OtherPopups = [.. refs.Popups];
 
-        var button = HudButton(refs, "Fablemoor Button", ZooContent.FablemoorIconPath, new Vector2(-100f, -250f), TextTable.NewGame);
+        var button = HudButton(refs, "Fablemoor Button", ZooArt.FablemoorIconPath, new Vector2(-100f, -250f), TextTable.NewGame);
         button.OnClick.AddListener(handler.OpenPopup);
         button.GameObject.SetActive(false);
         handler.m_Button = button.GameObject;
@@ -157,7 +157,7 @@ public static class MainSceneOptions
         var (root, card) = Popup(refs, "Fablemoor Popup", FablemoorSortOrder, new Vector2(900f, 1240f), TextTable.FablemoorTitle);
         var art = SceneUi.Rect(scene, "Art", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(780f, 440f), new Vector2(0f, 160f));
         var picture = SceneUi.Image(art, Color.White, 40f);
-        picture.Picture = resources.Load<Picture>(ZooContent.FablemoorPicturePath);
+        picture.Picture = resources.Load<Picture>(ZooArt.FablemoorPicturePath);
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         var text = SceneUi.Rect(scene, "Text", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(820f, 220f), new Vector2(0f, -190f));

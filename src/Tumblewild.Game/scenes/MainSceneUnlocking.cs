@@ -1,9 +1,9 @@
 using System.Numerics;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 using Tumblewild.Platform.Text;
 
@@ -18,16 +18,10 @@ public static class MainSceneUnlocking
     /// <summary>Above the HUD, below the ad overlays.</summary>
     public const int PopupSortOrder = 50;
 
-    private const string PanelPath = "Panel";
-    private const string DimPath = "Dim";
-    private const float DimAlpha = 0.6f;
-
     private static readonly Color s_panel = Color.FromHex("#FFF8E7");
     private static readonly Color s_outline = Color.FromHex("#E0A93B");
     private static readonly Color s_title = Color.FromHex("#E0762B");
     private static readonly Color s_button = Color.FromHex("#5DBB63");
-
-    private static AnimatorController? s_controller;
 
     public static void Build(MainSceneRefs refs)
     {
@@ -40,10 +34,10 @@ public static class MainSceneUnlocking
         var popup = root.AddComponent<HabitatUnlockedPopup>();
 
         // The dim takes every press, so nothing under the popup reacts while it is up.
-        var dim = SceneUi.Stretched(scene, DimPath, root.Transform);
-        _ = SceneUi.Image(dim, Color.Black.WithAlpha(DimAlpha));
+        var dim = SceneUi.Stretched(scene, ZooAnimations.UnlockDimPath, root.Transform);
+        _ = SceneUi.Image(dim, Color.Black.WithAlpha(ZooAnimations.UnlockDimAlpha));
 
-        var panel = SceneUi.Rect(scene, PanelPath, root.Transform, new Vector2(0.5f, 0.5f), new Vector2(860f, 1060f));
+        var panel = SceneUi.Rect(scene, ZooAnimations.UnlockPanelPath, root.Transform, new Vector2(0.5f, 0.5f), new Vector2(860f, 1060f));
         var panelImage = SceneUi.Image(panel, s_panel, 64f);
         panelImage.OutlineColor = s_outline;
         panelImage.OutlineWidth = 10f;
@@ -68,27 +62,11 @@ public static class MainSceneUnlocking
         _ = SceneUi.Text(closeLabel, TextTable.GoSee, 72f, Color.White, s_button.Scaled(0.7f));
 
         var animator = root.AddComponent<Animator>();
-        animator.Controller = s_controller ??= PopupAnimations();
+        animator.Controller = ZooAnimations.HabitatUnlockedPopup;
         popup.m_Animator = animator;
 
         root.SetActive(false);
         refs.AddPopup(root, popup.Close);
         refs.Installer.m_HabitatUnlockedPopup = popup;
-    }
-
-    /// <summary>Pops in whenever it is opened (the animator starts over when the root is activated); "Close" shrinks it away.</summary>
-    private static AnimatorController PopupAnimations()
-    {
-        var controller = new AnimatorController("Habitat Unlocked Popup");
-        var open = new AnimationClip("Open", 0.35f)
-            .UniformScale(PanelPath, new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(0.22f, 1.06f), new Keyframe(0.35f, 1f)))
-            .GraphicAlpha(DimPath, AnimationCurve.Linear(0f, 0f, 0.2f, DimAlpha));
-        var closing = new AnimationClip(HabitatUnlockedPopup.CloseTrigger, HabitatUnlockedPopup.CloseSeconds)
-            .UniformScale(PanelPath, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.12f, 1.05f), new Keyframe(0.45f, 0f)))
-            .GraphicAlpha(DimPath, AnimationCurve.Linear(0f, DimAlpha, 0.45f, 0f));
-        _ = controller.AddState(open.Name, open);
-        var closeState = controller.AddState(closing.Name, closing);
-        _ = controller.AddAnyStateTransition(closeState, HabitatUnlockedPopup.CloseTrigger);
-        return controller;
     }
 }

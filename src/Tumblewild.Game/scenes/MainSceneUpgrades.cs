@@ -1,5 +1,5 @@
 using System.Numerics;
-using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.orvanta;
 using com.qorv.tumblewild.upgrade;
 using Tumblewild.Engine.Animation;
@@ -38,7 +38,7 @@ public static class MainSceneUpgrades
         var scene = refs.Scene;
         var resources = refs.Context.Resources;
         var bar = SceneUi.Rect(scene, "Upgrade Bar", refs.HudCanvas.Transform, new Vector2(0.5f, 0f), new Vector2(3 * ButtonSpacing, ButtonHeight), new Vector2(0f, BarHeight));
-        var controller = UpgradeButtonAnimations.Controller;
+        var controller = ZooAnimations.UpgradeButton;
         var hidden = resources.Load<Picture>(UpgradeArt.HiddenIconPath);
 
         var animal = Button<UpgradeItemAnimal>(refs, bar.Transform, "Animal Upgrade", -ButtonSpacing, controller, out var animalIcon);
@@ -79,7 +79,7 @@ public static class MainSceneUpgrades
         item.m_Animator = animator;
 
         // The glow lies behind the frame; the "complete" animation brings it in, a rebuild sets it directly.
-        var glow = SceneUi.Stretched(scene, UpgradeButtonAnimations.GlowPath, root.Transform, -22f);
+        var glow = SceneUi.Stretched(scene, ZooAnimations.UpgradeGlowPath, root.Transform, -22f);
         SceneUi.Image(glow, s_glow, 64f).RaycastTarget = false;
         glow.GameObject.SetActive(false);
         item.m_CompleteGlow = glow.GameObject;
@@ -100,15 +100,15 @@ public static class MainSceneUpgrades
         icon = Icon(scene, iconArea.Transform, "Icon", new Vector2(0.5f, 0.5f), 110f);
 
         var costRow = SceneUi.Rect(scene, "Cost", panel.Transform, new Vector2(0.5f, 0f), new Vector2(ButtonWidth - 40f, 52f), new Vector2(0f, 32f));
-        var currency = CostIcon(scene, costRow.Transform, "Gold Cost", resources.Load<Picture>(ZooContent.GoldIconPath));
-        var video = CostIcon(scene, costRow.Transform, "Video Cost", resources.Load<Picture>(ZooContent.VideoIconPath));
+        var currency = CostIcon(scene, costRow.Transform, "Gold Cost", resources.Load<Picture>(ZooArt.GoldIconPath));
+        var video = CostIcon(scene, costRow.Transform, "Video Cost", resources.Load<Picture>(ZooArt.VideoIconPath));
         video.SetActive(false);
         item.m_CurrencyCost = currency;
         item.m_RewardedVideoCost = video;
         var costText = SceneUi.Rect(scene, "Amount", costRow.Transform, new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth - 110f, 52f), new Vector2(28f, 0f));
         item.m_Cost = SceneUi.Text(costText, UpgradeItem.NoValueText, 50f, s_text);
 
-        var star = SceneUi.Rect(scene, UpgradeButtonAnimations.StarPath, root.Transform, new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(-16f, -16f));
+        var star = SceneUi.Rect(scene, ZooAnimations.UpgradeStarPath, root.Transform, new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(-16f, -16f));
         _ = SceneUi.Text(star, "★", 84f, s_gold, Color.White);
         star.GameObject.SetActive(false);
         item.m_Star = star.GameObject;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Rendering;
@@ -24,7 +24,7 @@ public static class OfflineEarningsPopupCard
 
         SceneUi.Image(SceneUi.Stretched(scene, "Backdrop", root.Transform), new Color(0.05f, 0.08f, 0.06f, 0.6f));
 
-        var card = SceneUi.Rect(scene, "Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(860f, 660f));
+        var card = SceneUi.Rect(scene, ZooAnimations.OfflineCardPath, root.Transform, new Vector2(0.5f, 0.5f), new Vector2(860f, 660f));
         var cardImage = SceneUi.Image(card, s_cardColor, 48f);
         cardImage.OutlineColor = s_cardEdge;
         cardImage.OutlineWidth = 10f;
@@ -43,7 +43,7 @@ public static class OfflineEarningsPopupCard
         SceneUi.Text(buttonText, TextTable.OfflineCollect, 64f, Color.White, Color.FromHex("#2F6E24")).RaycastTarget = false;
 
         var animator = root.AddComponent<Animator>();
-        animator.Controller = Controller();
+        animator.Controller = ZooAnimations.OfflineEarningsPopup;
 
         var popup = root.AddComponent<OfflineEarningsPopup>();
         popup.m_Label = label;
@@ -57,25 +57,10 @@ public static class OfflineEarningsPopupCard
     private static void BuildCoin(SceneGraph scene, Transform card, Vector2 position)
     {
         var coin = SceneUi.Rect(scene, "Coin", card, new Vector2(0.5f, 0.5f), new Vector2(220f, 220f), position);
-        var picture = scene.Context.Resources.Load<Picture>(ZooContent.GoldIconPath);
+        var picture = scene.Context.Resources.Load<Picture>(ZooArt.GoldIconPath);
         var image = SceneUi.Image(coin, picture is null ? Color.FromHex("#F4B223") : Color.White, 110f);
         image.Picture = picture;
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-    }
-
-    // Opens with a small pop; the "Close" trigger fades it out within the popup's hide delay.
-    private static AnimatorController Controller()
-    {
-        var controller = new AnimatorController("OfflineEarningsPopup");
-        var open = new AnimationClip("Open", 0.3f)
-            .CanvasGroupAlpha(string.Empty, AnimationCurve.EaseInOut(0f, 0f, 0.15f, 1f))
-            .UniformScale("Card", new AnimationCurve(new Keyframe(0f, 0.8f), new Keyframe(0.18f, 1.05f), new Keyframe(0.3f, 1f)));
-        var closed = new AnimationClip("Closed", 0.35f)
-            .CanvasGroupAlpha(string.Empty, AnimationCurve.EaseInOut(0f, 1f, 0.35f, 0f))
-            .UniformScale("Card", AnimationCurve.EaseInOut(0f, 1f, 0.35f, 0.85f));
-        _ = controller.AddState("Open", open);
-        _ = controller.AddAnyStateTransition(controller.AddState("Closed", closed), OfflineEarningsPopup.CloseTrigger);
-        return controller;
     }
 }

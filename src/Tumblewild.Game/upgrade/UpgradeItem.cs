@@ -1,7 +1,6 @@
 using System.Globalization;
 using com.qorv.tumblewild.ads;
 using com.qorv.tumblewild.core;
-using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Animation;

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Tumblewild.Engine.Hosting;
-using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 using Tumblewild.Platform.Text;
 
@@ -25,7 +24,7 @@ public sealed class PublisherSdk : IDisposable
 
     private readonly EngineContext _context;
     private readonly ConcurrentQueue<SdkReply> _replies = new();
-    private readonly CancellationTokenSource _stop = new();
+    private readonly HashSet<ITimer> _timers = [];
     private readonly ModalRelease _release = new();
     private readonly List<SdkOverlay> _overlays = [];
     private readonly Canvas _overlayCanvas;
@@ -180,8 +179,17 @@ public sealed class PublisherSdk : IDisposable
         }
 
         _disposed = true;
-        _stop.Cancel();
-        _stop.Dispose();
+        lock (_timers)
+        {
+            foreach (var timer in _timers)
+            {
+                timer.Dispose();
+            }
+
+            _timers.Clear();
+        }
+
+        _ = Interlocked.Exchange(ref _inFlight, 0);
     }
 
     internal void ReportVideoCompleted(AdsListener? listener)
@@ -227,7 +235,10 @@ public sealed class PublisherSdk : IDisposable
         return overlay;
     }
 
-    /// <summary>Answers from the SDK's own thread after a delay; the answer waits in the queue for the main thread.</summary>
+    /// <summary>
+    /// Answers after a delay on the host's timer clock: from a timer thread on the desktop, inside the stepped frame
+    /// on the headless host. Either way the answer waits in the queue for the main thread.
+    /// </summary>
     private void Reply(TimeSpan delay, Action callback)
     {
         if (_disposed)
@@ -236,27 +247,41 @@ public sealed class PublisherSdk : IDisposable
         }
 
         var reply = new SdkReply(_context.Time.FrameCount, callback);
-        var token = _stop.Token;
-        _ = Interlocked.Increment(ref _inFlight);
-        _ = Task.Run(async () =>
+        if (delay <= TimeSpan.Zero)
         {
-            try
+            _replies.Enqueue(reply);
+            return;
+        }
+
+        _ = Interlocked.Increment(ref _inFlight);
+        var pending = new PendingReply(this, reply);
+        lock (_timers)
+        {
+            // Held until it fires: an unreferenced timer may be collected before it does.
+            pending.Timer = _context.Timer.CreateTimer(static state => ((PendingReply)state!).Fire(), pending, delay, Timeout.InfiniteTimeSpan);
+            _ = _timers.Add(pending.Timer);
+        }
+    }
+
+    private sealed class PendingReply(PublisherSdk sdk, SdkReply reply)
+    {
+        public ITimer? Timer { get; set; }
+
+        public void Fire()
+        {
+            lock (sdk._timers)
             {
-                if (delay > TimeSpan.Zero)
+                // Fired and disposed at once: the host went away, nobody is left to answer.
+                if (Timer is null || !sdk._timers.Remove(Timer))
                 {
-                    await Task.Delay(delay, token).ConfigureAwait(false);
+                    return;
                 }
 
-                _replies.Enqueue(reply);
+                Timer.Dispose();
             }
-            catch (OperationCanceledException)
-            {
-                // The host went away; nobody is left to answer.
-            }
-            finally
-            {
-                _ = Interlocked.Decrement(ref _inFlight);
-            }
-        });
+
+            sdk._replies.Enqueue(reply);
+            _ = Interlocked.Decrement(ref sdk._inFlight);
+        }
     }
 }

@@ -1,6 +1,5 @@
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Hosting;
-using Tumblewild.Engine.Tests.Support;
 
 namespace Tumblewild.Engine.Tests.Audio;
 

@@ -1,5 +1,4 @@
 using Tumblewild.Engine.Hosting;
-using Tumblewild.Engine.Input;
 using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.Tests.Support;

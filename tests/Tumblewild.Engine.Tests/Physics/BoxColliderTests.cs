@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblewild.Engine.Physics;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Engine.Tests.Support;
 using PhysicsQuery = Tumblewild.Engine.Physics.Physics;
 
 namespace Tumblewild.Engine.Tests.Physics;

@@ -1,5 +1,4 @@
 using Tumblewild.Engine.Routines;
-using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.Tests.Support;
 
 namespace Tumblewild.Engine.Tests.Routines;

@@ -1,6 +1,5 @@
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
-using Tumblewild.Game.Tests.Support;
 using Tumblewild.Platform.PublisherSdk;
 
 namespace Tumblewild.Game.Tests.ads;

@@ -1,6 +1,5 @@
 using com.qorv.tumblewild.analytics;
 using Tumblewild.Engine.Logging;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.analytics;
 

@@ -17,7 +17,7 @@ public sealed class AssetDataTests
     {
         var config = new GameConfig();
 
-        AssetData.Populate(config, "{\"m_InitialGold\":250}", _log);
+        GameContent.Populate(config, "{\"m_InitialGold\":250}", _log);
 
         Assert.Equal(250, config.InitialGold);
         Assert.Equal(1f, config.GenerationInterval);
@@ -31,7 +31,7 @@ public sealed class AssetDataTests
     {
         var config = new GameConfig();
 
-        AssetData.Populate(config, json, _log);
+        GameContent.Populate(config, json, _log);
 
         Assert.Equal(0, config.InitialGold);
         Assert.Equal(30, config.GoldOfferSeconds);
@@ -45,7 +45,7 @@ public sealed class AssetDataTests
     {
         var config = new GameConfig();
 
-        AssetData.Populate(config, json, _log);
+        GameContent.Populate(config, json, _log);
 
         Assert.Equal(1f, config.GenerationInterval);
         Assert.Single(_capture.Messages(LogLevel.Error));
@@ -56,7 +56,7 @@ public sealed class AssetDataTests
     {
         using var host = new HeadlessHost();
 
-        var variable = AssetData.Load<FloatVariable>("NoSuchAsset", host.Context);
+        var variable = GameContent.Load<FloatVariable>("NoSuchAsset", host.Context);
 
         Assert.Equal("NoSuchAsset", variable.Name);
         Assert.Same(host.Context, variable.Host);

@@ -1,12 +1,9 @@
-using com.qorv.tumblewild.content;
-using com.qorv.tumblewild.content.art;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.habitat;
-using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Game.Tests.Support;
 using static com.qorv.tumblewild.habitat.HabitatProp;
 
 namespace Tumblewild.Game.Tests.content;
@@ -18,7 +15,7 @@ public sealed class ZooArtTests : IDisposable
 
     public void Dispose() => _pieces.Dispose();
 
-    private ZooContent Zoo => ZooContent.Of(_pieces.Context)!;
+    private ZooArt Zoo => ZooArt.Of(_pieces.Context)!;
 
     private IEnumerable<HabitatData> All => Zoo.RegularHabitats.Concat(Zoo.DailyRewardHabitats);
 
@@ -27,7 +24,7 @@ public sealed class ZooArtTests : IDisposable
     {
         foreach (var h in All)
         {
-            var last = ZooContent.LastMergeLevel(h);
+            var last = ZooArt.LastMergeLevel(h);
             Assert.NotNull(h.Habitat);
             Assert.NotNull(h.HabitatUpgradeIcon);
             for (var merge = 0; merge <= last; merge++)
@@ -43,16 +40,16 @@ public sealed class ZooArtTests : IDisposable
             Assert.NotNull(Load<AudioClip>($"Sounds/{h.AnimalName}_Call"));
         }
 
-        foreach (var path in new[] { ZooContent.CoinParticlePath, ZooContent.EggTapBurstPath, ZooContent.IncomeCoinsPath, ZooContent.MergeFlashPath, ZooContent.FireworksPath, ZooContent.RescuePath, ZooContent.PropSpawnPath, ZooContent.LockedSlotPath, ZooContent.WallsPath })
+        foreach (var path in new[] { ZooArt.CoinParticlePath, ZooArt.EggTapBurstPath, ZooArt.IncomeCoinsPath, ZooArt.MergeFlashPath, ZooArt.FireworksPath, ZooArt.RescuePath, ZooArt.PropSpawnPath, ZooArt.LockedSlotPath, ZooArt.WallsPath })
         {
             Assert.NotNull(Load<Template>(path));
         }
 
-        Assert.NotNull(Load<AudioClip>(ZooContent.TapCoinSoundPath));
-        Assert.NotNull(Load<AudioClip>(ZooContent.EggCrackSoundPath));
-        Assert.NotNull(Load<Picture>(ZooContent.GoldIconPath));
-        Assert.NotNull(Load<Picture>(ZooContent.VideoIconPath));
-        Assert.NotNull(Load<AnimatorController>(ZooContent.EggOverlayAnimatorPath));
+        Assert.NotNull(Load<AudioClip>(ZooArt.TapCoinSoundPath));
+        Assert.NotNull(Load<AudioClip>(ZooArt.EggCrackSoundPath));
+        Assert.NotNull(Load<Picture>(ZooArt.GoldIconPath));
+        Assert.NotNull(Load<Picture>(ZooArt.VideoIconPath));
+        Assert.NotNull(Load<AnimatorController>(ZooArt.EggOverlayAnimatorPath));
         Assert.Empty(_pieces.Errors);
     }
 
@@ -85,7 +82,7 @@ public sealed class ZooArtTests : IDisposable
         foreach (var h in All)
         {
             var heights = new List<float>();
-            for (var merge = 0; merge <= ZooContent.LastMergeLevel(h); merge++)
+            for (var merge = 0; merge <= ZooArt.LastMergeLevel(h); merge++)
             {
                 var animal = _pieces.Scene.Instantiate(h.Animal(merge)!).GetComponent<Animal>()!;
                 var idle = animal.m_Animator!.Controller!.FindState("Idle")!;
@@ -108,7 +105,7 @@ public sealed class ZooArtTests : IDisposable
     public void Icons_and_egg_pictures_are_painted_once_asked_for_and_differ_between_merge_levels()
     {
         var rabbit = Zoo.RegularHabitats[0];
-        var icons = Enumerable.Range(0, ZooContent.LastMergeLevel(rabbit) + 2).Select(rabbit.Icon).ToList();
+        var icons = Enumerable.Range(0, ZooArt.LastMergeLevel(rabbit) + 2).Select(rabbit.Icon).ToList();
         var eggs = rabbit.EggsSteps;
         Zoo.Bakery.BakeAsked();
 
@@ -121,9 +118,9 @@ public sealed class ZooArtTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ZooContent.CoinParticlePath)]
-    [InlineData(ZooContent.EggTapBurstPath)]
-    [InlineData(ZooContent.RescuePath)]
+    [InlineData(ZooArt.CoinParticlePath)]
+    [InlineData(ZooArt.EggTapBurstPath)]
+    [InlineData(ZooArt.RescuePath)]
     public void Pooled_effects_switch_themselves_off_once_played(string path)
     {
         var effect = _pieces.Scene.Instantiate(Load<Template>(path)!);
@@ -140,8 +137,8 @@ public sealed class ZooArtTests : IDisposable
     [Fact]
     public void The_prop_effect_removes_itself_and_the_fireworks_go_on()
     {
-        var puff = _pieces.Scene.Instantiate(Load<Template>(ZooContent.PropSpawnPath)!);
-        var fireworks = _pieces.Scene.Instantiate(Load<Template>(ZooContent.FireworksPath)!);
+        var puff = _pieces.Scene.Instantiate(Load<Template>(ZooArt.PropSpawnPath)!);
+        var fireworks = _pieces.Scene.Instantiate(Load<Template>(ZooArt.FireworksPath)!);
 
         _pieces.Host.RunFor(5f);
 
@@ -153,8 +150,8 @@ public sealed class ZooArtTests : IDisposable
     [Fact]
     public void The_locked_pieces_hide_on_their_trigger_and_the_walls_rise_when_their_animator_is_switched_on()
     {
-        var locked = _pieces.Scene.Instantiate(Load<Template>(ZooContent.LockedSlotPath)!);
-        var walls = _pieces.Scene.Instantiate(Load<Template>(ZooContent.WallsPath)!);
+        var locked = _pieces.Scene.Instantiate(Load<Template>(ZooArt.LockedSlotPath)!);
+        var walls = _pieces.Scene.Instantiate(Load<Template>(ZooArt.WallsPath)!);
         var rare = walls.Transform.Find(nameof(HabitatData.AnimalRarity.Rare))!;
         rare.GameObject.SetActive(true);
         _pieces.Host.Steps(3);

@@ -1,9 +1,9 @@
 using System.Globalization;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.habitat;
-using Tumblewild.Game.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Tumblewild.Game.Tests.content;
@@ -26,7 +26,7 @@ public sealed class ZooBalanceTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_tapping_player_who_buys_upgrades_affords_the_second_habitat_in_three_to_eight_minutes()
     {
-        var zoo = ZooContent.Of(_game.Context)!;
+        var zoo = ZooArt.Of(_game.Context)!;
         var config = _game.Context.Resources.Load<GameConfig>(GameContent.GameConfigPath)!;
         var first = zoo.RegularHabitats[0];
         var price = zoo.RegularHabitats[1].UnlockCost;

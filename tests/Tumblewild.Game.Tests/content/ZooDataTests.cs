@@ -1,7 +1,7 @@
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.habitat;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.content;
 
@@ -12,7 +12,7 @@ public sealed class ZooDataTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private ZooContent Zoo => ZooContent.Of(_game.Context)!;
+    private ZooArt Zoo => ZooArt.Of(_game.Context)!;
 
     private IEnumerable<HabitatData> All => Zoo.RegularHabitats.Concat(Zoo.DailyRewardHabitats);
 
@@ -88,7 +88,7 @@ public sealed class ZooDataTests : IDisposable
             Assert.NotNull(h.AnimalSound);
             Assert.True(h.AnimalSound!.Length > 0.3f);
             Assert.Equal(3, h.m_EggsSteps.Length);
-            Assert.Equal(ZooContent.LastMergeLevel(h) + 1, h.m_LastEggStepMerge.Length);
+            Assert.Equal(ZooArt.LastMergeLevel(h) + 1, h.m_LastEggStepMerge.Length);
             Assert.Same(_game.Context.Resources.Load<FloatVariable>(GameContent.DoubleGenerationPath), h.m_DoubleGeneration);
         }
     }

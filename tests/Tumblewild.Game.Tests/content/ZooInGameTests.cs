@@ -1,8 +1,8 @@
-using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Animation;
-using Tumblewild.Game.Tests.Support;
+using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Game.Tests.content;
 
@@ -16,7 +16,7 @@ public sealed class ZooInGameTests : IDisposable
     [Fact]
     public void A_complete_first_habitat_shows_five_crowned_animals_every_prop_a_full_stand_and_fireworks()
     {
-        var rabbit = ZooContent.Of(_game.Context)!.RegularHabitats[0];
+        var rabbit = ZooArt.Of(_game.Context)!.RegularHabitats[0];
         _game.Store.SetInt(rabbit.ANIMAL_LEVEL_KEY, rabbit.AnimalMaxLevel);
         _game.Store.SetInt(rabbit.HABITAT_LEVEL_KEY, rabbit.HabitatMaxLevel);
         _game.Store.SetInt(rabbit.INCOME_LEVEL_KEY, rabbit.IncomeMaxLevel);
@@ -36,7 +36,7 @@ public sealed class ZooInGameTests : IDisposable
     [Fact]
     public void Five_rabbits_merge_into_one_rabbit_of_the_next_level_and_a_habitat_upgrade_springs_its_prop_in()
     {
-        var rabbit = ZooContent.Of(_game.Context)!.RegularHabitats[0];
+        var rabbit = ZooArt.Of(_game.Context)!.RegularHabitats[0];
         _game.Store.SetInt(rabbit.ANIMAL_LEVEL_KEY, 5);
         var habitat = StartOn(rabbit);
 

@@ -1,6 +1,6 @@
-using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.core;
-using Tumblewild.Game.Tests.Support;
+using com.qorv.tumblewild.platform;
+using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Game.Tests.core;
 

@@ -1,9 +1,8 @@
-using System.Numerics;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Game.Tests.Support;
+using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Game.Tests.core;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
-using com.qorv.tumblewild.scenes;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Particles;
 using Tumblewild.Game.Tests.Support;

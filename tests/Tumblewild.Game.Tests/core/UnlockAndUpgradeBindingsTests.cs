@@ -3,7 +3,7 @@ using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.ui;
 using com.qorv.tumblewild.upgrade;
-using Tumblewild.Game.Tests.Support;
+using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Game.Tests.core;
 

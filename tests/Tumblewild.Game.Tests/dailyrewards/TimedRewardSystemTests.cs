@@ -4,7 +4,6 @@ using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Logging;
-using Tumblewild.Game.Tests.Support;
 using Tumblewild.Platform.Notifications;
 using static com.qorv.tumblewild.dailyrewards.TimedRewardSystem;
 

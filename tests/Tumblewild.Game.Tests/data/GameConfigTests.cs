@@ -1,7 +1,6 @@
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.data;
 using Tumblewild.Engine.Logging;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.data;
 

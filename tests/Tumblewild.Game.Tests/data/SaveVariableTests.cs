@@ -1,6 +1,5 @@
 using com.qorv.tumblewild.data;
 using Tumblewild.Engine.Logging;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.data;
 

@@ -1,5 +1,3 @@
-using Tumblewild.Game.Tests.Support;
-
 namespace Tumblewild.Game.Tests.data;
 
 public sealed class WalletTests : IDisposable

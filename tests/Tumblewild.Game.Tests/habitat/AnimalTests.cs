@@ -2,8 +2,6 @@ using System.Numerics;
 using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Audio;
-using Tumblewild.Engine.Scene;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.habitat;
 

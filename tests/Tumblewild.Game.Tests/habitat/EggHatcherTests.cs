@@ -3,7 +3,6 @@ using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.UI;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.habitat;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.habitat;
 

@@ -1,7 +1,6 @@
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Logging;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.habitat;
 

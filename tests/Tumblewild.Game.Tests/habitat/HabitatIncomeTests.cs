@@ -1,5 +1,5 @@
 using com.qorv.tumblewild.habitat;
-using Tumblewild.Game.Tests.Support;
+using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Game.Tests.habitat;
 

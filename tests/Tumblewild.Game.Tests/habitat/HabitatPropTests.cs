@@ -2,7 +2,6 @@ using System.Numerics;
 using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Game.Tests.Support;
 using static com.qorv.tumblewild.habitat.HabitatProp;
 
 namespace Tumblewild.Game.Tests.habitat;

@@ -1,5 +1,4 @@
 using com.qorv.tumblewild.habitat;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.habitat;
 

@@ -3,7 +3,6 @@ using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.habitat;
-using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Physics;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Game.Tests.Support;

@@ -1,4 +1,3 @@
-using com.qorv;
 using Tumblewild.Game.Tests.Support;
 using Tumblewild.Platform.Notifications;
 using static com.qorv.LocalNotificationHelper;

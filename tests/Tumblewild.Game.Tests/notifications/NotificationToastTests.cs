@@ -1,6 +1,6 @@
 using com.qorv;
 using com.qorv.tumblewild.notifications;
-using Tumblewild.Game.Tests.Support;
+using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Game.Tests.notifications;
 

@@ -1,5 +1,4 @@
 using Tumblewild.Engine.Scene;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.orvanta;
 

@@ -1,6 +1,6 @@
 using com.qorv.tumblewild.orvanta;
 using Tumblewild.Engine.Input;
-using Tumblewild.Game.Tests.Support;
+using Tumblewild.Engine.Scene;
 using Tumblewild.Platform.PublisherSdk;
 
 namespace Tumblewild.Game.Tests.orvanta;

@@ -1,5 +1,4 @@
 using com.qorv.tumblewild.orvanta;
-using Tumblewild.Game.Tests.Support;
 using Tumblewild.Platform.PublisherSdk;
 
 namespace Tumblewild.Game.Tests.orvanta;

@@ -1,7 +1,6 @@
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Hosting;
-using Tumblewild.Game.Tests.Support;
 using Tumblewild.Platform.Notifications;
 using Tumblewild.Platform.Preferences;
 using Tumblewild.Platform.Vibration;

@@ -1,6 +1,5 @@
-using com.qorv.tumblewild.scenes;
+using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
-using Tumblewild.Game.Tests.Support;
 using Tumblewild.Platform.PublisherSdk;
 using Tumblewild.Platform.Text;
 

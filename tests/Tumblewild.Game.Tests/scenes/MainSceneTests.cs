@@ -1,10 +1,8 @@
 using com.qorv.tumblewild;
 using com.qorv.tumblewild.core;
-using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
-using Tumblewild.Game.Tests.Support;
 using Tumblewild.Platform.Text;
 
 namespace Tumblewild.Game.Tests.scenes;

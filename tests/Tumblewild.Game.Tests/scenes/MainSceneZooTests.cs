@@ -1,12 +1,12 @@
 using System.Numerics;
 using com.qorv.tumblewild;
-using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Physics;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Game.Tests.Support;
+using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Game.Tests.scenes;
 

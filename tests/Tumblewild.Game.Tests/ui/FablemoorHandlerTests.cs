@@ -1,4 +1,3 @@
-using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.scenes;

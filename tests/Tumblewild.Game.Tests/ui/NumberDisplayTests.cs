@@ -2,7 +2,6 @@ using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.ui;
 using com.qorv.tumblewild.upgrade;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Game.Tests.Support;
 using Tumblewild.Platform.Text;
 
 namespace Tumblewild.Game.Tests.ui;

@@ -1,6 +1,5 @@
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.UI;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.ui;
 

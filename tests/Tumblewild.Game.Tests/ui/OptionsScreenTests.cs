@@ -1,7 +1,6 @@
 using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.ui;
 using com.qorv.tumblewild.utils;
-using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 using Tumblewild.Game.Tests.Support;

@@ -1,4 +1,4 @@
-using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.upgrade;

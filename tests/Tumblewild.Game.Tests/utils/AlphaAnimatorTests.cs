@@ -1,8 +1,6 @@
 using Tumblewild.Engine.Logging;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.utils;
 

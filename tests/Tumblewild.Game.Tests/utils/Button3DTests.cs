@@ -2,7 +2,6 @@ using System.Numerics;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Physics;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.utils;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Animation;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.utils;
 

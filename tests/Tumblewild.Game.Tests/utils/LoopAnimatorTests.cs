@@ -1,7 +1,5 @@
 using System.Numerics;
 using Tumblewild.Engine.Rendering;
-using Tumblewild.Engine.Scene;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.utils;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Input;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.utils;
 

@@ -1,7 +1,7 @@
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Rendering;
+using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.utils;
 

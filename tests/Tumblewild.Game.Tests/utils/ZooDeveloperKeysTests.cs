@@ -1,7 +1,6 @@
-using com.qorv.tumblewild.content;
+using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Input;
-using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.utils;
 
@@ -16,7 +15,7 @@ public sealed class ZooDeveloperKeysTests : IDisposable
     {
         _ = _game.RunUntilMainScene();
         _game.Host.Steps(2);
-        var zoo = ZooContent.Of(_game.Context)!;
+        var zoo = ZooArt.Of(_game.Context)!;
         var rabbit = zoo.RegularHabitats[0];
         var gold = Wallet.GetCurrency(Currency.GOLD);
 

@@ -1,0 +1,325 @@
+using System.Runtime.InteropServices;
+using com.qorv.tumblewild.platform;
+using Raylib_cs;
+using Tumblewild.Engine.Hosting;
+using Tumblewild.Engine.Logging;
+using Tumblewild.Engine.Mathematics;
+using Tumblewild.Platform.Preferences;
+
+namespace Tumblewild.Desktop;
+
+/// <summary>
+/// The desktop game: a resizable window, the real clock, the devices, and the engine's frame loop capped at
+/// 60 frames a second with the frame time clamped to 0.1 s (a stall does not turn into a leap of game time).
+/// Closing the window, Ctrl+C, SIGTERM and a quit asked by the game all end the same way: one last frame
+/// (the one captured by --screenshot), then the game's shutdown, which saves the store.
+/// </summary>
+internal sealed class RaylibHost
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitDataFolderInUse = 3;
+
+    private const double FrameSeconds = 1.0 / 60.0;
+    private const float MaxFrameTime = 0.1f;
+
+    private readonly CommandLineOptions _options;
+    private readonly RunStats _stats = new();
+    private readonly DeferredFileLogSink _file = new();
+    private readonly RaylibInput _input = new();
+    private readonly RaylibWindow _window = new();
+    private volatile bool _signalled;
+
+    private RaylibHost(CommandLineOptions options)
+    {
+        _options = options;
+    }
+
+    public static int Run(CommandLineOptions options) => new RaylibHost(options).Run();
+
+    private int Run()
+    {
+        var context = Open(out var refused);
+        if (context is null)
+        {
+            return refused;
+        }
+
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        var exitCode = ExitOk;
+        RaylibRenderer? renderer = null;
+        RaylibAudio? audio = null;
+        var windowOpen = false;
+        try
+        {
+            windowOpen = OpenWindow(context, out renderer, out audio);
+            if (!windowOpen)
+            {
+                return ExitFailure;
+            }
+
+            if (_options.Demo)
+            {
+                context.Scenes.LoadScene(DemoScene.SceneName);
+            }
+            else
+            {
+                GameBootstrap.Start(context);
+            }
+
+            RunFrames(context, renderer);
+        }
+        catch (Exception e)
+        {
+            context.Log.Error($"The game stopped on an unexpected fault: {e}");
+            exitCode = ExitFailure;
+        }
+        finally
+        {
+            exitCode = Close(context, exitCode, renderer, audio, windowOpen);
+        }
+
+        return exitCode;
+    }
+
+    /// <summary>
+    /// The host and the game, before any window: the data folder made and taken, the log going to game.log.
+    /// Null, with the exit code, when the folder cannot be made or another game holds it.
+    /// </summary>
+    private EngineContext? Open(out int exitCode)
+    {
+        var o = _options;
+        exitCode = ExitOk;
+        try
+        {
+            Directory.CreateDirectory(o.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tumblewild: the data folder {o.DataDirectory} cannot be made: {e.Message}");
+            exitCode = ExitFailure;
+            return null;
+        }
+
+        var context = new EngineContext(new SystemClock(), TimeProvider.System, new SeededRandom(Environment.TickCount), o.DataDirectory);
+        var log = context.Log;
+        log.AddSink(new TextWriterLogSink(Console.Out));
+        log.AddSink(_file);
+        context.Screen.Width = o.WindowWidth;
+        context.Screen.Height = o.WindowHeight;
+        context.Urls = new DesktopUrlOpener(log);
+        EngineStages.Install(context);
+
+        if (o.Demo)
+        {
+            // The demo keeps no store, but it writes game.log, so it too stays off a folder in use.
+            var demoLock = DataDirectoryLock.TryAcquire(o.DataDirectory, out var failure);
+            if (demoLock is null)
+            {
+                Console.Error.WriteLine($"Tumblewild: {failure ?? "the data folder is in use by another game"}");
+                exitCode = ExitDataFolderInUse;
+                return null;
+            }
+
+            context.Services.Add(demoLock);
+            context.Scenes.Register(new DemoScene());
+        }
+        else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds, FablemoorStoreUrl = o.FablemoorUrl }, out var reason))
+        {
+            Console.Error.WriteLine($"Tumblewild: {reason ?? "the data folder is in use by another game"}");
+            exitCode = ExitDataFolderInUse;
+            return null;
+        }
+
+        if (!_file.Open(Path.Combine(o.DataDirectory, "game.log"), out var problem))
+        {
+            log.Warning($"game.log cannot be written ({problem}); logging to the console only.");
+        }
+
+        return context;
+    }
+
+    /// <summary>The window and its devices, handed to the host; false (logged) when no window can be opened.</summary>
+    private bool OpenWindow(EngineContext context, out RaylibRenderer? renderer, out RaylibAudio? audio)
+    {
+        renderer = null;
+        audio = null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var store = context.Services.Get<PreferenceStore>();
+        var (width, height) = RaylibWindow.StartSize(store, _options);
+        Raylib.InitWindow(width, height, "Tumblewild Zoo");
+        if (!Raylib.IsWindowReady())
+        {
+            context.Log.Error("The game window could not be opened (is a display available?).");
+            return false;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _window.Open(store, _options, PlayerOptions.Of(context)?.Fullscreen == true);
+        context.Window = _window;
+        renderer = new RaylibRenderer(context.Log, Path.Combine(AppContext.BaseDirectory, "fonts"));
+        audio = new RaylibAudio(context.Log);
+        context.Stages.Add(audio);
+        context.Renderer = renderer;
+        context.Audio = audio;
+        context.Clipboard = new RaylibClipboard();
+        UpdateScreen(context);
+        return true;
+    }
+
+    private void RunFrames(EngineContext context, RaylibRenderer? renderer)
+    {
+        var o = _options;
+        var focused = true;
+        var deltaTime = (float)FrameSeconds;
+        while (true)
+        {
+            var frameStart = Raylib.GetTime();
+            if (Raylib.WindowShouldClose() || _signalled)
+            {
+                context.RequestQuit();
+            }
+
+            UpdateScreen(context);
+            _window.Track();
+            var nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                if (!focused)
+                {
+                    _input.ReleaseAll(context.Input);
+                }
+
+                context.SetFocus(focused);
+            }
+
+            _input.Poll(context.Input, context.Screen.Height);
+            Raylib.BeginDrawing();
+            var loopStart = Raylib.GetTime();
+            context.Loop.RunFrame(deltaTime);
+            var loopMs = (Raylib.GetTime() - loopStart) * 1000.0;
+            if (o.QuitAfter is { } quitAfter && context.Time.Time >= quitAfter)
+            {
+                context.RequestQuit();
+            }
+
+            var last = context.QuitRequested;
+            if (last && o.ScreenshotPath is { } shot)
+            {
+                Capture(context.Log, shot);
+            }
+
+            var presentStart = Raylib.GetTime();
+            Raylib.EndDrawing();
+            var frameEnd = Raylib.GetTime();
+            var drawMs = renderer?.LastRenderMs ?? 0;
+            var times = new FrameTimes((frameEnd - frameStart) * 1000.0, loopMs - drawMs, drawMs, (frameEnd - presentStart) * 1000.0);
+            _stats.FrameShown(times, context.Scenes.Active?.Name, GameBootstrap.LoadingSceneName, GameBootstrap.MainSceneName);
+            if (last)
+            {
+                return;
+            }
+
+            var rest = FrameSeconds - (Raylib.GetTime() - frameStart);
+            if (rest > 0)
+            {
+                Raylib.WaitTime(rest);
+            }
+
+            deltaTime = (float)Math.Clamp(Raylib.GetTime() - frameStart, 0.0, MaxFrameTime);
+        }
+    }
+
+    private int Close(EngineContext context, int exitCode, RaylibRenderer? renderer, RaylibAudio? audio, bool windowOpen)
+    {
+        var log = context.Log;
+        try
+        {
+            if (_options.Demo)
+            {
+                context.Services.DisposeAll();
+            }
+            else
+            {
+                if (windowOpen && context.Services.Get<PreferenceStore>() is { } store)
+                {
+                    _window.Remember(store);
+                }
+
+                GameBootstrap.Shutdown(context);
+            }
+        }
+        catch (Exception e)
+        {
+            log.Error($"Shutting the game down failed: {e}");
+            exitCode = ExitFailure;
+        }
+
+        if (_options.StatsPath is { } statsPath)
+        {
+            try
+            {
+                _stats.Write(statsPath, context.RunReport);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                log.Error($"Could not write the run statistics to {statsPath}: {e.Message}");
+                exitCode = ExitFailure;
+            }
+        }
+
+        renderer?.Dispose();
+        audio?.Dispose();
+        if (windowOpen)
+        {
+            Raylib.CloseWindow();
+        }
+
+        _file.Dispose();
+        return exitCode;
+    }
+
+    private static void UpdateScreen(EngineContext context)
+    {
+        context.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        context.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    private static void Capture(Log log, string path)
+    {
+        // The frame is still in the back buffer: flush what is batched, then read it before the swap.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (!Raylib.ExportImage(image, path))
+            {
+                log.Error($"The screenshot could not be written to {path}.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The screenshot could not be written to {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void OnSignal(PosixSignalContext signal)
+    {
+        // Quit through the frame loop, so the store is saved like on a closed window.
+        signal.Cancel = true;
+        _signalled = true;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using Tumblewild.Engine.Logging;
+using Tumblewild.Engine.UI;
+
+namespace Tumblewild.Desktop;
+
+/// <summary>
+/// The shipped CJK font subset, rasterised once at a large size with exactly the codepoints of its
+/// character list (the window library draws nothing else), and scaled with bilinear filtering.
+/// Without the font file the library's own font stands in, after an error in the log.
+/// </summary>
+internal sealed class GameFont : IDisposable
+{
+    public const int BaseSize = 64;
+    public const string FontFileName = "TumblewildSans-Regular.ttf";
+    public const string CharsetFileName = "charset.txt";
+
+    private static readonly Vector2[] s_outlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly Font _font;
+    private readonly bool _owned;
+    private readonly HashSet<int> _codepoints;
+    private readonly HashSet<int> _reported = [];
+    private readonly Log _log;
+
+    private GameFont(Font font, bool owned, HashSet<int> codepoints, Log log)
+    {
+        _font = font;
+        _owned = owned;
+        _codepoints = codepoints;
+        _log = log;
+    }
+
+    public bool IsFallback => !_owned;
+
+    public static GameFont Load(string folder, Log log)
+    {
+        var fontPath = Path.Combine(folder, FontFileName);
+        var charsetPath = Path.Combine(folder, CharsetFileName);
+        var ascii = Enumerable.Range(0x20, 0x7F - 0x20).ToHashSet();
+        if (!File.Exists(fontPath))
+        {
+            log.Error($"Font file missing: {fontPath}; using the built-in font (no Chinese).");
+            return new GameFont(Raylib.GetFontDefault(), false, ascii, log);
+        }
+
+        HashSet<int> codepoints;
+        try
+        {
+            codepoints = ReadCharset(charsetPath);
+        }
+        catch (IOException e)
+        {
+            log.Error($"Font character list unreadable ({e.Message}); only ASCII will show.");
+            codepoints = ascii;
+        }
+
+        var list = codepoints.Order().ToArray();
+        var font = Raylib.LoadFontEx(fontPath, BaseSize, list, list.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            log.Error($"Font {fontPath} could not be loaded; using the built-in font (no Chinese).");
+            return new GameFont(Raylib.GetFontDefault(), false, ascii, log);
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        log.Info($"Font {FontFileName}: {font.GlyphCount} glyphs at {BaseSize} px.");
+        return new GameFont(font, true, codepoints, log);
+    }
+
+    /// <summary>Codepoints from "U+XXXX c" lines; '#' lines are comments.</summary>
+    public static HashSet<int> ReadCharset(string path)
+    {
+        var set = new HashSet<int>();
+        foreach (var line in File.ReadLines(path, Encoding.UTF8))
+        {
+            if (!line.StartsWith("U+", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var end = line.IndexOf(' ', 2);
+            var hex = end < 0 ? line[2..] : line[2..end];
+            if (int.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var cp))
+            {
+                set.Add(cp);
+            }
+        }
+
+        return set;
+    }
+
+    public float MeasureWidth(string line, float size) => Raylib.MeasureTextEx(_font, line, size, Spacing(size)).X;
+
+    /// <summary>
+    /// Draws text in a window rectangle (top-left origin): lines split at '\n', each aligned, the block
+    /// centred vertically. Outlined when the outline colour is not transparent.
+    /// </summary>
+    public void Draw(string text, Raylib_cs.Rectangle rect, TextAlign align, float size, RlColor color, RlColor outline)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1f || color.A == 0)
+        {
+            return;
+        }
+
+        ReportMissing(text);
+
+        // Most texts are one line: drawn as they are, without splitting copies off every frame.
+        var lineCount = text.AsSpan().Count('\n') + 1;
+        var lineHeight = size * 1.2f;
+        var blockHeight = (lineHeight * (lineCount - 1)) + size;
+        var y = rect.Y + ((rect.Height - blockHeight) / 2f);
+        var spacing = Spacing(size);
+        for (var start = 0; start <= text.Length; y += lineHeight)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                end = text.Length;
+            }
+
+            var line = start == 0 && end == text.Length ? text : text[start..end];
+            var width = Raylib.MeasureTextEx(_font, line, size, spacing).X;
+            var x = align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - width,
+                _ => rect.X + ((rect.Width - width) / 2f),
+            };
+            DrawLine(line, new Vector2(x, y), size, color, outline);
+            start = end + 1;
+        }
+    }
+
+    /// <summary>One line centred on a window point (labels in the 3D scene).</summary>
+    public void DrawCentered(string text, Vector2 center, float size, RlColor color, RlColor outline)
+    {
+        var width = MeasureWidth(text, size);
+        var rect = new Raylib_cs.Rectangle(center.X - (width / 2f) - 1, center.Y - (size / 2f), width + 2, size);
+        Draw(text, rect, TextAlign.Center, size, color, outline);
+    }
+
+    public void Dispose()
+    {
+        if (_owned)
+        {
+            Raylib.UnloadFont(_font);
+        }
+    }
+
+    private static float Spacing(float size) => size / BaseSize;
+
+    private void DrawLine(string line, Vector2 position, float size, RlColor color, RlColor outline)
+    {
+        var spacing = Spacing(size);
+        if (outline.A > 0)
+        {
+            var radius = MathF.Max(1f, size * 0.07f);
+            var shade = outline with { A = (byte)(outline.A * color.A / 255) };
+            foreach (var d in s_outlineDirections)
+            {
+                Raylib.DrawTextEx(_font, line, position + (d * radius), size, spacing, shade);
+            }
+        }
+
+        Raylib.DrawTextEx(_font, line, position, size, spacing, color);
+    }
+
+    private void ReportMissing(string text)
+    {
+        // The stand-in font lacks all of Chinese; its error has been logged once already.
+        if (!_owned)
+        {
+            return;
+        }
+
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp >= 0x20 && !_codepoints.Contains(cp) && _reported.Add(cp))
+            {
+                _log.Warning($"The font has no glyph for U+{cp:X4} '{rune}' (in \"{text}\"); run assets/fonts/make-font.sh.");
+            }
+        }
+    }
+}

@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tumblewild.Engine.Hosting;
+using Tumblewild.Engine.Logging;
+using Tumblewild.Engine.Particles;
+using Tumblewild.Engine.Rendering;
+using Camera = Tumblewild.Engine.Rendering.Camera;
+using Color = Tumblewild.Engine.Rendering.Color;
+
+namespace Tumblewild.Desktop;
+
+/// <summary>
+/// Frame step 7 in the window: the main camera's clear colour with a soft vertical sky, the 3D scene,
+/// labels standing in the scene (sized by distance), then the canvases. A piece that fails to draw is
+/// reported once and skipped; the frame goes on.
+/// </summary>
+internal sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly Log _log;
+    private readonly MeshCache _meshes;
+    private readonly TextureCache _textures = new();
+    private readonly WorldPass _world;
+    private readonly CanvasPass _canvas;
+    private readonly HashSet<string> _reported = [];
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<ParticleSystem> _worldParticles = [];
+    private readonly List<ParticleSystem> _canvasParticles = [];
+    private readonly List<WorldText> _texts = [];
+    private readonly List<(float Distance, WorldText Text)> _placedTexts = [];
+
+    public RaylibRenderer(Log log, string fontFolder)
+    {
+        _log = log;
+        Font = GameFont.Load(fontFolder, log);
+        _meshes = new MeshCache(log);
+        _world = new WorldPass(_meshes);
+        if (!_world.IsReady)
+        {
+            log.Error("The 3D shader did not compile; the scene is drawn without its 3D objects.");
+        }
+        else if (!_world.ParticlesReady)
+        {
+            log.Error("The particle shader did not compile; the scene is drawn without its particles.");
+        }
+
+        _canvas = new CanvasPass(_textures, Font);
+    }
+
+    public GameFont Font { get; }
+
+    /// <summary>How long the last <see cref="Render"/> took, for the run statistics.</summary>
+    public double LastRenderMs { get; private set; }
+
+    public void Render(EngineContext context)
+    {
+        var start = Stopwatch.GetTimestamp();
+        RenderFrame(context);
+        LastRenderMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private void RenderFrame(EngineContext context)
+    {
+        var width = Math.Max(1, context.Screen.Width);
+        var height = Math.Max(1, context.Screen.Height);
+        var camera = Camera.FindMain(context) ?? FirstSceneCamera(context);
+        var light = Collect(context);
+
+        var clear = camera?.ClearColor ?? Color.Black;
+        Raylib.ClearBackground(clear.ToRaylib());
+        if (camera is not null)
+        {
+            var horizon = Color.Lerp(clear, Color.White, 0.3f);
+            Raylib.DrawRectangleGradientV(0, 0, width, height, clear.ToRaylib(), horizon.ToRaylib());
+            try
+            {
+                if (_world.IsReady)
+                {
+                    _world.Draw(camera, light, _renderers, _worldParticles, (float)width / height);
+                }
+            }
+            catch (Exception e)
+            {
+                Report("3D scene", e);
+            }
+
+            try
+            {
+                DrawWorldTexts(camera, width, height);
+            }
+            catch (Exception e)
+            {
+                Report("labels in the scene", e);
+            }
+        }
+
+        try
+        {
+            _canvas.Draw(context, _canvasParticles);
+        }
+        catch (Exception e)
+        {
+            Report("user interface", e);
+        }
+
+        _textures.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        Font.Dispose();
+    }
+
+    private static Camera? FirstSceneCamera(EngineContext context)
+    {
+        var scenes = context.Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var components = scenes[s].LiveComponents;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Camera { IsUiCamera: false, IsActiveAndEnabled: true } camera)
+                {
+                    return camera;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private DirectionalLight? Collect(EngineContext context)
+    {
+        _renderers.Clear();
+        _worldParticles.Clear();
+        _canvasParticles.Clear();
+        _texts.Clear();
+        DirectionalLight? light = null;
+        var scenes = context.Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var components = scenes[s].LiveComponents;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                switch (c)
+                {
+                    case MeshRenderer { Mesh: not null } r:
+                        _renderers.Add(r);
+                        break;
+                    case ParticleSystem { ParticleCount: > 0 } p:
+                        (p.Space == ParticleSpace.World ? _worldParticles : _canvasParticles).Add(p);
+                        break;
+                    case WorldText t when t.Text.Length > 0:
+                        _texts.Add(t);
+                        break;
+                    case DirectionalLight l when light is null:
+                        light = l;
+                        break;
+                }
+            }
+        }
+
+        return light;
+    }
+
+    private void DrawWorldTexts(Camera camera, int width, int height)
+    {
+        _placedTexts.Clear();
+        foreach (var t in _texts)
+        {
+            var screen = camera.WorldToScreenPoint(t.Transform.Position);
+            if (screen.Z > camera.NearClip)
+            {
+                _placedTexts.Add((screen.Z, t));
+            }
+        }
+
+        // Far labels first, so near ones cover them.
+        _placedTexts.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        var pixelsPerUnitAtOne = height / 2f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        foreach (var (distance, t) in _placedTexts)
+        {
+            var size = t.Size * pixelsPerUnitAtOne / distance;
+            if (size < 2f)
+            {
+                continue;
+            }
+
+            // Off screen by more than any line of its letters could reach (a glyph and its outline stay within
+            // one letter height of their place): nothing of it would be drawn.
+            var screen = camera.WorldToScreenPoint(t.Transform.Position);
+            var reach = size * (t.Text.Length + 1);
+            if (screen.X + reach < 0f || screen.X - reach > width || screen.Y + reach < 0f || screen.Y - reach > height)
+            {
+                continue;
+            }
+
+            Font.DrawCentered(t.Text, new System.Numerics.Vector2(screen.X, height - screen.Y), size, t.Color.ToRaylib(), t.OutlineColor.ToRaylib());
+        }
+    }
+
+    private void Report(string what, Exception e)
+    {
+        if (_reported.Add(what + e.Message))
+        {
+            _log.Error($"Drawing the {what} failed: {e}");
+        }
+    }
+}

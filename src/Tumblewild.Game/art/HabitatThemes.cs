@@ -1,0 +1,106 @@
+using System.Numerics;
+using Tumblewild.Engine.Rendering;
+using static com.qorv.tumblewild.art.PropLibrary;
+using static com.qorv.tumblewild.habitat.HabitatProp.AnimationStyle;
+
+namespace com.qorv.tumblewild.art;
+
+/// <summary>
+/// The habitats of the zoo, by species. Props stand round the edge of the 8 × 8 tile: tall ones at the back
+/// corners (0, 1), middle ones at the sides (2, 3), a low one at the front (4); the middle of the tile belongs
+/// to the animals and the back middle to the stand.
+/// </summary>
+public static class HabitatThemes
+{
+    private static readonly Vector3 s_backLeft = new(-2.9f, 0, 2.6f);
+    private static readonly Vector3 s_backRight = new(2.9f, 0, 2.4f);
+    private static readonly Vector3 s_left = new(-3f, 0, -0.4f);
+    private static readonly Vector3 s_right = new(3f, 0, -0.6f);
+    private static readonly Vector3 s_front = new(2.6f, 0, -3f);
+
+    private static readonly Color[] s_warmFlowers = [Color.FromHex("#F7A8C4"), Color.FromHex("#FFFFFF"), Color.FromHex("#F9D38A")];
+    private static readonly Color[] s_coolFlowers = [Color.FromHex("#C8AEF2"), Color.FromHex("#9FC6F0"), Color.FromHex("#F7A8C4")];
+    private static readonly Color s_leaf = Color.FromHex("#7CC46A");
+    private static readonly Color s_rock = Color.FromHex("#B9B4AE");
+
+    private static readonly Dictionary<string, HabitatTheme> s_themes = new[]
+    {
+        Theme("Rabbit", "#A6D98A", "#86B96C",
+            P(Carrots, s_front, 10f, ELASTIC),
+            P(() => Bush(s_leaf, Color.FromHex("#E86B8A")), s_right, -20f, ACTIVE),
+            P(() => RoundTree(s_leaf), s_backLeft, 0f, ELASTIC, sprout: true),
+            P(() => Flowers(s_warmFlowers), s_left, 0f, ACTIVE),
+            P(() => Hut(Color.FromHex("#F3E3C3"), Color.FromHex("#E8877A")), s_backRight, -25f, ELASTIC)),
+        Theme("Pig", "#BFD88A", "#9DB86D",
+            P(HayBale, s_right, 20f, ELASTIC),
+            P(MudPool, s_left, 0f, ACTIVE, sprout: true),
+            P(FoodTrough, s_front, -15f, ELASTIC),
+            P(() => RoundTree(Color.FromHex("#8CCB6A"), 2.6f), s_backLeft, 0f, ACTIVE),
+            P(() => Hut(Color.FromHex("#E57A6B"), Color.FromHex("#F3E3C3")), s_backRight, -20f, ELASTIC)),
+        Theme("Penguin", "#EAF4FA", "#C5DCE8",
+            P(IceBlocks, s_front, 0f, ELASTIC),
+            P(() => PineTree(Color.FromHex("#6FAF8A"), snowy: true), s_backLeft, 0f, ACTIVE),
+            P(() => Pond(Color.FromHex("#6FB7E0")), s_left, 0f, ELASTIC, sprout: true),
+            P(Snowman, s_right, -20f, ELASTIC),
+            P(Igloo, s_backRight, -30f, ACTIVE)),
+        Theme("Fox", "#95C676", "#76A65B",
+            P(Mushrooms, s_front, 0f, ELASTIC),
+            P(() => PineTree(Color.FromHex("#5E9E62")), s_backLeft, 0f, ACTIVE),
+            P(Log, s_right, 0f, ACTIVE),
+            P(() => Rocks(s_rock), s_left, 30f, ELASTIC, sprout: true),
+            P(() => Hut(Color.FromHex("#C38B5F"), Color.FromHex("#6E9E5A")), s_backRight, -25f, ELASTIC)),
+        Theme("Panda", "#B5D98C", "#93B86F",
+            P(() => Bamboo(4), s_left, 0f, ELASTIC),
+            P(() => Rocks(Color.FromHex("#C7C2B8")), s_front, 0f, ACTIVE),
+            P(() => Pond(Color.FromHex("#86CFE0")), s_right, 0f, ELASTIC, sprout: true),
+            P(() => Bamboo(7), s_backLeft, 0f, ACTIVE, scale: 1.2f),
+            P(Pagoda, s_backRight, -20f, ELASTIC)),
+        Theme("Giraffe", "#E8D38F", "#C9B470",
+            P(() => Acacia(), s_backLeft, 0f, ELASTIC),
+            P(() => Rocks(Color.FromHex("#C9B79A")), s_front, 0f, ACTIVE),
+            P(Waterhole, s_left, 0f, ELASTIC, sprout: true),
+            P(() => TallGrass(Color.FromHex("#D9C46A")), s_right, 0f, ACTIVE),
+            P(() => Acacia(3f), s_backRight, 40f, ELASTIC)),
+        Theme("Elephant", "#DCC98A", "#BCA96C",
+            P(Waterhole, s_left, 0f, ELASTIC, sprout: true),
+            P(Palm, s_backLeft, 0f, ACTIVE),
+            P(() => Rocks(Color.FromHex("#C9B79A")), s_right, 0f, ELASTIC),
+            P(Log, s_front, -30f, ACTIVE),
+            P(MudPool, s_backRight, 0f, ELASTIC)),
+        Theme("Lion", "#E6C07E", "#C6A061",
+            P(() => TallGrass(Color.FromHex("#D9B85A")), s_front, 0f, ACTIVE),
+            P(() => BigRock(Color.FromHex("#C9A987")), s_backLeft, 20f, ELASTIC, scale: 1.1f),
+            P(() => Acacia(), s_backRight, 0f, ELASTIC),
+            P(Log, s_left, 10f, ACTIVE, sprout: true),
+            P(() => Rocks(Color.FromHex("#C9A987")), s_right, 0f, ELASTIC)),
+        Theme("Flamingo", "#BFE3C8", "#9CC4A6",
+            P(Reeds, s_left, 0f, ELASTIC),
+            P(() => Pond(Color.FromHex("#8ED2E8")), s_right, 0f, ELASTIC, sprout: true),
+            P(Palm, s_backLeft, 0f, ACTIVE),
+            P(() => Flowers(s_warmFlowers), s_front, 0f, ACTIVE),
+            P(Palm, s_backRight, 40f, ELASTIC, scale: 0.85f)),
+        Theme("Koala", "#B7D3A0", "#97B383",
+            P(() => RoundTree(Color.FromHex("#9CBFA0")), s_backLeft, 0f, ELASTIC),
+            P(Log, s_front, 15f, ACTIVE),
+            P(() => Bush(Color.FromHex("#8EB89A"), Color.FromHex("#F2F0E6")), s_left, 0f, ELASTIC, sprout: true),
+            P(() => RoundTree(Color.FromHex("#A9C9A8"), 3f), s_backRight, 0f, ACTIVE),
+            P(() => Hut(Color.FromHex("#D9C2A3"), Color.FromHex("#8E6F5A")), s_right, -40f, ELASTIC)),
+        Theme("Unicorn", "#E9DDF7", "#C9BADD",
+            P(() => Crystal(Color.FromHex("#C8AEF2")), s_left, 0f, ELASTIC),
+            P(Rainbow, s_backLeft, 20f, ELASTIC, scale: 1.3f),
+            P(() => RoundTree(Color.FromHex("#F7B8D2")), s_backRight, 0f, ACTIVE),
+            P(() => Flowers(s_coolFlowers), s_front, 0f, ACTIVE, sprout: true),
+            P(() => Crystal(Color.FromHex("#9FD8F0")), s_right, 30f, ELASTIC, scale: 1.2f)),
+    }.ToDictionary(t => t.Species, StringComparer.Ordinal);
+
+    /// <summary>A meadow with trees and flowers, for a species without a habitat of its own.</summary>
+    public static HabitatTheme Fallback(string species) => s_themes["Rabbit"] with { Species = species };
+
+    public static bool TryGet(string species, out HabitatTheme theme) => s_themes.TryGetValue(species, out theme!);
+
+    private static HabitatTheme Theme(string species, string ground, string side, params PropPlacement[] props) =>
+        new(species, Color.FromHex(ground), Color.FromHex(side), props);
+
+    private static PropPlacement P(Func<Mesh> mesh, Vector3 at, float yaw, habitat.HabitatProp.AnimationStyle style, bool sprout = false, float scale = 1f) =>
+        new(mesh, at, yaw, style, sprout, scale);
+}

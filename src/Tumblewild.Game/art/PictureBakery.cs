@@ -1,0 +1,105 @@
+using Tumblewild.Engine.Rendering;
+using Tumblewild.Engine.Scene;
+
+namespace com.qorv.tumblewild.art;
+
+/// <summary>
+/// Paints the game's pictures a little at a time, so that start-up never waits for them. A picture asked for
+/// comes back at once, blank if its pixels are not painted yet; the bakery fills it within a few frames (the
+/// renderer sees the change through the picture's version). With nothing asked for, it paints ahead through
+/// the list it was given, most needed first, during the loading screen's wait.
+/// </summary>
+public sealed class PictureBakery : Component
+{
+    /// <summary>Painting time allowed per frame, on the host's timer clock; at least one picture is painted in any frame with work.</summary>
+    public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(5);
+
+    private readonly Queue<Job> _asked = new();
+    private readonly Queue<Job> _background = new();
+    private readonly Queue<Action> _ahead = new();
+
+    /// <summary>Pictures asked for and not yet filled.</summary>
+    public int Pending => _asked.Count + _background.Count;
+
+    /// <summary>Pieces of work left to do ahead of need.</summary>
+    public int Ahead => _ahead.Count;
+
+    /// <summary>
+    /// A picture of the given key; filled now if its pixels exist, else soon: before anything else when
+    /// <paramref name="urgent"/> (something shows it now), else after the urgent ones.
+    /// </summary>
+    public Picture Request(string name, string key, int width, int height, Func<byte[]> paint, bool urgent = true)
+    {
+        var picture = new Picture(name, width, height);
+        var job = new Job(key, paint, picture);
+        if (ArtCache.IsPainted(key))
+        {
+            Fill(job);
+        }
+        else
+        {
+            (urgent ? _asked : _background).Enqueue(job);
+        }
+
+        return picture;
+    }
+
+    /// <summary>Does this piece of work (painting into the <see cref="ArtCache"/>, reading data) ahead of need, after everything asked for.</summary>
+    public void PaintAhead(Action work) => _ahead.Enqueue(work);
+
+    /// <summary>Fills every picture asked for now (screenshots, tests); painting ahead is left for later frames.</summary>
+    public void BakeAsked()
+    {
+        while (BakeNext(includeAhead: false))
+        {
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        var timer = Context.Timer;
+        var start = timer.GetTimestamp();
+        while (BakeNext(includeAhead: true) && timer.GetElapsedTime(start) < FrameBudget)
+        {
+        }
+    }
+
+    /// <summary>One picture: the most urgent first. False when there was nothing to do.</summary>
+    private bool BakeNext(bool includeAhead)
+    {
+        if (_asked.Count > 0)
+        {
+            Fill(_asked.Dequeue());
+        }
+        else if (_background.Count > 0)
+        {
+            Fill(_background.Dequeue());
+        }
+        else if (includeAhead && _ahead.Count > 0)
+        {
+            _ahead.Dequeue()();
+        }
+        else
+        {
+            return false;
+        }
+
+        return true;
+    }
+
+    private void Fill(Job job)
+    {
+        var pixels = ArtCache.Get(job.Key, job.Paint);
+        var picture = job.Picture;
+        if (pixels.Length != picture.Rgba.Length)
+        {
+            Context.Log.Error($"The picture {picture.Name} was painted at another size; it stays blank.");
+            return;
+        }
+
+        pixels.CopyTo(picture.Rgba, 0);
+        picture.MarkChanged();
+    }
+
+    private sealed record Job(string Key, Func<byte[]> Paint, Picture Picture);
+}

@@ -1,7 +1,0 @@
-using System.Numerics;
-using Tumblewild.Engine.Rendering;
-
-namespace com.qorv.tumblewild.content.art;
-
-/// <summary>One mesh placed for <see cref="SoftwareRasterizer"/>: where it stands, its tint and whether light falls on it.</summary>
-public readonly record struct RenderItem(Mesh Mesh, Matrix4x4 World, Color Tint, bool Unlit = false);
