@@ -23,7 +23,12 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IFrameStage, IDisposabl
     public RaylibAudio(Log log)
     {
         _log = log;
+        AlsaQuiet.Apply();
+
+        // The library's own warning about a missing device would repeat ours.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsAvailable = Raylib.IsAudioDeviceReady();
         if (!IsAvailable)
         {

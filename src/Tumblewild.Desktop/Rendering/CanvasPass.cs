@@ -56,7 +56,7 @@ internal sealed class CanvasPass
     private static (Vector2 Min, Vector2 Max, Vector2 Pivot, float Shrink) Place(RectTransform rect, Canvas canvas)
     {
         var (min, max) = rect.ScreenRect;
-        var pivot = rect.PivotOnCanvas * canvas.Scale;
+        var pivot = canvas.CanvasToScreen(rect.PivotOnCanvas);
         var shrink = 1f;
         for (var t = rect.Transform; t is not null; t = t.Parent)
         {
@@ -227,6 +227,7 @@ internal sealed class CanvasPass
         }
 
         var scale = canvas.Scale;
+        var origin = canvas.ScreenOrigin;
         var picture = system.Picture;
         foreach (ref readonly var p in system.LiveParticles)
         {
@@ -236,7 +237,7 @@ internal sealed class CanvasPass
                 continue;
             }
 
-            var center = new Vector2(p.Position.X * scale, height - (p.Position.Y * scale));
+            var center = new Vector2((p.Position.X * scale) + origin.X, height - ((p.Position.Y * scale) + origin.Y));
             var color = p.Color.ToRaylib(alpha);
             if (picture is null)
             {

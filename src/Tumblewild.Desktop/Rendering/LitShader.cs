@@ -16,6 +16,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     private const string VertexCode = """
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         #ifdef INSTANCED
@@ -26,6 +27,8 @@ internal sealed unsafe class LitShader : IDisposable
         #else
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform vec2 texOffset;
+        out vec2 fragTexCoord;
         #endif
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -40,6 +43,7 @@ internal sealed unsafe class LitShader : IDisposable
             gl_Position = (instanceModel * vec4(vertexPosition, 1.0)) * viewProjection;
         #else
             fragNormal = (vec4(vertexNormal, 0.0) * matNormal).xyz;
+            fragTexCoord = vertexTexCoord + texOffset;
             gl_Position = vec4(vertexPosition, 1.0) * mvp;
         #endif
         }
@@ -53,6 +57,9 @@ internal sealed unsafe class LitShader : IDisposable
         #define TINT fragTint
         #else
         uniform vec4 colDiffuse;
+        uniform sampler2D texture0;
+        uniform int textured;
+        in vec2 fragTexCoord;
         #define TINT colDiffuse
         #endif
         uniform vec3 lightDir;
@@ -63,6 +70,12 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             vec4 base = fragColor * TINT;
+        #ifndef INSTANCED
+            if (textured == 1)
+            {
+                base *= texture(texture0, fragTexCoord);
+            }
+        #endif
             if (unlit == 1)
             {
                 finalColor = base;
@@ -83,10 +96,14 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _lightColor;
     private readonly int _ambient;
     private readonly int _unlit;
+    private readonly int _texture;
+    private readonly int _textured;
+    private readonly int _texOffset;
 
     // What the program holds already; most neighbours in a frame share their colour and lighting.
     private Vector4? _lastColor;
     private bool? _lastUnlit;
+    private bool? _lastTextured;
 
     public LitShader(bool instanced = false)
     {
@@ -101,6 +118,9 @@ internal sealed unsafe class LitShader : IDisposable
         _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(_shader, "ambient");
         _unlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _texture = Raylib.GetShaderLocation(_shader, "texture0");
+        _textured = Raylib.GetShaderLocation(_shader, "textured");
+        _texOffset = Raylib.GetShaderLocation(_shader, "texOffset");
     }
 
     public bool IsValid { get; }
@@ -143,6 +163,28 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniform(_unlit, &flag, (int)ShaderUniformDataType.Int, 1);
     }
 
+    /// <summary>The next draws multiply in this texture, shifted by <paramref name="offset"/> (texture sizes).</summary>
+    public void SetTexture(uint textureId, Vector2 offset)
+    {
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(textureId);
+        var slot = 0;
+        Rlgl.SetUniform(_texture, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_texOffset, &offset, (int)ShaderUniformDataType.Vec2, 1);
+        SetTextured(true);
+    }
+
+    /// <summary>The next draws are flat colour again.</summary>
+    public void ClearTexture()
+    {
+        if (_lastTextured == true)
+        {
+            Rlgl.DisableTexture();
+        }
+
+        SetTextured(false);
+    }
+
     public void End() => Rlgl.DisableShader();
 
     public void Dispose()
@@ -151,6 +193,18 @@ internal sealed unsafe class LitShader : IDisposable
         {
             Raylib.UnloadShader(_shader);
         }
+    }
+
+    private void SetTextured(bool textured)
+    {
+        if (_lastTextured == textured)
+        {
+            return;
+        }
+
+        _lastTextured = textured;
+        var flag = textured ? 1 : 0;
+        Rlgl.SetUniform(_textured, &flag, (int)ShaderUniformDataType.Int, 1);
     }
 
     private static void SetVec3(int location, Vector3 value) =>

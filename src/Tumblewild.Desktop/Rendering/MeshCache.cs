@@ -13,6 +13,7 @@ internal sealed unsafe class MeshCache : IDisposable
 {
     // Attribute slots the window library binds its shader inputs to.
     private const uint PositionSlot = 0;
+    private const uint TexCoordSlot = 1;
     private const uint NormalSlot = 2;
     private const uint ColorSlot = 3;
 
@@ -47,6 +48,11 @@ internal sealed unsafe class MeshCache : IDisposable
                 Rlgl.UnloadVertexBuffer(g.Positions);
                 Rlgl.UnloadVertexBuffer(g.Normals);
                 Rlgl.UnloadVertexBuffer(g.Colors);
+                if (g.Uvs != 0)
+                {
+                    Rlgl.UnloadVertexBuffer(g.Uvs);
+                }
+
                 Rlgl.UnloadVertexArray(g.Vao);
             }
         }
@@ -67,6 +73,7 @@ internal sealed unsafe class MeshCache : IDisposable
         var normals = new Vector3[count];
         var colors = new uint[count];
         var hasNormals = mesh.Normals.Length == mesh.Positions.Length;
+        var uvs = mesh.Uvs is { } meshUvs && meshUvs.Length == mesh.Positions.Length ? new Vector2[count] : null;
         for (var i = 0; i < count; i++)
         {
             var index = indices[i];
@@ -77,6 +84,11 @@ internal sealed unsafe class MeshCache : IDisposable
             }
 
             positions[i] = mesh.Positions[index];
+            if (uvs is not null)
+            {
+                uvs[i] = mesh.Uvs![index];
+            }
+
             normals[i] = hasNormals ? mesh.Normals[index] : Vector3.UnitY;
             var c = mesh.Colors is { } cs && index < cs.Length ? cs[index] : Tumblewild.Engine.Rendering.Color.White;
             var rgba = c.ToRaylib();
@@ -110,8 +122,17 @@ internal sealed unsafe class MeshCache : IDisposable
             col = Rlgl.LoadVertexBuffer(c, count * sizeof(uint), false);
         }
 
+        uint uv = 0;
+        if (uvs is not null)
+        {
+            fixed (Vector2* t = uvs)
+            {
+                uv = Rlgl.LoadVertexBuffer(t, count * sizeof(Vector2), false);
+            }
+        }
+
         var vao = Rlgl.LoadVertexArray();
-        var gpu = new GpuMesh(vao, pos, nor, col, count);
+        var gpu = new GpuMesh(vao, pos, nor, col, count, uv);
         Rlgl.EnableVertexArray(vao);
         gpu.BindAttributes();
         Rlgl.DisableVertexArray();
@@ -119,8 +140,11 @@ internal sealed unsafe class MeshCache : IDisposable
         return gpu;
     }
 
-    internal readonly record struct GpuMesh(uint Vao, uint Positions, uint Normals, uint Colors, int VertexCount)
+    /// <param name="Uvs">The texture-coordinate buffer, 0 for a mesh without one.</param>
+    internal readonly record struct GpuMesh(uint Vao, uint Positions, uint Normals, uint Colors, int VertexCount, uint Uvs = 0)
     {
+        public bool HasUvs => Uvs != 0;
+
         /// <summary>Points the bound vertex array's position, normal and colour slots at this mesh's buffers.</summary>
         public void BindAttributes()
         {
@@ -133,6 +157,12 @@ internal sealed unsafe class MeshCache : IDisposable
             Rlgl.EnableVertexBuffer(Colors);
             Rlgl.SetVertexAttribute(ColorSlot, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
             Rlgl.EnableVertexAttribute(ColorSlot);
+            if (HasUvs)
+            {
+                Rlgl.EnableVertexBuffer(Uvs);
+                Rlgl.SetVertexAttribute(TexCoordSlot, 2, Rlgl.FLOAT, false, 0, 0);
+                Rlgl.EnableVertexAttribute(TexCoordSlot);
+            }
         }
 
         public void Draw()

@@ -33,7 +33,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _log = log;
         Font = GameFont.Load(fontFolder, log);
         _meshes = new MeshCache(log);
-        _world = new WorldPass(_meshes);
+        _world = new WorldPass(_meshes, _textures);
         if (!_world.IsReady)
         {
             log.Error("The 3D shader did not compile; the scene is drawn without its 3D objects.");

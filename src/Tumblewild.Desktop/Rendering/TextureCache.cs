@@ -15,7 +15,8 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly List<int> _stale = [];
     private long _frame;
 
-    public Texture2D Get(Picture picture)
+    /// <param name="repeat">Whether the texture tiles (a surface in the world) rather than stopping at its edges.</param>
+    public Texture2D Get(Picture picture, bool repeat = false)
     {
         if (_entries.TryGetValue(picture.Id, out var entry))
         {
@@ -30,6 +31,12 @@ internal sealed unsafe class TextureCache : IDisposable
         else
         {
             entry = new Entry { Texture = Upload(picture) };
+        }
+
+        if (entry.Repeat != repeat)
+        {
+            Raylib.SetTextureWrap(entry.Texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            entry.Repeat = repeat;
         }
 
         entry.Version = picture.Version;
@@ -99,5 +106,6 @@ internal sealed unsafe class TextureCache : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
+        public bool Repeat;
     }
 }

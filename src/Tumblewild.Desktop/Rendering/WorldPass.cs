@@ -20,12 +20,14 @@ internal sealed class WorldPass : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes;
+    private readonly TextureCache _textures;
     private readonly ParticlePass _particles;
     private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Model)> _transparent = [];
 
-    public WorldPass(MeshCache meshes)
+    public WorldPass(MeshCache meshes, TextureCache textures)
     {
         _meshes = meshes;
+        _textures = textures;
         _particles = new ParticlePass(meshes);
     }
 
@@ -93,6 +95,7 @@ internal sealed class WorldPass : IDisposable
             DrawRenderer(r, r.Mesh!, model, viewProjection);
         }
 
+        _shader.ClearTexture();
         _shader.End();
         Rlgl.DisableDepthMask();
         _particles.Draw(particles, camera.Transform.Forward, viewProjection, frustum, lighting);
@@ -116,6 +119,15 @@ internal sealed class WorldPass : IDisposable
         }
 
         _shader.SetObject(model, viewProjection, r.Color.ToVector4(), r.Unlit);
+        if (r.Texture is { } picture && gpu.HasUvs)
+        {
+            _shader.SetTexture(_textures.Get(picture, repeat: true).Id, r.TextureOffset);
+        }
+        else
+        {
+            _shader.ClearTexture();
+        }
+
         gpu.Draw();
     }
 }

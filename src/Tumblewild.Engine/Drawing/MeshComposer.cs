@@ -77,7 +77,8 @@ public sealed class MeshComposer
         * Matrix4x4.CreateFromYawPitchRoll(eulerDegrees.Y * DegreesToRadians, eulerDegrees.X * DegreesToRadians, eulerDegrees.Z * DegreesToRadians)
         * Matrix4x4.CreateTranslation(center);
 
-    public Mesh Build(string name)
+    /// <param name="uv">Texture coordinates from a position, for a surface that shows a texture.</param>
+    public Mesh Build(string name, Func<Vector3, Vector2>? uv = null)
     {
         var indices = new int[_positions.Count];
         for (var i = 0; i < indices.Length; i++)
@@ -85,6 +86,7 @@ public sealed class MeshComposer
             indices[i] = i;
         }
 
-        return new Mesh(name, [.. _positions], [.. _normals], indices, [.. _colors]);
+        Vector2[]? uvs = uv is null ? null : [.. _positions.Select(uv)];
+        return new Mesh(name, [.. _positions], [.. _normals], indices, [.. _colors], uvs);
     }
 }

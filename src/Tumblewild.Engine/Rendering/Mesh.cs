@@ -10,13 +10,14 @@ public sealed class Mesh
 {
     private static int s_nextId;
 
-    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors = null)
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors = null, Vector2[]? uvs = null)
     {
         Name = name;
         Positions = positions;
         Normals = normals;
         Indices = indices;
         Colors = colors;
+        Uvs = uvs;
         Id = Interlocked.Increment(ref s_nextId);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -43,6 +44,9 @@ public sealed class Mesh
 
     /// <summary>Optional per-vertex colours, multiplied with the renderer's colour.</summary>
     public Color[]? Colors { get; }
+
+    /// <summary>Optional texture coordinates, one per position, for a renderer that shows a texture.</summary>
+    public Vector2[]? Uvs { get; }
 
     public Vector3 BoundsMin { get; }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Routines;
 
@@ -136,6 +137,9 @@ public abstract class Component
 
     /// <summary>Creates a copy of a template in this component's scene, under <paramref name="parent"/>.</summary>
     public GameObject Instantiate(Template template, Transform? parent = null) => Scene.Instantiate(template, parent);
+
+    /// <summary>A copy placed at a world position before it comes alive.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Transform? parent = null) => Scene.Instantiate(template, position, parent);
 
     public static void Destroy(GameObject? gameObject) => gameObject?.Destroy();
 

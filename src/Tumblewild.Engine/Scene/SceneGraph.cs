@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using System.Reflection;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Routines;
@@ -66,7 +67,15 @@ public sealed class SceneGraph
     }
 
     /// <summary>Creates a copy of a template; hooks of the new objects run once the copy is complete.</summary>
-    public GameObject Instantiate(Template template, Transform? parent = null)
+    public GameObject Instantiate(Template template, Transform? parent = null) => Instantiate(template, null, parent);
+
+    /// <summary>
+    /// A copy standing at a world position before any of its hooks run: an effect that starts when it is
+    /// switched on starts there, not where the template was built.
+    /// </summary>
+    public GameObject Instantiate(Template template, Vector3 position, Transform? parent = null) => Instantiate(template, (Vector3?)position, parent);
+
+    private GameObject Instantiate(Template template, Vector3? position, Transform? parent)
     {
         _buildDepth++;
         GameObject root;
@@ -79,6 +88,10 @@ public sealed class SceneGraph
             }
 
             root.Transform.SetParent(parent, false);
+            if (position is { } at)
+            {
+                root.Transform.Position = at;
+            }
         }
         finally
         {

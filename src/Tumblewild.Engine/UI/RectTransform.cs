@@ -62,9 +62,8 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var scale = Canvas?.Scale ?? 1f;
             var (min, max) = CanvasRect;
-            return (min * scale, max * scale);
+            return Canvas is { } canvas ? (canvas.CanvasToScreen(min), canvas.CanvasToScreen(max)) : (min, max);
         }
     }
 
@@ -81,9 +80,8 @@ public sealed class RectTransform : Component
     /// </summary>
     public Vector2 ScreenToLocalPoint(Vector2 screen)
     {
-        var scale = Canvas?.Scale ?? 1f;
         var l = Layout();
-        var canvasPoint = screen / scale;
+        var canvasPoint = Canvas?.ScreenToCanvas(screen) ?? screen;
         return (canvasPoint - l.Pivot) / Vector2.Max(l.Scale, new Vector2(1e-6f));
     }
 

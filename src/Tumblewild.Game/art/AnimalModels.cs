@@ -14,24 +14,54 @@ public static class AnimalModels
 {
     public const int GlowFromMerge = 3;
 
+    /// <summary>The highest merge level the zoo's tables reach: every species is sized for it.</summary>
+    public const int FitMerge = 2;
+
+    /// <summary>
+    /// How far from its spot (in the tile's units) an animal of <see cref="FitMerge"/> may reach anywhere round
+    /// it: a happy animal spins on the spot, so its tail or trunk sweeps the whole circle.
+    /// </summary>
+    public const float MaxReach = 0.95f;
+
+    /// <summary>How much bigger than level 0 an animal of a merge level is, before its species' fit.</summary>
+    private const float GrowthPerMerge = 0.15f;
+
     private static readonly Color s_gold = Color.FromHex("#F6C945");
     private static readonly Color s_goldDark = Color.FromHex("#E0A93A");
     private static readonly Color[] s_gems = [Color.FromHex("#F26B8A"), Color.FromHex("#6BC6F2"), Color.FromHex("#8BE07A")];
     private static readonly ConcurrentDictionary<(string, int), Mesh> s_bodies = new();
     private static readonly Lazy<Mesh> s_glow = new(BuildGlow);
 
-    /// <summary>How much bigger than level 0 an animal of this merge level is.</summary>
-    public static float Scale(int merge) => 1f + (0.2f * Math.Max(0, merge));
+    private static readonly ConcurrentDictionary<string, float> s_fits = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The size of an animal of this merge level against its recipe: a tenth and a half more per level, and
+    /// the whole species made smaller when its biggest animal would reach past <see cref="MaxReach"/>.
+    /// </summary>
+    public static float Scale(AnimalLook look, int merge) => Fit(look) * Growth(merge);
 
     public static Mesh Body(AnimalLook look, int merge) =>
-        s_bodies.GetOrAdd((look.Name, merge), _ => BuildBody(look, merge));
+        s_bodies.GetOrAdd((look.Name, merge), _ => BuildBody(look, merge, Scale(look, merge)));
 
     /// <summary>A flat ring of light, 1 across, lying on the ground.</summary>
     public static Mesh Glow => s_glow.Value;
 
     public static Color GlowColor => Color.FromHex("#FFE68A");
 
-    private static Mesh BuildBody(AnimalLook look, int merge)
+    private static float Growth(int merge) => 1f + (GrowthPerMerge * Math.Max(0, merge));
+
+    private static float Fit(AnimalLook look) => s_fits.GetOrAdd(look.Name, _ =>
+    {
+        var reach = 0f;
+        foreach (var p in BuildBody(look, FitMerge, Growth(FitMerge)).Positions)
+        {
+            reach = MathF.Max(reach, new Vector2(p.X, p.Z).Length());
+        }
+
+        return reach > MaxReach ? MaxReach / reach : 1f;
+    });
+
+    private static Mesh BuildBody(AnimalLook look, int merge, float scale)
     {
         var kit = new ShapeKit();
         look.Build(kit);
@@ -45,7 +75,7 @@ public static class AnimalModels
             Crown(kit, look.HeadTop, look.CrownDiameter, jewels: merge >= GlowFromMerge);
         }
 
-        var composer = new MeshComposer().Append(kit.Composer, Matrix4x4.CreateScale(Scale(merge)));
+        var composer = new MeshComposer().Append(kit.Composer, Matrix4x4.CreateScale(scale));
         return composer.Build($"{look.Name}_merge{merge}");
     }
 

@@ -135,7 +135,10 @@ public static class EffectArt
     public static GameObject PropSpawn(SceneGraph scene)
     {
         var go = scene.CreateObject("PropSpawn");
-        var p = Sparkles(go.AddComponent<ParticleSystem>(), 22, Color.FromHex("#9BD67B"), Color.FromHex("#FFF6C8"));
+        var p = Sparkles(go.AddComponent<ParticleSystem>(), 30, Color.FromHex("#9BD67B"), Color.FromHex("#FFF6C8"));
+
+        // Big enough to read from the camera's distance: a puff, not a speck.
+        p.StartSize = new FloatRange(0.4f, 0.7f);
         p.StartSpeed = new FloatRange(2f, 4f);
         p.Gravity = 3f;
         p.StartLifetime = new FloatRange(0.6f, 0.9f);

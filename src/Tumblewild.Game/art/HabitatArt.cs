@@ -158,6 +158,14 @@ public static class HabitatArt
         return k.Build($"Walls{rarity}");
     });
 
+    /// <summary>The light that runs round the walls of a rarity, for the two rarest (gold, crystal); none for the others.</summary>
+    public static Color? ShimmerColor(int rarity) => rarity switch
+    {
+        2 => Color.FromHex("#FFE07A"),
+        3 => Color.FromHex("#EBCFFF"),
+        _ => null,
+    };
+
     /// <summary>A soft round shadow (drawn see-through) under an animal.</summary>
     public static Mesh Shadow => Made("Shadow", () => new ShapeKit().Disc(Vector3.Zero, new(1f, 1f), 0.01f, Color.White, 12).Build("Shadow"));
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tumblewild.Engine.Rendering;
 using static com.qorv.tumblewild.art.PropLibrary;
 using static com.qorv.tumblewild.habitat.HabitatProp.AnimationStyle;
@@ -6,17 +5,17 @@ using static com.qorv.tumblewild.habitat.HabitatProp.AnimationStyle;
 namespace com.qorv.tumblewild.art;
 
 /// <summary>
-/// The habitats of the zoo, by species. Props stand round the edge of the 8 × 8 tile: tall ones at the back
-/// corners (0, 1), middle ones at the sides (2, 3), a low one at the front (4); the middle of the tile belongs
-/// to the animals and the back middle to the stand.
+/// The habitats of the zoo, by species. Props stand round the edge of the 8 × 8 tile, each on a patch of its
+/// own: tall ones in the back corners beside the stand, middle ones along the sides, a low one in the front
+/// corner. The middle of the tile, from the front to the stand, belongs to the animals (see ZooTemplates.Spots).
 /// </summary>
 public static class HabitatThemes
 {
-    private static readonly Vector3 s_backLeft = new(-2.9f, 0, 2.6f);
-    private static readonly Vector3 s_backRight = new(2.9f, 0, 2.4f);
-    private static readonly Vector3 s_left = new(-3f, 0, -0.4f);
-    private static readonly Vector3 s_right = new(3f, 0, -0.6f);
-    private static readonly Vector3 s_front = new(2.6f, 0, -3f);
+    private static readonly PropArea s_backRight = new(new(2.2f, 2.15f), new(3.65f, 3.65f));
+    private static readonly PropArea s_backLeft = s_backRight.Mirrored;
+    private static readonly PropArea s_right = new(new(2.5f, -1.3f), new(3.65f, 1.3f));
+    private static readonly PropArea s_left = s_right.Mirrored;
+    private static readonly PropArea s_front = new(new(2.5f, -3.65f), new(3.65f, -2.3f));
 
     private static readonly Color[] s_warmFlowers = [Color.FromHex("#F7A8C4"), Color.FromHex("#FFFFFF"), Color.FromHex("#F9D38A")];
     private static readonly Color[] s_coolFlowers = [Color.FromHex("#C8AEF2"), Color.FromHex("#9FC6F0"), Color.FromHex("#F7A8C4")];
@@ -40,7 +39,7 @@ public static class HabitatThemes
         Theme("Penguin", "#EAF4FA", "#C5DCE8",
             P(IceBlocks, s_front, 0f, ELASTIC),
             P(() => PineTree(Color.FromHex("#6FAF8A"), snowy: true), s_backLeft, 0f, ACTIVE),
-            P(() => Pond(Color.FromHex("#6FB7E0")), s_left, 0f, ELASTIC, sprout: true),
+            Pond("#6FB7E0", s_left),
             P(Snowman, s_right, -20f, ELASTIC),
             P(Igloo, s_backRight, -30f, ACTIVE)),
         Theme("Fox", "#95C676", "#76A65B",
@@ -52,17 +51,17 @@ public static class HabitatThemes
         Theme("Panda", "#B5D98C", "#93B86F",
             P(() => Bamboo(4), s_left, 0f, ELASTIC),
             P(() => Rocks(Color.FromHex("#C7C2B8")), s_front, 0f, ACTIVE),
-            P(() => Pond(Color.FromHex("#86CFE0")), s_right, 0f, ELASTIC, sprout: true),
+            Pond("#86CFE0", s_right),
             P(() => Bamboo(7), s_backLeft, 0f, ACTIVE, scale: 1.2f),
             P(Pagoda, s_backRight, -20f, ELASTIC)),
         Theme("Giraffe", "#E8D38F", "#C9B470",
             P(() => Acacia(), s_backLeft, 0f, ELASTIC),
             P(() => Rocks(Color.FromHex("#C9B79A")), s_front, 0f, ACTIVE),
-            P(Waterhole, s_left, 0f, ELASTIC, sprout: true),
+            Pond(WaterholeWater, s_left),
             P(() => TallGrass(Color.FromHex("#D9C46A")), s_right, 0f, ACTIVE),
             P(() => Acacia(3f), s_backRight, 40f, ELASTIC)),
         Theme("Elephant", "#DCC98A", "#BCA96C",
-            P(Waterhole, s_left, 0f, ELASTIC, sprout: true),
+            Pond(WaterholeWater, s_left),
             P(Palm, s_backLeft, 0f, ACTIVE),
             P(() => Rocks(Color.FromHex("#C9B79A")), s_right, 0f, ELASTIC),
             P(Log, s_front, -30f, ACTIVE),
@@ -75,7 +74,7 @@ public static class HabitatThemes
             P(() => Rocks(Color.FromHex("#C9A987")), s_right, 0f, ELASTIC)),
         Theme("Flamingo", "#BFE3C8", "#9CC4A6",
             P(Reeds, s_left, 0f, ELASTIC),
-            P(() => Pond(Color.FromHex("#8ED2E8")), s_right, 0f, ELASTIC, sprout: true),
+            Pond("#8ED2E8", s_right),
             P(Palm, s_backLeft, 0f, ACTIVE),
             P(() => Flowers(s_warmFlowers), s_front, 0f, ACTIVE),
             P(Palm, s_backRight, 40f, ELASTIC, scale: 0.85f)),
@@ -101,6 +100,12 @@ public static class HabitatThemes
     private static HabitatTheme Theme(string species, string ground, string side, params PropPlacement[] props) =>
         new(species, Color.FromHex(ground), Color.FromHex(side), props);
 
-    private static PropPlacement P(Func<Mesh> mesh, Vector3 at, float yaw, habitat.HabitatProp.AnimationStyle style, bool sprout = false, float scale = 1f) =>
+    /// <summary>A pond of this water colour that springs in over a sprout; its water drifts.</summary>
+    private static PropPlacement Pond(string water, PropArea at) => Pond(Color.FromHex(water), at);
+
+    private static PropPlacement Pond(Color water, PropArea at) =>
+        new(() => PropLibrary.Pond(water), at, 0f, ELASTIC, ReplacesSprout: true, Water: water);
+
+    private static PropPlacement P(Func<Mesh> mesh, PropArea at, float yaw, habitat.HabitatProp.AnimationStyle style, bool sprout = false, float scale = 1f) =>
         new(mesh, at, yaw, style, sprout, scale);
 }

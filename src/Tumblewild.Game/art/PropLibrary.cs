@@ -68,6 +68,14 @@ public static class PropLibrary
         .Ball(new(0.2f, 1.15f, 0.2f), new(1.2f, 0.7f, 1f), stone.Scaled(1.03f), new(0, -20f, 0))
         .Disc(new(0.25f, 1.45f, 0.2f), new(0.9f, 0.7f), 0.1f, s_leaf, 7));
 
+    /// <summary>The water of a waterhole (a pond in the plains).</summary>
+    public static Color WaterholeWater => s_water;
+
+    /// <summary>Size and height of the water that lies on a pond, inside its ring of stones.</summary>
+    public static readonly Vector2 PondWater = new(1.95f, 1.4f);
+
+    public const float PondWaterHeight = 0.07f;
+
     public static Mesh Pond(Color water) => Make($"Pond{water}", k =>
     {
         _ = k.Disc(new(0, 0.02f, 0), new(2.2f, 1.6f), 0.06f, water, 12)
@@ -263,8 +271,6 @@ public static class PropLibrary
         .Rod(new(0, 0.2f, 0), 0.04f, 0.3f, s_leafDark, sides: 4)
         .Ball(new(0.08f, 0.34f, 0), new(0.18f, 0.06f, 0.1f), s_leaf, new(0, 0, -25f))
         .Ball(new(-0.08f, 0.32f, 0), new(0.16f, 0.05f, 0.09f), s_leaf, new(0, 0, 25f)));
-
-    public static Mesh Waterhole() => Pond(s_water);
 
     private static readonly Dictionary<string, Mesh> s_made = new(StringComparer.Ordinal);
     private static readonly Lock s_lock = new();

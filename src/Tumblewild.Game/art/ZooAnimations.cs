@@ -21,6 +21,10 @@ public static class ZooAnimations
 
     public const string StartTime = "StartTime";
 
+    /// <summary>The egg overlay's children: the screen-wide dim (which only fades) and the egg (which pops and shrinks).</summary>
+    public const string EggDimPath = "Dim";
+    public const string EggPath = "Egg";
+
     /// <summary>The upgrade button's star and glow, under the button's root.</summary>
     public const string UpgradeStarPath = "Star";
     public const string UpgradeGlowPath = "Glow";
@@ -65,7 +69,7 @@ public static class ZooAnimations
     /// <summary>Plays once when enabled: every rarity's walls spring up from the ground.</summary>
     public static AnimatorController Walls => s_walls.Value;
 
-    /// <summary>"Shown" (the overlay pops in), and "Close" (it shrinks and fades) on the trigger "Close".</summary>
+    /// <summary>"Shown" (the dim fades in, the egg pops in), and "Close" (the egg shrinks, both fade) on the trigger "Close".</summary>
     public static AnimatorController EggOverlay => s_egg.Value;
 
     /// <summary>
@@ -169,11 +173,13 @@ public static class ZooAnimations
     {
         var controller = new AnimatorController("EggOverlay");
         var shown = new AnimationClip("EggShown", 0.3f)
-            .UniformScale(string.Empty, Keys((0f, 0.6f), (0.2f, 1.06f), (0.3f, 1f)))
-            .CanvasGroupAlpha(string.Empty, Keys((0f, 0f), (0.15f, 1f)));
+            .UniformScale(EggPath, Keys((0f, 0.6f), (0.2f, 1.06f), (0.3f, 1f)))
+            .CanvasGroupAlpha(EggPath, Keys((0f, 0f), (0.15f, 1f)))
+            .CanvasGroupAlpha(EggDimPath, Keys((0f, 0f), (0.15f, 1f)));
         var close = new AnimationClip("EggClose", 0.5f)
-            .UniformScale(string.Empty, Keys((0f, 1f), (0.15f, 1.08f), (0.5f, 0.3f)))
-            .CanvasGroupAlpha(string.Empty, Keys((0f, 1f), (0.2f, 1f), (0.5f, 0f)));
+            .UniformScale(EggPath, Keys((0f, 1f), (0.15f, 1.08f), (0.5f, 0.3f)))
+            .CanvasGroupAlpha(EggPath, Keys((0f, 1f), (0.2f, 1f), (0.5f, 0f)))
+            .CanvasGroupAlpha(EggDimPath, Keys((0f, 1f), (0.5f, 0f)));
         _ = controller.AddState("Shown", shown);
         var closed = controller.AddState("Close", close);
         _ = controller.AddAnyStateTransition(closed, "Close");

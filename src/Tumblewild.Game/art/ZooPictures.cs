@@ -28,7 +28,7 @@ public static class ZooPictures
         var items = new List<RenderItem> { new(AnimalModels.Body(look, merge), Matrix4x4.Identity, Color.White) };
         if (merge >= AnimalModels.GlowFromMerge)
         {
-            items.Add(new(AnimalModels.Glow, Matrix4x4.CreateScale(look.FootprintDiameter * AnimalModels.Scale(merge) * 1.4f), AnimalModels.GlowColor, Unlit: true));
+            items.Add(new(AnimalModels.Glow, Matrix4x4.CreateScale(look.FootprintDiameter * AnimalModels.Scale(look, merge) * 1.4f), AnimalModels.GlowColor, Unlit: true));
         }
 
         return SoftwareRasterizer.Render(look.Name, size, size, items).Rgba;

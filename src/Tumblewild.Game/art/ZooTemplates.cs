@@ -19,18 +19,22 @@ public static class ZooTemplates
     /// <summary>Seconds a prop takes to spring in.</summary>
     public const float PropElasticSeconds = 1f;
 
-    /// <summary>Where the five animals stand (slot 0 in the middle, where merges gather) and which way they turn.</summary>
+    /// <summary>
+    /// Where the five animals stand (slot 0 in the middle, where merges gather) and which way they turn: a
+    /// front pair, the middle one and a back pair, each with room for <see cref="AnimalModels.MaxReach"/> all
+    /// round, between the side props and in front of the stand.
+    /// </summary>
     public static readonly (Vector3 At, float Yaw)[] Spots =
     [
-        (new Vector3(0f, 0f, -0.6f), 0f),
-        (new Vector3(-1.7f, 0f, -1.4f), 18f),
-        (new Vector3(1.7f, 0f, -1.4f), -18f),
-        (new Vector3(-1.4f, 0f, 1f), 28f),
-        (new Vector3(1.4f, 0f, 1f), -28f),
+        (new Vector3(0f, 0f, -0.85f), 0f),
+        (new Vector3(-1.35f, 0f, -2.6f), 18f),
+        (new Vector3(1.35f, 0f, -2.6f), -18f),
+        (new Vector3(-1.35f, 0f, 0.9f), 28f),
+        (new Vector3(1.35f, 0f, 0.9f), -28f),
     ];
 
-    /// <summary>Where the stand stands on the tile.</summary>
-    public static readonly Vector3 StandPosition = new(0f, 0f, 2.9f);
+    /// <summary>Where the stand stands on the tile: against the back fence.</summary>
+    public static readonly Vector3 StandPosition = new(0f, 0f, 2.55f);
 
     private const float DegreesToRadians = MathF.PI / 180f;
 
@@ -51,7 +55,7 @@ public static class ZooTemplates
         audio.Volume = 0.35f;
         _ = SoundUpdate.AddTo(root, SoundType.SoundFx);
 
-        var scale = AnimalModels.Scale(merge);
+        var scale = AnimalModels.Scale(look, merge);
         var shadow = Renderer(scene, root.Transform, "Shadow", HabitatArt.Shadow, s_shadow);
         shadow.Unlit = true;
         shadow.Transform.LocalPosition = new Vector3(0f, 0.015f, 0.05f);
@@ -126,7 +130,13 @@ public static class ZooTemplates
         animator.Enabled = false;
         for (var r = 0; r < ZooAnimations.RarityNames.Length; r++)
         {
-            Renderer(scene, root.Transform, ZooAnimations.RarityNames[r], HabitatArt.RarityWalls(r), Color.White).GameObject.SetActive(false);
+            var walls = Renderer(scene, root.Transform, ZooAnimations.RarityNames[r], HabitatArt.RarityWalls(r), Color.White);
+            if (HabitatArt.ShimmerColor(r) is { } shimmer)
+            {
+                Scrolling(scene, walls.Transform, "Shimmer", SurfaceArt.ShimmerBand, SurfaceArt.Shimmer, shimmer, SurfaceArt.ShimmerScroll).Unlit = true;
+            }
+
+            walls.GameObject.SetActive(false);
         }
 
         return root;
@@ -134,20 +144,25 @@ public static class ZooTemplates
 
     private static HabitatProp Prop(SceneGraph scene, Transform parent, PropPlacement placement, int index, Template propSpawn)
     {
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, placement.Yaw * DegreesToRadians);
+        var (position, yaw, scale) = placement.Fit();
         var prop = Renderer(scene, parent, "Prop" + index, placement.Mesh(), Color.White);
-        prop.Transform.LocalPosition = placement.Position + s_onGround;
-        prop.Transform.LocalRotation = rotation;
-        prop.Transform.LocalScale = new Vector3(placement.Scale);
+        prop.Transform.LocalPosition = position + s_onGround;
+        prop.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * DegreesToRadians);
+        prop.Transform.LocalScale = new Vector3(scale);
         var component = prop.GameObject.AddComponent<HabitatProp>();
         component.m_AnimationStyle = placement.Style;
         component.m_ElasticCurve = AnimationCurve.ElasticOvershoot(1.2f, 0.45f);
         component.m_ElasticDuration = PropElasticSeconds;
         component.m_SpawnParticle = propSpawn;
+        if (placement.Water is { } water)
+        {
+            Scrolling(scene, prop.Transform, "Water", SurfaceArt.WaterSurface(PropLibrary.PondWater, PropLibrary.PondWaterHeight), SurfaceArt.Water, water, SurfaceArt.WaterScroll);
+        }
+
         if (placement.ReplacesSprout)
         {
             var sprout = Renderer(scene, parent, "Sprout" + index, PropLibrary.Sprout(), Color.White);
-            sprout.Transform.LocalPosition = placement.Position + s_onGround;
+            sprout.Transform.LocalPosition = new Vector3(placement.Area.Centre.X, 0f, placement.Area.Centre.Y) + s_onGround;
             component.m_ObjectsToInactivate = [sprout.GameObject];
         }
 
@@ -175,6 +190,17 @@ public static class ZooTemplates
         }
 
         stand.m_Cheerers = cheerers;
+    }
+
+    /// <summary>A textured surface whose texture the texture-offset animator moves.</summary>
+    private static MeshRenderer Scrolling(SceneGraph scene, Transform parent, string name, Mesh mesh, Picture texture, Color tint, Vector2 scroll)
+    {
+        var surface = Renderer(scene, parent, name, mesh, tint);
+        surface.Texture = texture;
+        var scroller = surface.GameObject.AddComponent<texOffsetAnim>();
+        scroller.ScrollX = scroll.X;
+        scroller.ScrollY = scroll.Y;
+        return surface;
     }
 
     private static MeshRenderer Renderer(SceneGraph scene, Transform parent, string name, Mesh mesh, Color color)

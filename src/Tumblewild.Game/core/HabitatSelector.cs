@@ -30,7 +30,13 @@ public sealed class HabitatSelector : Component
     [Inject]
     public FocusCamera? m_FocusCamera;
 
+    /// <summary>The egg overlay. Its egg hatches into the habitat on screen, so while it is open the zoo does not page.</summary>
+    public EggHatcher? m_EggHatcher;
+
     private int _changes;
+
+    // A move asked for while an egg was open; the last one asked for runs when the egg has gone.
+    private (int Index, bool Animate)? _afterEgg;
 
     public event Action? OnHabitatChangeStart;
 
@@ -53,6 +59,9 @@ public sealed class HabitatSelector : Component
 
     public bool IsDailyRewardHabitat(Habitat habitat) => Array.IndexOf(m_DailyRewardHabitats, habitat) >= 0;
 
+    /// <summary>True while the egg overlay shows an egg (and until it has closed).</summary>
+    public bool IsEggOpen => m_EggHatcher is { } egg && egg.GameObject.ActiveSelf;
+
     /// <summary>Shows the habitat with a camera move; one that is not in the paging order is ignored.</summary>
     public void SelectHabitat(Habitat habitat)
     {
@@ -67,7 +76,8 @@ public sealed class HabitatSelector : Component
 
     /// <summary>
     /// Starts showing the habitat at <paramref name="index"/>. The shown habitat changes when the camera has
-    /// arrived; without animation that happens before this returns.
+    /// arrived; without animation that happens before this returns. While an egg is open the move waits for
+    /// the egg to close.
     /// </summary>
     public void FocusCamera(int index, bool animate)
     {
@@ -77,6 +87,17 @@ public sealed class HabitatSelector : Component
             return;
         }
 
+        if (IsEggOpen)
+        {
+            _afterEgg = (index, animate);
+            return;
+        }
+
+        StartChange(index, animate);
+    }
+
+    private void StartChange(int index, bool animate)
+    {
         IsChanging = true;
         OnHabitatChangeStart?.Invoke();
         var target = m_Habitats[index].CameraPosition;
@@ -99,7 +120,8 @@ public sealed class HabitatSelector : Component
             SwipeDirection.Right => HabitatSelectedIndex - 1,
             _ => HabitatSelectedIndex,
         };
-        if (index < 0 || index >= m_Habitats.Length || IsChanging)
+        // No queuing: a swipe during a move or over an open egg is dropped.
+        if (index < 0 || index >= m_Habitats.Length || IsChanging || IsEggOpen)
         {
             return;
         }
@@ -149,6 +171,11 @@ public sealed class HabitatSelector : Component
         else
         {
             Context.Log.Error($"{this}: no swipe detector; habitats change only on request.");
+        }
+
+        if (m_EggHatcher is not null)
+        {
+            m_EggHatcher.OnHide += RunMoveHeldForEgg;
         }
 
         // Start on the unlocked habitat furthest along the paging order.
@@ -206,6 +233,16 @@ public sealed class HabitatSelector : Component
         if (firstDaily is not null)
         {
             firstDaily.OnUnlock += UnlockSwipe;
+        }
+    }
+
+    // The overlay raises its hide just before it switches itself off.
+    private void RunMoveHeldForEgg()
+    {
+        if (_afterEgg is { } held)
+        {
+            _afterEgg = null;
+            StartChange(held.Index, held.Animate);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.ui;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Injection;
@@ -13,7 +14,8 @@ namespace com.qorv.tumblewild.core;
 
 /// <summary>
 /// Gold for taps: every release of the primary pointer above the bottom fifth of the screen earns a share of
-/// the zoo's income, with a coin at the finger, a sound and a short vibration. Keeps the taps of the last
+/// the zoo's income, with a coin and a rising "+N" at the finger (none for a tap that earns nothing), a sound
+/// and a short vibration. Keeps the taps of the last
 /// second for the gold-per-second read-out.
 /// </summary>
 public sealed class PlayerCoinGeneration : Component
@@ -42,6 +44,12 @@ public sealed class PlayerCoinGeneration : Component
     /// <summary>1 outside a tap fever, the fever's bonus while it runs.</summary>
     public FloatVariable? m_TapFeverBonus;
 
+    /// <summary>The "+N" shown beside the coin; it switches itself off when it has faded, and the pool reuses it.</summary>
+    public Template? m_GainLabel;
+
+    /// <summary>Where the "+N" starts from the finger, in the particle parent's units: beside the coin, a little up.</summary>
+    public Vector2 m_GainOffset = new(90f, 40f);
+
     [Inject]
     public CameraShake? m_CameraShake;
 
@@ -51,6 +59,8 @@ public sealed class PlayerCoinGeneration : Component
     public event Action? OnGenerate;
 
     public List<GameObject> ParticlesPool { get; set; } = [];
+
+    public List<TapGainLabel> GainLabelsPool { get; set; } = [];
 
     public HabitatData[] HabitatsGenerating { get; set; } = [];
 
@@ -129,10 +139,37 @@ public sealed class PlayerCoinGeneration : Component
         return created;
     }
 
+    /// <summary>A "+N" label that has faded (switched on again), or a new one when all are still rising.</summary>
+    private TapGainLabel? TakeGainLabel()
+    {
+        foreach (var label in GainLabelsPool)
+        {
+            if (!label.GameObject.ActiveSelf && !label.GameObject.IsDestroyed)
+            {
+                label.GameObject.SetActive(true);
+                return label;
+            }
+        }
+
+        if (m_GainLabel is null || m_ParticleParent is null)
+        {
+            return null;
+        }
+
+        var created = Instantiate(m_GainLabel, m_ParticleParent.Transform).GetComponent<TapGainLabel>();
+        if (created is not null)
+        {
+            GainLabelsPool.Add(created);
+        }
+
+        return created;
+    }
+
     protected override void OnStart()
     {
         CanGenerate = true;
         ParticlesPool = [];
+        GainLabelsPool = [];
         Taps = [];
 
         _vibration = Context.Services.Get<IVibrationService>();
@@ -193,19 +230,24 @@ public sealed class PlayerCoinGeneration : Component
             return;
         }
 
-        Wallet.AddCurrency(Currency.GOLD, CoinsGenerating);
+        var earned = CoinsGenerating;
+        Wallet.AddCurrency(Currency.GOLD, earned);
         Taps.Add(Context.Time.Time);
         OnGenerate?.Invoke();
 
         var bonus = m_TapFeverBonus?.Value ?? 1f;
-        if (m_ParticleParent is not null)
+
+        // A coin for nothing would promise gold the read-out never shows (a new zoo's first taps round to 0).
+        if (m_ParticleParent is not null && earned > 0)
         {
-            var atFinger = new Vector3(m_ParticleParent.ScreenToLocalPoint(screen), 0f);
+            var atFinger = m_ParticleParent.ScreenToLocalPoint(screen);
             var particles = bonus > 1f ? 2 : 1;
             for (var i = 0; i < particles; i++)
             {
-                _ = TakeParticle(atFinger);
+                _ = TakeParticle(new Vector3(atFinger, 0f));
             }
+
+            TakeGainLabel()?.Show(earned, atFinger + m_GainOffset);
         }
 
         m_AudioSource?.PlayOneShot(m_AudioClip);

@@ -87,6 +87,7 @@ public sealed class HabitatProp : Component
             }
         }
 
-        Instantiate(m_SpawnParticle).Transform.Position = position;
+        // Placed before it comes alive: its burst starts as it is switched on.
+        _ = Instantiate(m_SpawnParticle, position);
     }
 }

@@ -29,13 +29,16 @@ public static class EggOverlay
         var audio = panel.GameObject.AddComponent<AudioSource>();
         _ = SoundUpdate.AddTo(panel.GameObject, SoundType.SoundFx);
 
-        // Dim and egg pop in and fade out together; the panel itself keeps its full size for the clicks.
+        // The egg pops in and shrinks away; the dim only fades, over the whole screen, so it never shows as a
+        // shrinking dark card. The panel itself keeps its full size for the clicks.
         var content = SceneUi.Stretched(scene, "Content", panel.Transform);
-        _ = content.GameObject.AddComponent<CanvasGroup>();
         var animator = content.GameObject.AddComponent<Animator>();
         animator.Controller = resources.Load<AnimatorController>(ZooArt.EggOverlayAnimatorPath);
-        _ = SceneUi.Image(SceneUi.Stretched(scene, "Dim", content.Transform), new Color(0.08f, 0.1f, 0.16f, 0.6f));
-        var egg = SceneUi.Rect(scene, "Egg", content.Transform, new Vector2(0.5f, 0.5f), new Vector2(640f, 640f), new Vector2(0f, 80f));
+        var dim = SceneUi.Stretched(scene, ZooAnimations.EggDimPath, content.Transform);
+        _ = dim.GameObject.AddComponent<CanvasGroup>();
+        _ = SceneUi.Image(dim, new Color(0.08f, 0.1f, 0.16f, 0.6f));
+        var egg = SceneUi.Rect(scene, ZooAnimations.EggPath, content.Transform, new Vector2(0.5f, 0.5f), new Vector2(640f, 640f), new Vector2(0f, 80f));
+        _ = egg.GameObject.AddComponent<CanvasGroup>();
         var eggImage = SceneUi.Image(egg, Color.White);
         eggImage.PreserveAspect = true;
         eggImage.RaycastTarget = false;

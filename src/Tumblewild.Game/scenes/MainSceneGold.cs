@@ -62,8 +62,22 @@ public static class MainSceneGold
         generation.m_ParticleParent = particles;
         generation.m_Particle = resources.Load<Template>(ZooArt.CoinParticlePath);
         generation.m_TapFeverBonus = resources.Load<FloatVariable>(GameContent.TapFeverBonusPath);
+        generation.m_GainLabel = s_GainLabel;
         refs.Installer.m_PlayerCoinGeneration = generation;
     }
+
+    /// <summary>"+N" in gold with a dark outline, the size of the balance's digits' little brother.</summary>
+    private static readonly Template s_GainLabel = new("TapGain", scene =>
+    {
+        var go = scene.CreateObject("TapGain");
+        var rect = go.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(360f, 90f);
+        rect.Pivot = new Vector2(0f, 0.5f);
+        var label = SceneUi.Text(rect, "+0", 64f, s_Gold, outline: s_Ink);
+        label.Align = TextAlign.Left;
+        go.AddComponent<TapGainLabel>().m_Label = label;
+        return go;
+    });
 
     private static Image Decor(Image image)
     {

@@ -16,7 +16,9 @@ public static class MainSceneHud
         refs.UICamera = uiCamera;
         refs.Installer.m_UICamera = uiCamera;
 
+        // In a window wider than a phone the HUD keeps to the portrait column over the zoo.
         refs.HudCanvas = SceneUi.Canvas(scene, "HUD Canvas", uiCamera, sortOrder: 0);
+        refs.HudCanvas.PortraitColumn = true;
 
         var processingCanvas = SceneUi.Canvas(scene, "IAP-Processing", uiCamera, sortOrder: 100);
         var processing = processingCanvas.GameObject;

@@ -30,6 +30,7 @@ public static class MainSceneNavigation
         selector.m_Habitats = [.. refs.RegularHabitats];
         selector.m_DailyRewardHabitats = [.. refs.DailyRewardHabitats];
         selector.m_HabitatToUnlockSwipe = refs.RegularHabitats.Count > 1 ? refs.RegularHabitats[1] : null;
+        selector.m_EggHatcher = refs.EggHatcher;
         installer.m_HabitatSelector = selector;
 
         var shakeObject = scene.CreateObject("Camera Shake", refs.World);

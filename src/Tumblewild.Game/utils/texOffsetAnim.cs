@@ -3,8 +3,8 @@ using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 
 /// <summary>
-/// Scrolls the texture of the surface on its object, in texture sizes per second, wrapping within −1 … 1.
-/// Our meshes are drawn in flat colours for now, so the offset is kept here for the renderer to read.
+/// Scrolls the texture of the surface on its object, in texture sizes per second, wrapping within −1 … 1
+/// (water, a shimmering wall). Each renderer carries its own offset, so two surfaces never scroll together.
 /// </summary>
 public sealed class texOffsetAnim : Component
 {
@@ -37,5 +37,9 @@ public sealed class texOffsetAnim : Component
         Offset.X += dt * ScrollX;
         Offset.Y += dt * ScrollY;
         ClampOffset(ref Offset);
+        if (Renderer is not null)
+        {
+            Renderer.TextureOffset = Offset;
+        }
     }
 }

@@ -48,6 +48,9 @@ public sealed class PublisherSdk : IDisposable
 
         _bannerCanvas = persistent.CreateObject("Publisher Banner").AddComponent<Canvas>();
         _bannerCanvas.SortOrder = BannerSortOrder;
+
+        // The strip sits under the game's portrait column, not across a wide window.
+        _bannerCanvas.PortraitColumn = true;
     }
 
     public PublisherSdkSettings Settings { get; }

@@ -50,6 +50,21 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_given_a_position_stands_there_when_its_children_are_switched_on()
+    {
+        var holder = _scene.CreateObject("Holder");
+        holder.Transform.Position = new Vector3(0, 10, 0);
+        var seen = new List<Vector3>();
+        var template = Pair(root => root.DoOnEnable = p => seen.Add(p.Transform.Position), child => child.DoOnEnable = p => seen.Add(p.Transform.Position));
+
+        var copy = _scene.Instantiate(template, new Vector3(4, 1, -2), holder.Transform);
+
+        Assert.Equal([new Vector3(4, 1, -2), new Vector3(4, 1, -2)], seen);
+        Assert.Same(holder.Transform, copy.Transform.Parent);
+        Assert.Equal(new Vector3(4, -9, -2), copy.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_copy_under_an_inactive_parent_is_created_when_the_parent_is_activated()
     {
         var holder = _scene.CreateObject("Holder");

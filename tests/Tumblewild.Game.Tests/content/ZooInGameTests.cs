@@ -1,7 +1,9 @@
+using System.Numerics;
 using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Animation;
+using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Game.Tests.content;
@@ -49,6 +51,24 @@ public sealed class ZooInGameTests : IDisposable
         Assert.Equal("Rabbit_merge1", merged.Name);
         Assert.True(habitat.AnimalHabitat!.GetHabitatProp(0)!.GameObject.ActiveSelf);
         Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void A_props_spawn_effect_bursts_between_the_prop_and_the_camera_not_where_its_template_was_built()
+    {
+        var rabbit = ZooArt.Of(_game.Context)!.RegularHabitats[0];
+        var habitat = StartOn(rabbit);
+        var prop = habitat.AnimalHabitat!.GetHabitatProp(0)!;
+
+        habitat.UpgradeHabitat();
+        _game.Host.Step();
+
+        var burst = _game.ActiveScene!.FindComponents<ParticleSystem>().Single(p => p.Name.StartsWith("PropSpawn", StringComparison.Ordinal));
+        var particles = burst.LiveParticles.ToArray();
+        Assert.NotEmpty(particles);
+        var far = particles.Max(p => Vector3.Distance(p.Position, prop.Transform.Position));
+        Assert.True(far < HabitatProp.SpawnEffectDistance + 1.5f, $"A particle flies {far} units from the prop.");
+        Assert.True(Vector3.Distance(burst.Transform.Position, prop.Transform.Position) <= HabitatProp.SpawnEffectDistance + 1e-3f);
     }
 
     private Habitat StartOn(HabitatData data)

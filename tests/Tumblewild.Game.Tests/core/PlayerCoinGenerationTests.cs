@@ -23,6 +23,9 @@ public sealed class PlayerCoinGenerationTests : IDisposable
         _taps = _game.Find<PlayerCoinGeneration>();
         _taps.OnGenerate += () => _generated++;
         _fever = _game.Context.Resources.Load<FloatVariable>(GameContent.TapFeverBonusPath)!;
+
+        // A new zoo's taps round to 0 and show no coin: these taps earn 4.
+        _taps.HabitatsGenerating = IncomeHabitats.Earning(_game.Context, 40);
     }
 
     private static float Gold => Wallet.GetCurrency(Currency.GOLD);
@@ -75,7 +78,7 @@ public sealed class PlayerCoinGenerationTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_of_no_income_still_counts_shows_a_coin_and_vibrates()
+    public void A_tap_of_no_income_still_counts_and_vibrates_but_shows_no_coin_and_no_gain()
     {
         _taps.HabitatsGenerating = IncomeHabitats.Earning(_game.Context, 0);
         var updates = 0;
@@ -86,7 +89,8 @@ public sealed class PlayerCoinGenerationTests : IDisposable
         Assert.Equal(1, updates);
         Assert.Equal(1, _generated);
         Assert.Equal(1, _taps.TapsLastSecond);
-        Assert.Single(ActiveCoins);
+        Assert.Empty(ActiveCoins);
+        Assert.DoesNotContain(_taps.GainLabelsPool, l => l.GameObject.ActiveSelf);
         Assert.Equal(TapVibration.Normal, Vibration.LastMilliseconds);
         Assert.Single(_game.Host.Audio.Played, clip => clip == _taps.m_AudioClip);
     }
@@ -149,6 +153,51 @@ public sealed class PlayerCoinGenerationTests : IDisposable
         Assert.Equal(pool, _taps.ParticlesPool);
         Assert.Same(pool[0], Assert.Single(ActiveCoins));
         Assert.All(pool, p => Assert.Same(_game.Find<PlayerCoinGeneration>().m_ParticleParent!.Transform, p.Transform.Parent));
+    }
+
+    [Fact]
+    public void An_earning_tap_shows_its_gold_beside_the_coin_rising_and_fading_until_it_switches_off()
+    {
+        var finger = _game.Host.ScreenPoint(0.3f, 0.6f);
+        _game.Host.Tap(finger);
+
+        var gain = Assert.Single(_taps.GainLabelsPool);
+        var label = gain.m_Label!;
+        var atFinger = _taps.m_ParticleParent!.ScreenToLocalPoint(finger);
+        Assert.Equal("+4", label.Text);
+        Assert.True(gain.Transform.LocalPosition.X > atFinger.X + 40f, "The gain stands beside the coin, not on it.");
+        var start = new Vector2(gain.Transform.LocalPosition.X, gain.Transform.LocalPosition.Y);
+        Assert.True(Vector2.Distance(start, atFinger + _taps.m_GainOffset) < 20f, $"The gain starts at {start}, the finger is at {atFinger}.");
+
+        var heights = new List<float>();
+        var alphas = new List<float>();
+        while (gain.GameObject.ActiveSelf)
+        {
+            heights.Add(gain.Transform.LocalPosition.Y);
+            alphas.Add(label.Color.A);
+            _game.Host.Step();
+        }
+
+        Assert.True(heights.Zip(heights.Skip(1)).All(p => p.Second >= p.First), "The gain only rises.");
+        Assert.True(heights[^1] - heights[0] > 100f, $"It rose only {heights[^1] - heights[0]} units.");
+        Assert.Equal(1f, alphas[0]);
+        Assert.True(alphas.Zip(alphas.Skip(1)).All(p => p.Second <= p.First) && alphas[^1] < 0.1f, "It fades out.");
+        Assert.InRange(heights.Count / 60f, 0.5f, 1.5f);
+    }
+
+    [Fact]
+    public void Gains_are_pooled_one_per_tap_in_flight_and_reused_once_faded()
+    {
+        _game.Host.Tap(_game.Host.ScreenPoint(0.3f, 0.6f));
+        _game.Host.Tap(_game.Host.ScreenPoint(0.6f, 0.6f));
+        var pool = _taps.GainLabelsPool.ToList();
+        Assert.Equal(2, pool.Count);
+
+        Assert.True(_game.Host.RunUntil(() => pool.All(l => !l.GameObject.ActiveSelf), maxSeconds: 3f));
+        _game.Host.Tap(_game.Host.ScreenPoint(0.5f, 0.6f));
+
+        Assert.Equal(pool, _taps.GainLabelsPool);
+        Assert.True(pool[0].GameObject.ActiveSelf);
     }
 
     [Fact]
