@@ -21,7 +21,9 @@ namespace com.qorv.tumblewild.platform;
 /// </summary>
 public static class GameHost
 {
+#pragma warning disable RS0030 // the one door named above
     public static EngineContext Current => EngineContext.Current;
+#pragma warning restore RS0030
 
     public static PreferenceStore Store => Current.Store;
 
