@@ -1,4 +1,3 @@
-using System.Numerics;
 using com.qorv.tumblewild.art;
 using Raylib_cs;
 using Tumblewild.Engine.Hosting;
@@ -38,42 +37,6 @@ internal sealed unsafe class RaylibWindow : IGameWindow
             Math.Clamp(store.GetInt(WINDOW_HEIGHT_KEY, options.WindowHeight), MinHeight, 16384));
     }
 
-    /// <summary>
-    /// Fits a window onto the monitors: smaller than the monitor it is on, and moved so all of it shows. A place on
-    /// no monitor (one unplugged since) goes to the middle of the first.
-    /// </summary>
-    public static (int X, int Y, int Width, int Height) Fit((int X, int Y, int Width, int Height) window, IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)
-    {
-        if (monitors.Count == 0)
-        {
-            return window;
-        }
-
-        var centre = new Vector2(window.X + (window.Width / 2f), window.Y + (window.Height / 2f));
-        var screen = monitors[0];
-        var onScreen = false;
-        foreach (var m in monitors)
-        {
-            if (centre.X >= m.X && centre.X < m.X + m.Width && centre.Y >= m.Y && centre.Y < m.Y + m.Height)
-            {
-                screen = m;
-                onScreen = true;
-                break;
-            }
-        }
-
-        var width = Math.Min(window.Width, Math.Max(MinWidth, screen.Width));
-        var height = Math.Min(window.Height, Math.Max(MinHeight, screen.Height));
-        if (!onScreen)
-        {
-            return (screen.X + ((screen.Width - width) / 2), screen.Y + ((screen.Height - height) / 2), width, height);
-        }
-
-        var x = Math.Clamp(window.X, screen.X, Math.Max(screen.X, screen.X + screen.Width - width));
-        var y = Math.Clamp(window.Y, screen.Y, Math.Max(screen.Y, screen.Y + screen.Height - height));
-        return (x, y, width, height);
-    }
-
     /// <summary>Right after the window opened: minimum size, icon, the remembered place and fullscreen.</summary>
     public void Open(PreferenceStore? store, CommandLineOptions options, bool fullscreen)
     {
@@ -81,8 +44,8 @@ internal sealed unsafe class RaylibWindow : IGameWindow
         SetIcon();
         if (store is not null && !options.WindowGiven && store.HasKey(WINDOW_X_KEY) && store.HasKey(WINDOW_Y_KEY))
         {
-            var wanted = (store.GetInt(WINDOW_X_KEY, 0), store.GetInt(WINDOW_Y_KEY, 0), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var (x, y, w, h) = Fit(wanted, Monitors());
+            var wanted = new WindowPlacement(store.GetInt(WINDOW_X_KEY, 0), store.GetInt(WINDOW_Y_KEY, 0), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var (x, y, w, h) = wanted.FitTo(Monitors(), MinWidth, MinHeight);
             if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
             {
                 Raylib.SetWindowSize(w, h);
@@ -157,13 +120,13 @@ internal sealed unsafe class RaylibWindow : IGameWindow
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
-    private static List<(int X, int Y, int Width, int Height)> Monitors()
+    private static List<WindowPlacement> Monitors()
     {
-        var monitors = new List<(int, int, int, int)>();
+        var monitors = new List<WindowPlacement>();
         for (var i = 0; i < Raylib.GetMonitorCount(); i++)
         {
             var at = Raylib.GetMonitorPosition(i);
-            monitors.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+            monitors.Add(new((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
         }
 
         return monitors;
