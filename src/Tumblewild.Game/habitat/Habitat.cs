@@ -177,31 +177,9 @@ public sealed class Habitat : Component
         OnEnoughMoney?.Invoke();
     }
 
-    public void UpgradeHabitat()
-    {
-        if (m_Data is null)
-        {
-            return;
-        }
+    public void UpgradeHabitat() => UpgradeTrack("habitat", "Habitat Upgraded. Level {0}", d => d.IsHabitatLevelAtMax, d => ++d.HabitatLevel);
 
-        m_Data.HabitatLevel++;
-        LogLevel("Habitat Upgraded. Level {0}", m_Data.HabitatLevel);
-        UpdateHabitat();
-        OnUpgrade?.Invoke();
-    }
-
-    public void UpgradeIncome()
-    {
-        if (m_Data is null)
-        {
-            return;
-        }
-
-        m_Data.IncomeLevel++;
-        LogLevel("Income Upgraded. Level {0}", m_Data.IncomeLevel);
-        UpdateHabitat();
-        OnUpgrade?.Invoke();
-    }
+    public void UpgradeIncome() => UpgradeTrack("income", "Income Upgraded. Level {0}", d => d.IsIncomeLevelAtMax, d => ++d.IncomeLevel);
 
     /// <summary>An egg for one more animal, or a merge when the habitat is full. Raises <see cref="OnUpgrade"/> before the level rises.</summary>
     public void UpgradeAnimal()
@@ -399,10 +377,41 @@ public sealed class Habitat : Component
             return;
         }
 
+        if (m_Data.IsAnimalLevelAtMax)
+        {
+            RefuseLevel("animal");
+            return;
+        }
+
         m_Data.AnimalLevel++;
         LogLevel("Animal Upgraded. Level {0}", m_Data.AnimalLevel);
         UpdateHabitat();
     }
+
+    // Callers check the top; one that did not still raises the event its listeners count, without a level past the table.
+    private void UpgradeTrack(string track, string logFormat, Func<HabitatData, bool> atMax, Func<HabitatData, int> raise)
+    {
+        if (m_Data is null)
+        {
+            return;
+        }
+
+        if (atMax(m_Data))
+        {
+            RefuseLevel(track);
+        }
+        else
+        {
+            LogLevel(logFormat, raise(m_Data));
+        }
+
+        UpdateHabitat();
+        OnUpgrade?.Invoke();
+    }
+
+    // A level past the table has no entry to earn from; whoever asked for it, the track stops at its top.
+    private void RefuseLevel(string track) =>
+        Context.Log.Warning($"{Name}: the {track} track of {m_Data?.AnimalName} is at its last level; no level is added.");
 
     internal void RaiseMerged() => OnMerge?.Invoke();
 

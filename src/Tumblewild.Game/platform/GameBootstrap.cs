@@ -37,7 +37,7 @@ public static class GameBootstrap
         context.Services.Add(options);
         context.Services.Add(new PlayerOptions(context.Store, context));
         _ = EngineStages.Install(context);
-        context.Services.Add(new PublisherSdk(context, new PublisherSdkSettings { AdsEnabled = options.AdsEnabled, AdSeconds = options.AdSeconds }));
+        context.Services.Add(new PublisherSdk(context, new PublisherSdkSettings { AdsEnabled = options.AdsEnabled, AdSeconds = options.AdSeconds, ReplyDelay = options.SdkReplyDelay, StartupFailure = options.SdkStartupFailure }));
 
         GameContent.Register(context);
         UpgradeArt.Register(context);

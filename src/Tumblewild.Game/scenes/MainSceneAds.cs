@@ -13,6 +13,14 @@ namespace com.qorv.tumblewild.scenes;
 /// </summary>
 public static class MainSceneAds
 {
+    /// <summary>
+    /// Upgrades, and apart from them habitat changes, between two interstitials. Chosen with the balance tool:
+    /// an active player then meets one about every three minutes in the first hour and one about every half hour later.
+    /// </summary>
+    public const int UpgradesPerInterstitial = 6;
+
+    public const int HabitatChangesPerInterstitial = 5;
+
     private static readonly Color s_ButtonColor = new(0.16f, 0.11f, 0.05f, 0.55f);
 
     // The contact button stays dimmed until the contact information has arrived.
@@ -22,7 +30,9 @@ public static class MainSceneAds
     {
         var scene = refs.Scene;
         var pacing = scene.CreateObject("Interstitial Handler");
-        _ = pacing.AddComponent<InterstitialHandler>();
+        var handler = pacing.AddComponent<InterstitialHandler>();
+        handler.m_UpgradesThreshold = UpgradesPerInterstitial;
+        handler.m_SwipesThreshold = HabitatChangesPerInterstitial;
         _ = pacing.AddComponent<OrvantaInterstitial>();
 
         _ = scene.CreateObject("Banner").AddComponent<orvanta.BannerHelper>();

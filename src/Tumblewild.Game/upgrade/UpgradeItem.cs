@@ -47,6 +47,9 @@ public abstract class UpgradeItem : Component
     private readonly bool _canUpgrade = true;
     private Action? _rebuild;
 
+    // The upgrade buttons of the scene: a video started by any of them holds all of them.
+    private List<UpgradeItem> _bar = [];
+
     public List<ParticleSystem> UpgradeParticles { get; set; } = [];
 
     public Habitat? Habitat => m_HabitatSelector?.HabitatSelected;
@@ -70,13 +73,25 @@ public abstract class UpgradeItem : Component
 
     public abstract bool IsCostRewardedVideo { get; }
 
-    public virtual bool CanUpgrade => _canUpgrade;
+    /// <summary>
+    /// No press is taken while an upgrade's video plays or its reward is on the way (a second press would start a
+    /// second video and pay twice), nor while an egg waits to be hatched.
+    /// </summary>
+    public virtual bool CanUpgrade => _canUpgrade && !IsUpgradeVideoPlaying && !IsEggShown;
+
+    /// <summary>Whether a video can be shown at all; when none ever can, video levels are sold for their cost.</summary>
+    public bool VideosAvailable => m_RewardedVideo?.IsAvailable ?? false;
+
+    private bool IsUpgradeVideoPlaying => _bar.Any(item => item.m_RewardedVideo?.IsPlaying == true);
+
+    private bool IsEggShown => Habitat?.m_EggHatcher is { } hatcher && hatcher.GameObject.ActiveInHierarchy;
 
     public bool HasUpgradeMoney => Wallet.GetCurrency(Currency.GOLD) >= Cost;
 
     /// <summary>
     /// A player short of gold gets one upgrade per track by video; the same track (in any habitat) must then be
-    /// bought with gold once before the video is offered again. Levels marked as video levels always go by video.
+    /// bought with gold once before the video is offered again. Levels marked as video levels go by video, unless
+    /// no video can ever be shown: then they sell for the cost their label shows, so no track ends in a dead end.
     /// </summary>
     public bool IsRewardedVideoUpgrade
     {
@@ -84,7 +99,7 @@ public abstract class UpgradeItem : Component
         {
             if (IsCostRewardedVideo)
             {
-                return true;
+                return VideosAvailable;
             }
 
             if (HasUpgradeMoney || Level < 1 || WasLastUpgradeByRV)
@@ -270,6 +285,7 @@ public abstract class UpgradeItem : Component
     protected override void OnStart()
     {
         m_RewardedVideo = GetComponent<IRewardedVideo>();
+        _bar = GameObject.Scene.FindComponents<UpgradeItem>(includeInactive: true);
         UpgradeParticles = m_UpgradeParticle is null ? [] : m_UpgradeParticle.GameObject.GetComponentsInChildren<ParticleSystem>();
 
         var selector = m_HabitatSelector;

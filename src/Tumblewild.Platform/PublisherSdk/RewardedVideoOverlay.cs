@@ -22,6 +22,9 @@ public sealed class RewardedVideoOverlay : SdkOverlay
 
     public Button SkipButton { get; private set; } = null!;
 
+    /// <summary>Played to the end (its "completed" report may still be on the way).</summary>
+    public bool Completed { get; private set; }
+
     public string CountdownText => _countdown?.Text ?? string.Empty;
 
     internal void Build(float seconds, AdsListener listener)
@@ -58,6 +61,7 @@ public sealed class RewardedVideoOverlay : SdkOverlay
         Refresh();
         if (Remaining <= 0f)
         {
+            Completed = true;
             Sdk?.ReportVideoCompleted(_listener);
             Close();
         }

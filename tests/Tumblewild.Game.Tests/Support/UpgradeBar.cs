@@ -52,6 +52,13 @@ public sealed class UpgradeBar(GameFixture game)
         game.Host.RunFor(EggHatcher.ShowAnimalSeconds + EggHatcher.CloseSeconds + 0.1f);
     }
 
+    /// <summary>A habitat whose tracks have eight steps, step i costing 10 × i and earning nothing; one step may be a video step.</summary>
+    public static HabitatData TenPerStep(string name, int videoStep)
+    {
+        UpgradeData[] Table() => [.. Enumerable.Range(0, 8).Select(i => new UpgradeData(10 * i, 0, i == videoStep))];
+        return HabitatTestZoo.Habitat(name + "Habitat", name, 0, Table(), Table(), Table());
+    }
+
     /// <summary>Sets the gold balance through the wallet, as earning or spending would.</summary>
     public static void SetGold(float gold) => Wallet.AddCurrency(Currency.GOLD, gold - Wallet.GetCurrency(Currency.GOLD));
 }

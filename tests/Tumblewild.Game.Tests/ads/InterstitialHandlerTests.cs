@@ -16,6 +16,10 @@ public sealed class InterstitialHandlerTests : IDisposable
     public InterstitialHandlerTests()
     {
         _ = _game.StartZoo([Plain("Regular0", 0), Plain("Regular1", 500), Plain("Regular2", 1000)], [Plain("Daily0", 1_000_000)]);
+
+        // The pacing rules, seen at thresholds of three; the scene's own thresholds come from the balance tool.
+        Handler.m_UpgradesThreshold = 3;
+        Handler.m_SwipesThreshold = 3;
     }
 
     private InterstitialHandler Handler => _game.Find<InterstitialHandler>();

@@ -14,6 +14,10 @@ public sealed class ZooDataTests : IDisposable
 
     private ZooArt Zoo => ZooArt.Of(_game.Context)!;
 
+    private static UpgradeData[][] Tables(HabitatData h) => [h.m_AnimalUpgrades, h.m_HabitatUpgrades, h.m_IncomeUpgrades];
+
+    private static IEnumerable<int> Values(HabitatData h) => Tables(h).SelectMany(t => t.Select(u => u.Value));
+
     private IEnumerable<HabitatData> All => Zoo.RegularHabitats.Concat(Zoo.DailyRewardHabitats);
 
     [Fact]
@@ -70,6 +74,32 @@ public sealed class ZooDataTests : IDisposable
         }
 
         Assert.All(All.Where(h => !h.IsUnlocked), h => Assert.Equal(0, h.RawCurrentIncome));
+    }
+
+    [Fact]
+    public void Each_regular_tier_earns_about_three_times_the_one_below_level_for_level()
+    {
+        // Prices grow about sixfold a tier and incomes fivefold, times 0.6: each habitat takes about twice as long as
+        // the one before, so the zoo lasts days rather than an hour.
+        var tiers = Zoo.RegularHabitats;
+        for (var k = 1; k < tiers.Count; k++)
+        {
+            foreach (var (lower, upper) in Tables(tiers[k - 1]).Zip(Tables(tiers[k])))
+            {
+                Assert.Equal(lower.Length, upper.Length);
+                for (var level = 1; level < lower.Length; level++)
+                {
+                    var ratio = (double)upper[level].Value / lower[level].Value;
+                    Assert.True(ratio is >= 2.7 and <= 3.3, $"{tiers[k].Name} level {level} earns {ratio:F2} times {tiers[k - 1].Name}'s.");
+                }
+            }
+        }
+
+        // A daily-reward habitat earns exactly like one regular tier, so it scales with the rest.
+        foreach (var daily in Zoo.DailyRewardHabitats)
+        {
+            Assert.Contains(tiers, h => Values(h).SequenceEqual(Values(daily)));
+        }
     }
 
     [Fact]

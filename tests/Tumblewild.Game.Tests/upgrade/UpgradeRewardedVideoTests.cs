@@ -24,8 +24,9 @@ public sealed class UpgradeRewardedVideoTests : IDisposable
     public static TheoryData<bool, float, int, bool, bool, bool> Offers => new()
     {
         // level is a video level, gold, level, last upgrade of the track by video, ads ready => offered by video
-        { true, 1000f, 2, true, false, true },
+        { true, 1000f, 2, true, true, true },
         { true, 1000f, 2, false, true, true },
+        { true, 1000f, 2, true, false, false },
         { false, 30f, 2, false, true, false },
         { false, 29f, 0, false, true, false },
         { false, 29f, 2, true, true, false },
@@ -94,18 +95,43 @@ public sealed class UpgradeRewardedVideoTests : IDisposable
         Assert.False(bar.Item(UpgradeBar.Habitat).WasLastUpgradeByRV);
     }
 
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, "no network")]
+    public void When_no_video_can_ever_be_shown_a_video_level_sells_for_the_cost_its_label_shows(bool adsOn, string? startupFailure)
+    {
+        var lion = Lion(videoStep: 3);
+        Start([lion], level: 2, adsReady: adsOn, startupFailure: startupFailure);
+        if (startupFailure is not null)
+        {
+            com.qorv.tumblewild.orvanta.OrvantaInitializer.Initialize(Game.Context);
+        }
+
+        Game.Host.RunFor(0.5f);
+        UpgradeBar.SetGold(1000f);
+        var bar = new UpgradeBar(Game);
+        var item = bar.Item(UpgradeBar.Habitat);
+        Assert.Equal("30", item.m_Cost!.Text);
+        Assert.True(item.m_CurrencyCost!.ActiveSelf);
+
+        bar.Press(UpgradeBar.Habitat);
+
+        Assert.Equal(3, lion.HabitatLevel);
+        Assert.Equal(970f, Wallet.GetCurrency(Currency.GOLD));
+        Assert.Empty(Sdk.Overlays);
+    }
+
     [Fact]
-    public void A_video_level_with_no_video_ready_is_not_bought_with_gold_either()
+    public void When_no_video_can_ever_be_shown_a_video_level_waits_for_its_gold()
     {
         var lion = Lion(videoStep: 3);
         Start([lion], level: 2, adsReady: false);
-        UpgradeBar.SetGold(1000f);
+        UpgradeBar.SetGold(29f);
 
         new UpgradeBar(Game).Press(UpgradeBar.Habitat);
 
         Assert.Equal(2, lion.HabitatLevel);
-        Assert.Equal(1000f, Wallet.GetCurrency(Currency.GOLD));
-        Assert.Empty(Sdk.Overlays);
+        Assert.Equal(29f, Wallet.GetCurrency(Currency.GOLD));
     }
 
     [Fact]
@@ -164,17 +190,11 @@ public sealed class UpgradeRewardedVideoTests : IDisposable
 
     private static string LastKey<T>() => string.Format(System.Globalization.CultureInfo.InvariantCulture, UpgradeItem.LAST_UPGRADE_RV_KEY, typeof(T).FullName);
 
-    /// <summary>Step i of every track costs 10 × i and earns nothing; one step may be a video step.</summary>
-    private static HabitatData Lion(int videoStep, string name = "Lion")
-    {
-        UpgradeData[] Table() => [.. Enumerable.Range(0, 8).Select(i => new UpgradeData(10 * i, 0, i == videoStep))];
-        var data = HabitatTestZoo.Habitat(name + "Habitat", name, 0, Table(), Table(), Table());
-        return data;
-    }
+    private static HabitatData Lion(int videoStep, string name = "Lion") => UpgradeBar.TenPerStep(name, videoStep);
 
-    private void Start(HabitatData[] habitats, int level, bool adsReady = true, Action<Tumblewild.Platform.Preferences.PreferenceStore>? before = null)
+    private void Start(HabitatData[] habitats, int level, bool adsReady = true, Action<Tumblewild.Platform.Preferences.PreferenceStore>? before = null, string? startupFailure = null)
     {
-        _game = new GameFixture(start: false, options: new GameOptions { AdsEnabled = adsReady, AdSeconds = VideoSeconds });
+        _game = new GameFixture(start: false, options: new GameOptions { AdsEnabled = adsReady, AdSeconds = VideoSeconds, SdkStartupFailure = startupFailure });
         _ = _game.StartZoo(habitats, before: store =>
         {
             foreach (var data in habitats)
