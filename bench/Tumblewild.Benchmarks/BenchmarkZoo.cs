@@ -5,6 +5,7 @@ using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Hosting;
+using Tumblewild.Platform.Preferences;
 using Tumblewild.Testing;
 
 namespace Tumblewild.Benchmarks;
@@ -22,18 +23,52 @@ public static class BenchmarkZoo
     {
         // The recording output of the tests would keep every play for ever.
         var game = new GameFixture(start: false, audio: new SilentAudio());
-        var resources = game.Context.Resources;
+        Prepare(game.Context, maxed, habitats);
+        GameBootstrap.Start(game.Context);
+        _ = game.RunUntilMainScene();
+
+        // Past the first frames and the camera's first move, so every start hook and opening animation is over.
+        game.Host.RunFor(3f);
+        return game;
+    }
+
+    /// <summary>
+    /// Writes the whole zoo, unlocked and at its last levels, into the store of a data folder, for a desktop run
+    /// of the game to start from (see bench/desktop-compare.sh).
+    /// </summary>
+    public static void SeedFullZoo(string dataDirectory)
+    {
+        using var host = new HeadlessHost(dataDirectory);
+        if (!GameBootstrap.TryInstall(host.Context, new GameOptions(), out var error))
+        {
+            throw new InvalidOperationException(error);
+        }
+
+        Prepare(host.Context, maxed: true, habitats: null);
+        GameBootstrap.Shutdown(host.Context);
+    }
+
+    private static void Prepare(EngineContext context, bool maxed, int? habitats)
+    {
+        var resources = context.Resources;
         var daily = resources.Load<HabitatData[]>(MainSceneZoo.DailyRewardHabitatsPath) ?? [];
         var regular = resources.Load<HabitatData[]>(MainSceneZoo.RegularHabitatsPath) ?? [];
         if (habitats is { } count)
         {
+            // A zoo smaller than the daily-reward row keeps only its first regular habitats.
+            if (count <= daily.Length)
+            {
+                daily = [];
+                resources.Register(MainSceneZoo.DailyRewardHabitatsPath, daily);
+            }
+
             regular = Repeat(regular, count - daily.Length);
             resources.Register(MainSceneZoo.RegularHabitatsPath, regular);
         }
 
         if (maxed)
         {
-            var store = game.Store;
+            var store = context.Services.Require<PreferenceStore>();
             foreach (var data in daily.Concat(regular))
             {
                 store.SetInt(data.IS_UNLOCKED_KEY, 1);
@@ -45,13 +80,6 @@ public static class BenchmarkZoo
 
             _ = store.Save();
         }
-
-        GameBootstrap.Start(game.Context);
-        _ = game.RunUntilMainScene();
-
-        // Past the first frames and the camera's first move, so every start hook and opening animation is over.
-        game.Host.RunFor(3f);
-        return game;
     }
 
     // Copies named apart, so every habitat keeps its own levels in the store.

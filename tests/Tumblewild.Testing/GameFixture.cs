@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Hosting;
@@ -125,6 +126,9 @@ public sealed class GameFixture : IDisposable
         GameBootstrap.Start(Context);
         _ = RunUntilMainScene();
         Host.Step();
+
+        // With the second habitat open the daily calendar comes up over the zoo; these tests play the zoo, so it goes.
+        ActiveScene!.FindComponent<CalendarPanelSwitch>()?.Close();
         return this;
     }
 

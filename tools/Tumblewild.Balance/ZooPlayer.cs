@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.core;
+using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
@@ -49,6 +50,7 @@ public sealed class ZooPlayer : IDisposable
     private EggHatcher _hatcher = null!;
     private UpgradeItem[] _items = [];
     private Component[] _popups = [];
+    private CalendarPanelSwitch? _calendar;
     private PlayerCoinGeneration? _coins;
     private float _generationInterval = 1f;
     private double _played;
@@ -105,6 +107,7 @@ public sealed class ZooPlayer : IDisposable
         _hatcher = _game.EggHatcher;
         _items = [_game.Find<UpgradeItemAnimal>(), _game.Find<UpgradeItemHabitat>(), _game.Find<UpgradeItemIncome>()];
         _popups = [_game.Find<HabitatUnlockedPopup>(), _game.Find<OfflineEarningsPopup>()];
+        _calendar = _game.Find<CalendarPanelSwitch>();
         _coins = _game.Find<PlayerCoinGeneration>();
         Record();
         return this;
@@ -400,6 +403,19 @@ public sealed class ZooPlayer : IDisposable
 
                 return true;
             }
+        }
+
+        // The daily calendar covers the zoo once it is laid out: take the day's reward if one is ready, then close it.
+        if (_calendar is { IsOpen: true, m_LoginBonus: { } bonus, m_CloseButton: { } calendarClose })
+        {
+            if (_played >= _nextDecision)
+            {
+                var ready = bonus.m_DailyRewards.FirstOrDefault(c => c.CurrentState == DailyRewardState.ready);
+                Press(ready?.m_Button ?? calendarClose);
+                _nextDecision = _played + DecisionSeconds;
+            }
+
+            return true;
         }
 
         return false;

@@ -8,8 +8,8 @@ internal sealed record CommandLineOptions
 {
     public const string Usage =
         "usage: Tumblewild [--data-dir DIR] [--window WxH] [--quit-after SECONDS] [--screenshot PATH.png]\n" +
-        "                  [--stats PATH] [--ads on|off] [--ad-seconds N] [--fablemoor-url URL] [--dump-prefs]\n" +
-        "                  [--version] [--help]";
+        "                  [--stats PATH] [--ads on|off] [--ad-seconds N] [--anti-aliasing auto|on|off]\n" +
+        "                  [--fablemoor-url URL] [--dump-prefs] [--version] [--help]";
 
     public string DataDirectory { get; init; } = DefaultDataDirectory();
 
@@ -46,6 +46,14 @@ internal sealed record CommandLineOptions
     /// <summary>Developer aid, left out of the usage text: a small scene that exercises the renderer.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>
+    /// Developer aid, left out of the usage text: an empty window opened with the game's own flags and frame
+    /// loop, so its --stats are the yardstick for the game's on the same machine.
+    /// </summary>
+    public bool BaselineWindow { get; init; }
+
+    public AntiAliasingMode AntiAliasing { get; init; } = AntiAliasingMode.Auto;
+
     /// <summary>The user's data folder: XDG data home on Linux, local application data elsewhere.</summary>
     public static string DefaultDataDirectory()
     {
@@ -79,13 +87,16 @@ internal sealed record CommandLineOptions
                 case "--demo":
                     options = options with { Demo = true };
                     continue;
+                case "--baseline-window":
+                    options = options with { BaselineWindow = true };
+                    continue;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     continue;
                 case "--version":
                     options = options with { ShowVersion = true };
                     continue;
-                case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds" or "--fablemoor-url" or "--write-icon":
+                case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds" or "--anti-aliasing" or "--fablemoor-url" or "--write-icon":
                     break;
                 default:
                     error = $"unknown argument '{arg}'";
@@ -171,6 +182,15 @@ internal sealed record CommandLineOptions
                 }
 
                 result = o with { StatsPath = Path.GetFullPath(value) };
+                return true;
+            case "--anti-aliasing":
+                if (!Enum.TryParse<AntiAliasingMode>(value, ignoreCase: true, out var mode) || !value.All(char.IsAsciiLetterLower))
+                {
+                    problem = "expected auto, on or off";
+                    return false;
+                }
+
+                result = o with { AntiAliasing = mode };
                 return true;
             default:
                 if (value is not ("on" or "off"))

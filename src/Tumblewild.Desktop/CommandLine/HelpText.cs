@@ -24,6 +24,7 @@ internal static class HelpText
           --stats PATH           write run statistics as JSON at quit [none]
           --ads on|off           whether the stand-in publisher reports ads as available [on]
           --ad-seconds N         length of a simulated ad, in seconds [5]
+          --anti-aliasing MODE   auto, on or off: 4x multisampling; auto turns it off on a software OpenGL [auto]
           --fablemoor-url URL    the Fablemoor store page the cross-promotion opens (http, https or file)
                                  [{GameOptions.DefaultFablemoorStoreUrl}]
           --dump-prefs           print every stored key with its type and value as JSON, then exit [off]

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using com.qorv.tumblewild.platform;
 using Raylib_cs;
@@ -35,11 +36,12 @@ internal sealed class RaylibHost
         _options = options;
     }
 
-    public static int Run(CommandLineOptions options) => new RaylibHost(options).Run();
+    public static int Run(CommandLineOptions options) =>
+        options.BaselineWindow ? new RaylibHost(options).RunBaseline() : new RaylibHost(options).Run();
 
     private int Run()
     {
-        var context = Open(out var refused);
+        var context = OpenWithWindow(out var windowOpen, out var windowNote, out var refused);
         if (context is null)
         {
             return refused;
@@ -50,10 +52,9 @@ internal sealed class RaylibHost
         var exitCode = ExitOk;
         RaylibRenderer? renderer = null;
         RaylibAudio? audio = null;
-        var windowOpen = false;
         try
         {
-            windowOpen = OpenWindow(context, out renderer, out audio);
+            windowOpen = OpenWindow(context, windowOpen, windowNote, out renderer, out audio);
             if (!windowOpen)
             {
                 return ExitFailure;
@@ -109,6 +110,10 @@ internal sealed class RaylibHost
         context.Screen.Width = o.WindowWidth;
         context.Screen.Height = o.WindowHeight;
         context.Urls = new DesktopUrlOpener(log);
+
+        // Half a frame at 60 fps for building the main scene behind the loading screen: its eleven sections
+        // took a frame each, some 200 ms before the loading screen's last wait could even begin.
+        context.Scenes.BuildBudget = TimeSpan.FromMilliseconds(8);
         EngineStages.Install(context);
 
         if (o.Demo)
@@ -140,24 +145,87 @@ internal sealed class RaylibHost
         return context;
     }
 
-    /// <summary>The window and its devices, handed to the host; false (logged) when no window can be opened.</summary>
-    private bool OpenWindow(EngineContext context, out RaylibRenderer? renderer, out RaylibAudio? audio)
+    /// <summary>
+    /// <see cref="Open"/> and the window. The game installs (store, content, scenes) while the window and its
+    /// OpenGL driver come up: each takes about a tenth of a second, and the first loading frame waits for both.
+    /// A folder another game holds is found before any window shows, and then nothing runs beside it.
+    /// </summary>
+    private EngineContext? OpenWithWindow(out bool windowOpen, out string windowNote, out int refused)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        windowOpen = false;
+        windowNote = string.Empty;
+        if (FolderTaken())
+        {
+            var alone = Open(out refused);
+            if (alone is not null)
+            {
+                windowOpen = GameWindow.Open(_options, out windowNote);
+            }
+
+            return alone;
+        }
+
+        EngineContext? context = null;
+        var code = ExitOk;
+        ExceptionDispatchInfo? fault = null;
+        var installing = new Thread(() =>
+        {
+            try
+            {
+                context = Open(out code);
+            }
+            catch (Exception e)
+            {
+                fault = ExceptionDispatchInfo.Capture(e);
+            }
+        })
+        { Name = "game install" };
+        installing.Start();
+        windowOpen = GameWindow.Open(_options, out windowNote);
+        installing.Join();
+        refused = code;
+        if ((fault is not null || context is null) && windowOpen)
+        {
+            Raylib.CloseWindow();
+            windowOpen = false;
+        }
+
+        fault?.Throw();
+        return context;
+    }
+
+    // Whether another running game holds the data folder, asked without keeping the folder: the install takes it.
+    private bool FolderTaken()
+    {
+        try
+        {
+            Directory.CreateDirectory(_options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+
+        using var probe = DataDirectoryLock.TryAcquire(_options.DataDirectory, out _);
+        return probe is null;
+    }
+
+    /// <summary>The window's devices, handed to the host; false (logged) when no window could be opened.</summary>
+    private bool OpenWindow(EngineContext context, bool windowOpen, string windowNote, out RaylibRenderer? renderer, out RaylibAudio? audio)
     {
         renderer = null;
         audio = null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        var store = context.Services.Get<PreferenceStore>();
-        var (width, height) = RaylibWindow.StartSize(store, _options);
-        Raylib.InitWindow(width, height, "Tumblewild Zoo");
-        if (!Raylib.IsWindowReady())
+        if (!windowOpen)
         {
             context.Log.Error("The game window could not be opened (is a display available?).");
             return false;
         }
 
+        context.Log.Info(windowNote);
+
         Raylib.SetExitKey(KeyboardKey.Null);
-        _window.Open(store, _options, PlayerOptions.Of(context)?.Fullscreen == true);
+        _window.Open(context.Services.Get<PreferenceStore>(), _options, PlayerOptions.Of(context)?.Fullscreen == true);
         context.Window = _window;
         renderer = new RaylibRenderer(context.Log, Path.Combine(AppContext.BaseDirectory, "fonts"));
         audio = new RaylibAudio(context.Log);
@@ -167,6 +235,61 @@ internal sealed class RaylibHost
         context.Clipboard = new RaylibClipboard();
         UpdateScreen(context);
         return true;
+    }
+
+    /// <summary>
+    /// The yardstick: the game's window and frame loop with nothing in it, a cleared screen per frame.
+    /// No data folder, no store, no game.
+    /// </summary>
+    private int RunBaseline()
+    {
+        var o = _options;
+        var log = new Log();
+        log.AddSink(new TextWriterLogSink(Console.Out));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!GameWindow.Open(o, out var note))
+        {
+            log.Error("The window could not be opened (is a display available?).");
+            return ExitFailure;
+        }
+
+        log.Info(note);
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var clear = new Raylib_cs.Color(135, 190, 230, 255);
+        var elapsed = 0.0;
+        var deltaTime = FrameSeconds;
+        while (true)
+        {
+            var frameStart = Raylib.GetTime();
+            elapsed += deltaTime;
+            var last = Raylib.WindowShouldClose() || _signalled || (o.QuitAfter is { } quitAfter && elapsed >= quitAfter);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(clear);
+            var presentStart = Raylib.GetTime();
+            Raylib.EndDrawing();
+            var frameEnd = Raylib.GetTime();
+            _stats.FrameShown(new FrameTimes((frameEnd - frameStart) * 1000.0, 0, (presentStart - frameStart) * 1000.0, (frameEnd - presentStart) * 1000.0), null, string.Empty, string.Empty);
+            if (last)
+            {
+                break;
+            }
+
+            var rest = FrameSeconds - (Raylib.GetTime() - frameStart);
+            if (rest > 0)
+            {
+                Raylib.WaitTime(rest);
+            }
+
+            deltaTime = Math.Clamp(Raylib.GetTime() - frameStart, 0.0, MaxFrameTime);
+        }
+
+        _stats.Finished();
+        var exitCode = WriteStats(log, new Dictionary<string, object>()) ? ExitOk : ExitFailure;
+        Raylib.CloseWindow();
+        return exitCode;
     }
 
     private void RunFrames(EngineContext context, RaylibRenderer? renderer)
@@ -220,6 +343,7 @@ internal sealed class RaylibHost
             _stats.FrameShown(times, context.Scenes.Active?.Name, GameBootstrap.LoadingSceneName, GameBootstrap.MainSceneName);
             if (last)
             {
+                _stats.Finished();
                 return;
             }
 
@@ -258,17 +382,9 @@ internal sealed class RaylibHost
             exitCode = ExitFailure;
         }
 
-        if (_options.StatsPath is { } statsPath)
+        if (!WriteStats(log, context.RunReport))
         {
-            try
-            {
-                _stats.Write(statsPath, context.RunReport);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                log.Error($"Could not write the run statistics to {statsPath}: {e.Message}");
-                exitCode = ExitFailure;
-            }
+            exitCode = ExitFailure;
         }
 
         renderer?.Dispose();
@@ -280,6 +396,25 @@ internal sealed class RaylibHost
 
         _file.Dispose();
         return exitCode;
+    }
+
+    private bool WriteStats(Log log, IReadOnlyDictionary<string, object> extra)
+    {
+        if (_options.StatsPath is not { } statsPath)
+        {
+            return true;
+        }
+
+        try
+        {
+            _stats.Write(statsPath, extra);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Error($"Could not write the run statistics to {statsPath}: {e.Message}");
+            return false;
+        }
     }
 
     private static void UpdateScreen(EngineContext context)

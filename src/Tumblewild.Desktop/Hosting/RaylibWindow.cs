@@ -25,26 +25,22 @@ internal sealed unsafe class RaylibWindow : IGameWindow
 
     public bool IsFullscreen { get; private set; }
 
-    /// <summary>The size to open the window at: the one given on the command line, else the remembered one.</summary>
-    public static (int Width, int Height) StartSize(PreferenceStore? store, CommandLineOptions options)
-    {
-        if (options.WindowGiven || store is null || !store.HasKey(WINDOW_WIDTH_KEY) || !store.HasKey(WINDOW_HEIGHT_KEY))
-        {
-            return (Math.Max(MinWidth, options.WindowWidth), Math.Max(MinHeight, options.WindowHeight));
-        }
-
-        return (Math.Clamp(store.GetInt(WINDOW_WIDTH_KEY, options.WindowWidth), MinWidth, 16384),
-            Math.Clamp(store.GetInt(WINDOW_HEIGHT_KEY, options.WindowHeight), MinHeight, 16384));
-    }
-
-    /// <summary>Right after the window opened: minimum size, icon, the remembered place and fullscreen.</summary>
+    /// <summary>
+    /// Once the window is open and the store is read (they come up side by side): minimum size, icon, the remembered
+    /// size and place (unless --window was given) and fullscreen.
+    /// </summary>
     public void Open(PreferenceStore? store, CommandLineOptions options, bool fullscreen)
     {
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         SetIcon();
-        if (store is not null && !options.WindowGiven && store.HasKey(WINDOW_X_KEY) && store.HasKey(WINDOW_Y_KEY))
+        var remembered = store is not null && !options.WindowGiven && store.HasKey(WINDOW_X_KEY) && store.HasKey(WINDOW_Y_KEY)
+            && store.HasKey(WINDOW_WIDTH_KEY) && store.HasKey(WINDOW_HEIGHT_KEY);
+        if (remembered || Raylib.GetScreenWidth() < MinWidth || Raylib.GetScreenHeight() < MinHeight)
         {
-            var wanted = new WindowPlacement(store.GetInt(WINDOW_X_KEY, 0), store.GetInt(WINDOW_Y_KEY, 0), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var position = Raylib.GetWindowPosition();
+            var wanted = remembered
+                ? new WindowPlacement(store!.GetInt(WINDOW_X_KEY, 0), store.GetInt(WINDOW_Y_KEY, 0), store.GetInt(WINDOW_WIDTH_KEY, 0), store.GetInt(WINDOW_HEIGHT_KEY, 0))
+                : new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var (x, y, w, h) = wanted.FitTo(Monitors(), MinWidth, MinHeight);
             if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
             {

@@ -17,6 +17,10 @@ internal sealed class RunStats
     private readonly List<double> _presentMs = new(4096);
     private readonly DateTime _processStart;
     private readonly Stopwatch _sinceMain;
+    private TimeSpan _cpuAtFirstFrame;
+    private TimeSpan _cpuAtLastFrame;
+    private long _wallAtFirstFrame;
+    private long _wallAtLastFrame;
 
     public RunStats()
     {
@@ -26,6 +30,8 @@ internal sealed class RunStats
     }
 
     public long FramesDrawn { get; private set; }
+
+    public double? FirstFrameMs { get; private set; }
 
     public double? FirstLoadingFrameMs { get; private set; }
 
@@ -37,7 +43,13 @@ internal sealed class RunStats
     /// </summary>
     public void FrameShown(FrameTimes times, string? sceneName, string loadingScene, string mainScene)
     {
-        FramesDrawn++;
+        if (FramesDrawn++ == 0)
+        {
+            FirstFrameMs = SinceProcessStartMs();
+            _cpuAtFirstFrame = ProcessorTime();
+            _wallAtFirstFrame = Stopwatch.GetTimestamp();
+        }
+
         _workMs.Add(times.WorkMs);
         _updateMs.Add(times.UpdateMs);
         _drawMs.Add(times.DrawMs);
@@ -51,6 +63,20 @@ internal sealed class RunStats
         {
             FirstMainFrameMs = SinceProcessStartMs();
         }
+    }
+
+    /// <summary>Called after the last frame, before anything is shut down, to close the CPU and wall-time spans.</summary>
+    public void Finished()
+    {
+        _cpuAtLastFrame = ProcessorTime();
+        _wallAtLastFrame = Stopwatch.GetTimestamp();
+    }
+
+    // User and system time of every thread, the software rasteriser's included.
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private static double Percentile(List<double> values, double p)
@@ -75,9 +101,15 @@ internal sealed class RunStats
             ["work_ms_p50"] = Round(Percentile(_workMs, 50)),
             ["work_ms_p95"] = Round(Percentile(_workMs, 95)),
             ["work_ms_p99"] = Round(Percentile(_workMs, 99)),
+            ["cpu_ms_per_frame"] = Spanned ? Round((_cpuAtLastFrame - _cpuAtFirstFrame).TotalMilliseconds / (FramesDrawn - 1)) : null,
+            ["frames_per_wall_second"] = Spanned ? Round((FramesDrawn - 1) / Stopwatch.GetElapsedTime(_wallAtFirstFrame, _wallAtLastFrame).TotalSeconds) : null,
+            ["first_frame_ms"] = FirstFrameMs is { } f ? Round(f) : null,
             ["first_loading_frame_ms"] = FirstLoadingFrameMs is { } l ? Round(l) : null,
             ["first_main_frame_ms"] = FirstMainFrameMs is { } m ? Round(m) : null,
             ["peak_working_set_mb"] = Round(self.PeakWorkingSet64 / (1024.0 * 1024.0)),
+
+            // What of it is the managed heap (the rest: runtime, code, native libraries, the GL driver's buffers).
+            ["managed_heap_committed_mb"] = Round(GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0)),
             ["extra"] = WithBreakdown(extra),
         };
         var directory = Path.GetDirectoryName(path);
@@ -89,6 +121,9 @@ internal sealed class RunStats
         var options = new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
         File.WriteAllText(path, JsonSerializer.Serialize(report, options) + "\n");
     }
+
+    // Rates are over the frames after the first, from its end to the last one's.
+    private bool Spanned => FramesDrawn > 1 && _wallAtLastFrame > _wallAtFirstFrame;
 
     private Dictionary<string, object> WithBreakdown(IReadOnlyDictionary<string, object> extra)
     {

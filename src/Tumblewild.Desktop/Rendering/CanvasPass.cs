@@ -117,7 +117,7 @@ internal sealed class CanvasPass
                 break;
             case TextLabel label:
                 var size = label.FontSize * canvas.Scale * shrink * MathF.Abs(scaleOnCanvas.Y);
-                _font.Draw(label.Text, window, label.Align, size, label.Color.ToRaylib(alpha), label.OutlineColor.ToRaylib(alpha));
+                _font.Draw(label.Chars, window, label.Align, size, label.Color.ToRaylib(alpha), label.OutlineColor.ToRaylib(alpha));
                 break;
         }
     }

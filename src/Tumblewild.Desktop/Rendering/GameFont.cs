@@ -30,6 +30,7 @@ internal sealed class GameFont : IDisposable
     private readonly HashSet<int> _codepoints;
     private readonly HashSet<int> _reported = [];
     private readonly Log _log;
+    private byte[] _utf8 = new byte[256];
 
     private GameFont(Font font, bool owned, HashSet<int> codepoints, Log log)
     {
@@ -98,37 +99,30 @@ internal sealed class GameFont : IDisposable
         return set;
     }
 
-    public float MeasureWidth(string line, float size) => Raylib.MeasureTextEx(_font, line, size, Spacing(size)).X;
+    public float MeasureWidth(ReadOnlySpan<char> line, float size) => Measure(Utf8(line), size);
 
     /// <summary>
     /// Draws text in a window rectangle (top-left origin): lines split at '\n', each aligned, the block
     /// centred vertically. Outlined when the outline colour is not transparent.
     /// </summary>
-    public void Draw(string text, Raylib_cs.Rectangle rect, TextAlign align, float size, RlColor color, RlColor outline)
+    public void Draw(ReadOnlySpan<char> text, Raylib_cs.Rectangle rect, TextAlign align, float size, RlColor color, RlColor outline)
     {
-        if (string.IsNullOrEmpty(text) || size < 1f || color.A == 0)
+        if (text.IsEmpty || size < 1f || color.A == 0)
         {
             return;
         }
 
         ReportMissing(text);
-
-        // Most texts are one line: drawn as they are, without splitting copies off every frame.
-        var lineCount = text.AsSpan().Count('\n') + 1;
+        var lineCount = text.Count('\n') + 1;
         var lineHeight = size * 1.2f;
         var blockHeight = (lineHeight * (lineCount - 1)) + size;
         var y = rect.Y + ((rect.Height - blockHeight) / 2f);
-        var spacing = Spacing(size);
-        for (var start = 0; start <= text.Length; y += lineHeight)
+        var rest = text;
+        while (true)
         {
-            var end = text.IndexOf('\n', start);
-            if (end < 0)
-            {
-                end = text.Length;
-            }
-
-            var line = start == 0 && end == text.Length ? text : text[start..end];
-            var width = Raylib.MeasureTextEx(_font, line, size, spacing).X;
+            var end = rest.IndexOf('\n');
+            var line = Utf8(end < 0 ? rest : rest[..end]);
+            var width = Measure(line, size);
             var x = align switch
             {
                 TextAlign.Left => rect.X,
@@ -136,12 +130,18 @@ internal sealed class GameFont : IDisposable
                 _ => rect.X + ((rect.Width - width) / 2f),
             };
             DrawLine(line, new Vector2(x, y), size, color, outline);
-            start = end + 1;
+            if (end < 0)
+            {
+                return;
+            }
+
+            rest = rest[(end + 1)..];
+            y += lineHeight;
         }
     }
 
     /// <summary>One line centred on a window point (labels in the 3D scene).</summary>
-    public void DrawCentered(string text, Vector2 center, float size, RlColor color, RlColor outline)
+    public void DrawCentered(ReadOnlySpan<char> text, Vector2 center, float size, RlColor color, RlColor outline)
     {
         var width = MeasureWidth(text, size);
         var rect = new Raylib_cs.Rectangle(center.X - (width / 2f) - 1, center.Y - (size / 2f), width + 2, size);
@@ -158,23 +158,50 @@ internal sealed class GameFont : IDisposable
 
     private static float Spacing(float size) => size / BaseSize;
 
-    private void DrawLine(string line, Vector2 position, float size, RlColor color, RlColor outline)
+    // The line is encoded once into a buffer kept for the next, and drawn from it nine times with its outline:
+    // the string overloads marshalled a copy for every one of those calls.
+    private unsafe void DrawLine(ReadOnlySpan<byte> line, Vector2 position, float size, RlColor color, RlColor outline)
     {
         var spacing = Spacing(size);
-        if (outline.A > 0)
+        fixed (byte* text = line)
         {
-            var radius = MathF.Max(1f, size * 0.07f);
-            var shade = outline with { A = (byte)(outline.A * color.A / 255) };
-            foreach (var d in s_outlineDirections)
+            if (outline.A > 0)
             {
-                Raylib.DrawTextEx(_font, line, position + (d * radius), size, spacing, shade);
+                var radius = MathF.Max(1f, size * 0.07f);
+                var shade = outline with { A = (byte)(outline.A * color.A / 255) };
+                foreach (var d in s_outlineDirections)
+                {
+                    Raylib.DrawTextEx(_font, (sbyte*)text, position + (d * radius), size, spacing, shade);
+                }
             }
-        }
 
-        Raylib.DrawTextEx(_font, line, position, size, spacing, color);
+            Raylib.DrawTextEx(_font, (sbyte*)text, position, size, spacing, color);
+        }
     }
 
-    private void ReportMissing(string text)
+    private unsafe float Measure(ReadOnlySpan<byte> line, float size)
+    {
+        fixed (byte* text = line)
+        {
+            return Raylib.MeasureTextEx(_font, (sbyte*)text, size, Spacing(size)).X;
+        }
+    }
+
+    /// <summary>The line as zero-terminated UTF-8, in a buffer reused by the next call.</summary>
+    private ReadOnlySpan<byte> Utf8(ReadOnlySpan<char> line)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (_utf8.Length < needed)
+        {
+            _utf8 = new byte[Math.Max(needed, 256)];
+        }
+
+        var length = Encoding.UTF8.GetBytes(line, _utf8);
+        _utf8[length] = 0;
+        return _utf8.AsSpan(0, length + 1);
+    }
+
+    private void ReportMissing(ReadOnlySpan<char> text)
     {
         // The stand-in font lacks all of Chinese; its error has been logged once already.
         if (!_owned)
@@ -187,7 +214,7 @@ internal sealed class GameFont : IDisposable
             var cp = rune.Value;
             if (cp >= 0x20 && !_codepoints.Contains(cp) && _reported.Add(cp))
             {
-                _log.Warning($"The font has no glyph for U+{cp:X4} '{rune}' (in \"{text}\"); run assets/fonts/make-font.sh.");
+                _log.Warning($"The font has no glyph for U+{cp:X4} '{rune}' (in \"{text.ToString()}\"); run assets/fonts/make-font.sh.");
             }
         }
     }

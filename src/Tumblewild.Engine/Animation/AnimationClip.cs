@@ -27,12 +27,16 @@ public sealed class AnimationClip
 
     public IReadOnlyList<AnimationTrack> Tracks => _tracks;
 
+    /// <summary>Whether a track switches objects on or off: the one part of a clip an animator out of view still writes.</summary>
+    public bool SwitchesObjects { get; private set; }
+
     /// <summary>Called on every evaluation with the animator's object and the clip time in seconds.</summary>
     public Action<GameObject, float>? Procedural { get; set; }
 
     public AnimationClip Add(AnimationTrack track)
     {
         _tracks.Add(track);
+        SwitchesObjects |= track.Property == AnimatedProperty.Active;
         return this;
     }
 

@@ -13,7 +13,10 @@ namespace Tumblewild.Engine.Animation;
 /// order); write the clip's pose. A trigger stays set until a transition consumes it.
 /// A disabled animator writes nothing and so holds its pose; when enabled again it starts over from the default
 /// state, with its triggers cleared and its floats and bools kept. Evaluation allocates nothing once each state's
-/// targets have been found.
+/// targets have been found. With a <see cref="CullRadius"/>, an animator the main camera cannot see keeps its
+/// states, times and transitions going and switches objects on and off as its clips say, but writes no pose
+/// (positions, scales, rotations, colours): the pose is a function of the state's time, so the first frame in
+/// view shows exactly what it would have.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -25,6 +28,7 @@ public sealed class Animator : Component
     private AnimatorState? _current;
     private AnimatorState? _requested;
     private float _time;
+    private MainView? _view;
 
     public AnimatorController? Controller
     {
@@ -42,6 +46,12 @@ public sealed class Animator : Component
             _bindings.Clear();
         }
     }
+
+    /// <summary>
+    /// World-space radius around the object within which everything it animates stays; while that sphere is out
+    /// of the main camera's view the pose is not written. 0 (the default): always written.
+    /// </summary>
+    public float CullRadius { get; set; }
 
     /// <summary>Multiplies every state's speed.</summary>
     public float Speed { get; set; } = 1f;
@@ -84,7 +94,9 @@ public sealed class Animator : Component
     }
 
     /// <summary>One evaluation, as the engine does every frame; the tests and previews call it by hand.</summary>
-    public void Evaluate(float deltaTime)
+    public void Evaluate(float deltaTime) => Evaluate(deltaTime, pose: true);
+
+    private void Evaluate(float deltaTime, bool pose)
     {
         if (_controller is null)
         {
@@ -108,10 +120,11 @@ public sealed class Animator : Component
         }
 
         TakeTransition();
-        Sample();
+        Sample(pose);
     }
 
-    protected internal override void OnLateUpdate() => Evaluate(Context.Time.DeltaTime);
+    protected internal override void OnLateUpdate() =>
+        Evaluate(Context.Time.DeltaTime, pose: CullRadius <= 0f || (_view ??= MainView.Of(Context)).MaySee(Context, Transform.Position, CullRadius));
 
     protected internal override void OnDisable()
     {
@@ -135,7 +148,7 @@ public sealed class Animator : Component
     private void TakeTransition()
     {
         var any = _controller!.AnyStateTransitions;
-        for (var i = 0; i < any.Count; i++)
+        for (var i = 0; i < any.Count && _triggers.Count > 0; i++)
         {
             var t = any[i];
             if (t.Trigger is not null && _triggers.Remove(t.Trigger))
@@ -152,7 +165,7 @@ public sealed class Animator : Component
             var t = own[i];
             var fires = t.Trigger is null
                 ? current.Clip is null || _time >= current.Clip.Length
-                : _triggers.Remove(t.Trigger);
+                : _triggers.Count > 0 && _triggers.Remove(t.Trigger);
             if (fires)
             {
                 Enter(t.To);
@@ -161,11 +174,11 @@ public sealed class Animator : Component
         }
     }
 
-    private void Sample()
+    private void Sample(bool pose)
     {
         var state = _current!;
         var clip = state.Clip;
-        if (clip is null)
+        if (clip is null || (!pose && !clip.SwitchesObjects))
         {
             return;
         }
@@ -182,13 +195,16 @@ public sealed class Animator : Component
         for (var i = 0; i < bindings.Length; i++)
         {
             var target = bindings[i].Target;
-            if (target is not null && !target.GameObject.IsDestroyed)
+            if (target is not null && !target.GameObject.IsDestroyed && (pose || tracks[i].Property == AnimatedProperty.Active))
             {
                 Apply(tracks[i], target, bindings[i].RestEuler, time);
             }
         }
 
-        clip.Procedural?.Invoke(GameObject, time);
+        if (pose)
+        {
+            clip.Procedural?.Invoke(GameObject, time);
+        }
     }
 
     private Binding[] Bind(AnimatorState state, AnimationClip clip)

@@ -30,12 +30,27 @@ public sealed class Picture
 
     public int Height { get; }
 
-    public byte[] Rgba { get; }
+    public byte[] Rgba { get; private set; }
 
     public int Version { get; private set; }
 
     /// <summary>Call after changing <see cref="Rgba"/>.</summary>
     public void MarkChanged() => Version++;
+
+    /// <summary>
+    /// Shows these pixels from now on, without copying them: pictures painted once and shown by many keep one
+    /// array between them. The caller does not change them afterwards.
+    /// </summary>
+    public void Show(byte[] rgba)
+    {
+        if (rgba.Length != Width * Height * 4)
+        {
+            throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+        }
+
+        Rgba = rgba;
+        MarkChanged();
+    }
 
     public override string ToString() => $"Picture {Name} {Width}x{Height}";
 }

@@ -7,7 +7,8 @@ namespace Tumblewild.Engine.Scene;
 /// Knows the scene definitions, the active scene and the scene of objects kept across loads.
 /// A load builds the new scene, lets its installers bind, fills every injection point, then runs hooks.
 /// A background load takes one build step per frame, after step 8, so the loading screen keeps animating and
-/// shows the same progress in the same frame on every machine.
+/// shows the same progress in the same frame on every machine; a host may allow more steps per frame within a
+/// time budget (<see cref="BuildBudget"/>).
 /// </summary>
 public sealed class SceneManager
 {
@@ -28,6 +29,13 @@ public sealed class SceneManager
 
     /// <summary>Objects kept across scene loads live here.</summary>
     public SceneGraph Persistent { get; }
+
+    /// <summary>
+    /// Time a frame may spend on further build steps of a background load after its first; zero (the default)
+    /// keeps one step per frame. The window gives its spare frame time, so a scene of many small steps is not
+    /// held back a frame per step at 60 frames a second.
+    /// </summary>
+    public TimeSpan BuildBudget { get; set; }
 
     /// <summary>Persistent scene first, then the active one. The list is replaced, never changed in place.</summary>
     public IReadOnlyList<SceneGraph> LoadedScenes => _loaded;
@@ -107,9 +115,26 @@ public sealed class SceneManager
         }
 
         // A build that ends in this frame's step activates in this frame when allowed.
-        if (!op.Built && (!TakeBuildStep(op) || !op.Built))
+        if (!op.Built)
         {
-            return;
+            var start = _context.Timer.GetTimestamp();
+            while (true)
+            {
+                if (!TakeBuildStep(op))
+                {
+                    return;
+                }
+
+                if (op.Built)
+                {
+                    break;
+                }
+
+                if (_context.Timer.GetElapsedTime(start) >= BuildBudget)
+                {
+                    return;
+                }
+            }
         }
 
         if (op.AllowSceneActivation)

@@ -13,6 +13,15 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world matrix is kept until this transform or one above it changes: the renderer, the culling and
+    // the animators ask for it many times a frame, down chains several levels deep. Each recomputation bumps
+    // the version; a child knows its copy is stale when its parent's version has moved on.
+    private Matrix4x4 _world;
+    private int _version;
+    private bool _localChanged = true;
+    private Transform? _worldParent;
+    private int _worldParentVersion;
+
     internal Transform(GameObject gameObject)
     {
         GameObject = gameObject;
@@ -31,19 +40,31 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            _localChanged = true;
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            _localChanged = true;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            _localChanged = true;
+        }
     }
 
     /// <summary>Local-to-world matrix (row vectors, System.Numerics convention).</summary>
@@ -51,10 +72,8 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale)
-                * Matrix4x4.CreateFromQuaternion(_localRotation)
-                * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            Refresh();
+            return _world;
         }
     }
 
@@ -65,12 +84,12 @@ public sealed class Transform
         {
             if (Parent is null)
             {
-                _localPosition = value;
+                LocalPosition = value;
                 return;
             }
 
             Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inverse);
-            _localPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, inverse);
         }
     }
 
@@ -88,6 +107,25 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    private void Refresh()
+    {
+        var parent = Parent;
+        parent?.Refresh();
+        if (!_localChanged && parent == _worldParent && (parent is null || parent._version == _worldParentVersion))
+        {
+            return;
+        }
+
+        var local = Matrix4x4.CreateScale(_localScale)
+            * Matrix4x4.CreateFromQuaternion(_localRotation)
+            * Matrix4x4.CreateTranslation(_localPosition);
+        _world = parent is null ? local : local * parent._world;
+        _worldParent = parent;
+        _worldParentVersion = parent?._version ?? 0;
+        _localChanged = false;
+        _version++;
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
@@ -144,14 +182,14 @@ public sealed class Transform
             if (parent is not null)
             {
                 var parentScale = parent.LossyScale;
-                _localScale = new Vector3(
+                LocalScale = new Vector3(
                     LocalFor(worldScale.X, parentScale.X, _localScale.X),
                     LocalFor(worldScale.Y, parentScale.Y, _localScale.Y),
                     LocalFor(worldScale.Z, parentScale.Z, _localScale.Z));
             }
             else
             {
-                _localScale = worldScale;
+                LocalScale = worldScale;
             }
         }
 

@@ -10,7 +10,44 @@ public sealed class TextLabel : Graphic
         RaycastTarget = false;
     }
 
-    public string Text { get; set; } = string.Empty;
+    private string? _text = string.Empty;
+    private char[] _chars = [];
+    private int _length;
+
+    /// <summary>The text; after <see cref="SetText"/> it is made into a string only when someone reads it here.</summary>
+    public string Text
+    {
+        get => _text ??= new string(_chars, 0, _length);
+        set
+        {
+            _text = value ?? string.Empty;
+            _length = 0;
+        }
+    }
+
+    /// <summary>The text without making a string of it (what the renderer reads).</summary>
+    public ReadOnlySpan<char> Chars => _text is null ? _chars.AsSpan(0, _length) : _text.AsSpan();
+
+    /// <summary>
+    /// Sets the text from characters formatted in place: read-outs that change every few frames keep one buffer
+    /// instead of a new string per change. The same text again changes nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Chars))
+        {
+            return;
+        }
+
+        if (_chars.Length < text.Length)
+        {
+            _chars = new char[Math.Max(text.Length, 16)];
+        }
+
+        text.CopyTo(_chars);
+        _length = text.Length;
+        _text = null;
+    }
 
     /// <summary>Letter height in canvas units.</summary>
     public float FontSize { get; set; } = 48f;

@@ -17,6 +17,7 @@ public sealed class PictureBakery : Component
     private readonly Queue<Job> _asked = new();
     private readonly Queue<Job> _background = new();
     private readonly Queue<Action> _ahead = new();
+    private bool _pastFirstFrame;
 
     /// <summary>Pictures asked for and not yet filled.</summary>
     public int Pending => _asked.Count + _background.Count;
@@ -57,6 +58,13 @@ public sealed class PictureBakery : Component
 
     protected override void OnUpdate()
     {
+        // The first frame is the loading screen's first: it goes up at once, the painting starts behind it.
+        if (!_pastFirstFrame)
+        {
+            _pastFirstFrame = true;
+            return;
+        }
+
         var timer = Context.Timer;
         var start = timer.GetTimestamp();
         while (BakeNext(includeAhead: true) && timer.GetElapsedTime(start) < FrameBudget)
@@ -97,8 +105,7 @@ public sealed class PictureBakery : Component
             return;
         }
 
-        pixels.CopyTo(picture.Rgba, 0);
-        picture.MarkChanged();
+        picture.Show(pixels);
     }
 
     private sealed record Job(string Key, Func<byte[]> Paint, Picture Picture);

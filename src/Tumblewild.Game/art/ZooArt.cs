@@ -62,6 +62,10 @@ public sealed class ZooArt
     public const string EggShardPath = "Picture/EggShard";
     public const string GlowPath = "Picture/Glow";
     public const string EggOverlayAnimatorPath = "Animators/EggOverlay";
+    public const string PointingHandPath = "Picture/PointingHand";
+    public const string TapRingPath = "Picture/TapRing";
+    public const string CalendarIconPath = "Icon/Calendar";
+    public const string CalendarTickPath = "Picture/CalendarTick";
 
     private readonly EngineContext _context;
     private readonly Lazy<HabitatData[]> _regular;
@@ -141,6 +145,11 @@ public sealed class ZooArt
         r.Register(MusicPath, ZooSounds.Music);
         r.Register(EggCrackSoundPath, ZooSounds.EggCrack);
         r.Register(EggOverlayAnimatorPath, (Func<object>)(() => ZooAnimations.EggOverlay));
+        var hand = new Lazy<Picture>(() => Picture("PointingHand", "hand:pointing", 256, () => HandArt.Pointing(256)));
+        r.Register(PointingHandPath, () => hand.Value);
+        r.Register(TapRingPath, () => Picture("TapRing", "hand:ring", 128, () => HandArt.Ring(128)));
+        r.Register(CalendarIconPath, () => Picture("Calendar", "calendar:page", 128, () => CalendarArt.Page(128)));
+        r.Register(CalendarTickPath, () => Picture("CalendarTick", "calendar:tick", 64, () => CalendarArt.Tick(64)));
     }
 
     private void RegisterSpecies(string species)

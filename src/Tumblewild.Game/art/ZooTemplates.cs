@@ -41,6 +41,14 @@ public static class ZooTemplates
     /// <summary>The recipes are drawn on an 8 × 8 tile; the slots of the zoo are larger, so every habitat piece is scaled to fit.</summary>
     public static float SlotScale => scenes.HabitatSlot.HalfSize / HabitatArt.HalfSize;
 
+    /// <summary>
+    /// Beyond these, in world units around the animator's object, nothing it moves ever reaches: a habitat's pieces
+    /// from its centre, an animal or a cheerer from its feet. Habitats off screen then cost no animation.
+    /// </summary>
+    public const float HabitatCullRadius = scenes.HabitatSlot.HalfSize * 1.6f;
+
+    public const float FigureCullRadius = 6f;
+
     private static readonly Vector3 s_onGround = new(0f, HabitatArt.GroundTop, 0f);
 
     private static readonly Color s_shadow = new(0.1f, 0.12f, 0.1f, 0.22f);
@@ -51,6 +59,7 @@ public static class ZooTemplates
         var animal = root.AddComponent<Animal>();
         var animator = root.AddComponent<Animator>();
         animator.Controller = ZooAnimations.Animal;
+        animator.CullRadius = FigureCullRadius;
         var audio = root.AddComponent<AudioSource>();
         audio.Volume = 0.35f;
         _ = SoundUpdate.AddTo(root, SoundType.SoundFx);
@@ -87,7 +96,7 @@ public static class ZooTemplates
         var root = scene.CreateObject($"{theme.Species} Habitat");
         root.Transform.LocalScale = new Vector3(SlotScale);
         var habitat = root.AddComponent<AnimalHabitat>();
-        root.AddComponent<Animator>().Controller = ZooAnimations.HabitatRise;
+        Culled(root.AddComponent<Animator>(), ZooAnimations.HabitatRise);
         _ = Renderer(scene, root.Transform, ZooAnimations.GroundPath, HabitatArt.Ground(theme), Color.White);
 
         var spawns = scene.CreateObject(ZooAnimations.SpawnsPath, root.Transform);
@@ -111,7 +120,7 @@ public static class ZooTemplates
     {
         var root = scene.CreateObject("Locked");
         root.Transform.LocalScale = new Vector3(SlotScale);
-        root.AddComponent<Animator>().Controller = ZooAnimations.Hide;
+        Culled(root.AddComponent<Animator>(), ZooAnimations.Hide);
         _ = Renderer(scene, root.Transform, ZooAnimations.LockedGroundPath, HabitatArt.LockedGround(), Color.White);
         _ = Renderer(scene, root.Transform, ZooAnimations.LockedWallsPath, HabitatArt.LockedWalls(), Color.White);
         return root;
@@ -125,8 +134,7 @@ public static class ZooTemplates
     {
         var root = scene.CreateObject("Walls");
         root.Transform.LocalScale = new Vector3(SlotScale);
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = ZooAnimations.Walls;
+        var animator = Culled(root.AddComponent<Animator>(), ZooAnimations.Walls);
         animator.Enabled = false;
         for (var r = 0; r < ZooAnimations.RarityNames.Length; r++)
         {
@@ -182,6 +190,7 @@ public static class ZooTemplates
             go.Transform.LocalPosition = HabitatArt.Seats[i] + s_onGround;
             var animator = go.AddComponent<Animator>();
             animator.Controller = ZooAnimations.Cheerer;
+            animator.CullRadius = FigureCullRadius;
             _ = Renderer(scene, go.Transform, ZooAnimations.BodyPath, HabitatArt.Cheerer(i), Color.White);
             var cheerer = go.AddComponent<Cheerer>();
             cheerer.m_Animator = animator;
@@ -190,6 +199,13 @@ public static class ZooTemplates
         }
 
         stand.m_Cheerers = cheerers;
+    }
+
+    private static Animator Culled(Animator animator, AnimatorController controller)
+    {
+        animator.Controller = controller;
+        animator.CullRadius = HabitatCullRadius;
+        return animator;
     }
 
     /// <summary>A textured surface whose texture the texture-offset animator moves.</summary>

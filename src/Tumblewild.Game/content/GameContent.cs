@@ -25,6 +25,12 @@ public static class GameContent
 
     public const string TimedRewardSystemPath = "Data/TimedRewardSystem";
 
+    /// <summary>When the double-income booster ends (UTC, persisted).</summary>
+    public const string DoubleIncomeUntilPath = "Data/DoubleIncomeUntil";
+
+    /// <summary>How many booster videos the running period has had (persisted).</summary>
+    public const string DoubleIncomeIndexPath = "Data/DoubleIncomeIndex";
+
     private static readonly JsonSerializerOptions s_options = new() { IncludeFields = true };
 
     /// <summary>Registers the data assets in the host's resources; each is made on first use and shared for the run.</summary>
@@ -34,6 +40,8 @@ public static class GameContent
         resources.Register(GameConfigPath, () => Load<GameConfig>("GameConfig", context));
         resources.Register(DoubleGenerationPath, () => Load<FloatVariable>("DoubleGeneration", context));
         resources.Register(TapFeverBonusPath, () => Load<FloatVariable>("TapFeverBonus", context));
+        resources.Register(DoubleIncomeUntilPath, () => Load<DateTimeSaveVariable>("DoubleIncomeUntil", context));
+        resources.Register(DoubleIncomeIndexPath, () => Load<IntSaveVariable>("DoubleIncomeIndex", context));
         resources.Register(TimedRewardSystemPath, () => Load<TimedRewardSystemScriptableData>("TimedRewardSystem", context));
     }
 

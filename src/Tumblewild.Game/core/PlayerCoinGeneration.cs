@@ -101,43 +101,8 @@ public sealed class PlayerCoinGeneration : Component
     /// <summary>An active coin particle: the first one that has finished, or a new one when all are busy.</summary>
     public GameObject? GetParticleFromPool() => TakeParticle(null);
 
-    /// <summary>
-    /// Like <see cref="GetParticleFromPool"/>, but the particle is put in place before it is switched on: an
-    /// effect that starts when enabled (a particle burst) must start at the finger, not where it last was.
-    /// </summary>
-    private GameObject? TakeParticle(Vector3? localPosition)
-    {
-        foreach (var particle in ParticlesPool)
-        {
-            if (!particle.ActiveSelf && !particle.IsDestroyed)
-            {
-                if (localPosition is { } position)
-                {
-                    particle.Transform.LocalPosition = position;
-                }
-
-                particle.SetActive(true);
-                return particle;
-            }
-        }
-
-        if (m_Particle is null || m_ParticleParent is null)
-        {
-            return null;
-        }
-
-        var created = Instantiate(m_Particle, m_ParticleParent.Transform);
-        ParticlesPool.Add(created);
-        if (localPosition is { } start)
-        {
-            // A new copy starts as soon as it exists; switched off and on again it starts over in place.
-            created.SetActive(false);
-            created.Transform.LocalPosition = start;
-            created.SetActive(true);
-        }
-
-        return created;
-    }
+    private GameObject? TakeParticle(Vector3? localPosition) =>
+        m_ParticleParent is null ? null : BurstPool.Take(ParticlesPool, m_Particle, m_ParticleParent.Transform, localPosition);
 
     /// <summary>A "+N" label that has faded (switched on again), or a new one when all are still rising.</summary>
     private TapGainLabel? TakeGainLabel()

@@ -29,12 +29,41 @@ public static class Wallet
     public static void RemoveCurrency(Currency currency, float currencyValue) =>
         Store(currency, GetCurrency(currency) - currencyValue);
 
+    /// <summary>
+    /// A habitat's payout: in the balance at once, like <see cref="AddCurrency"/>, but saved and announced once
+    /// for all payouts of the frame by <see cref="SettlePayouts"/> after the frame's updates. Every habitat pays on
+    /// the same frame, and a save and a raise each would make that frame the slowest of all.
+    /// </summary>
+    public static void AddPayout(Currency currency, float currencyValue)
+    {
+        GameHost.Store.SetFloat(Key(currency), GetCurrency(currency) + currencyValue);
+        GameHost.State<WalletListeners>().PayoutsPending = true;
+    }
+
+    /// <summary>Saves and announces the payouts of this frame, when there were any not already saved with a later change.</summary>
+    public static void SettlePayouts()
+    {
+        var listeners = GameHost.State<WalletListeners>();
+        if (!listeners.PayoutsPending)
+        {
+            return;
+        }
+
+        listeners.PayoutsPending = false;
+        GameHost.Store.Save();
+        listeners.Handlers?.Invoke();
+    }
+
     private static void Store(Currency currency, float balance)
     {
         var store = GameHost.Store;
         store.SetFloat(Key(currency), balance);
         store.Save();
-        GameHost.State<WalletListeners>().Handlers?.Invoke();
+
+        // The save took the frame's payouts with it, and the raise announces them too.
+        var listeners = GameHost.State<WalletListeners>();
+        listeners.PayoutsPending = false;
+        listeners.Handlers?.Invoke();
     }
 
     private static string Key(Currency currency) =>

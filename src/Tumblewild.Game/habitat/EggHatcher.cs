@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.qorv.tumblewild.core;
+using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Injection;
@@ -121,26 +122,17 @@ public sealed class EggHatcher : Component
     }
 
     /// <summary>A ready tap burst: the first finished one, or a new one when all are still playing.</summary>
-    public GameObject? GetParticleFromPool()
-    {
-        foreach (var particle in ParticlesPool)
-        {
-            if (!particle.ActiveSelf && !particle.IsDestroyed)
-            {
-                particle.SetActive(true);
-                return particle;
-            }
-        }
+    public GameObject? GetParticleFromPool() => TakeParticle(null);
 
-        if (m_TapParticle is null)
+    private GameObject? TakeParticle(Vector3? localPosition)
+    {
+        if (m_TapParticle is null && ParticlesPool.TrueForAll(b => b.ActiveSelf || b.IsDestroyed))
         {
             Context.Log.Error($"{Name} has no tap burst to show.");
             return null;
         }
 
-        var created = Instantiate(m_TapParticle, Transform);
-        ParticlesPool.Add(created);
-        return created;
+        return BurstPool.Take(ParticlesPool, m_TapParticle, Transform, localPosition);
     }
 
     private void DeliverReplacedEgg()
@@ -157,6 +149,12 @@ public sealed class EggHatcher : Component
             Context.Log.Warning($"{Name}: a new egg replaces one not yet hatched; its animal comes at once.");
             OnHatchCallback = null;
             replaced();
+        }
+
+        // The old egg's view is gone as surely as if it had closed; whoever waits for that must hear it.
+        if (GameObject.ActiveSelf)
+        {
+            OnHide?.Invoke();
         }
     }
 
@@ -175,14 +173,8 @@ public sealed class EggHatcher : Component
 
     private void PlaceBurst()
     {
-        var burst = GetParticleFromPool();
         var rect = GetComponent<RectTransform>();
-        if (burst is null || rect is null)
-        {
-            return;
-        }
-
-        var local = rect.ScreenToLocalPoint(Context.Input.PointerPosition);
-        burst.Transform.LocalPosition = new Vector3(local, 0f);
+        var local = rect is null ? Vector2.Zero : rect.ScreenToLocalPoint(Context.Input.PointerPosition);
+        _ = TakeParticle(new Vector3(local, 0f));
     }
 }

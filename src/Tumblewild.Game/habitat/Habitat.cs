@@ -299,7 +299,7 @@ public sealed class Habitat : Component
 
         // One payout per frame at most; the rest carries over to the next frames.
         GenerationCounter -= interval;
-        Wallet.AddCurrency(Currency.GOLD, m_Data.CurrentIncome);
+        Wallet.AddPayout(Currency.GOLD, m_Data.CurrentIncome);
         if (m_CoinGenerationParticle is not null)
         {
             m_CoinGenerationParticle.SetBurstCount(m_Data.IncomeLevel + 1);

@@ -21,7 +21,10 @@ public sealed class MainScene : ISceneDefinition
         MainSceneRewards.Build,
         MainSceneAds.Build,
         MainSceneUpgrades.Build,
+        MainSceneOffers.Build,
         MainSceneUnlocking.Build,
+        MainSceneDailyRewards.Build,
+        MainSceneTutorials.Build,
         MainSceneOptions.Build,
     ];
 

@@ -25,6 +25,7 @@ public static class MainSceneZoo
         _ = scene.CreateObject("Analytics").AddComponent<AnalyticsHelper>();
 
         var zoo = scene.CreateObject("Zoo", refs.World).Transform;
+        _ = zoo.GameObject.AddComponent<PayoutSettlement>();
         var daily = HabitatList(refs.Context, DailyRewardHabitatsPath);
         var regular = HabitatList(refs.Context, RegularHabitatsPath);
         var slots = new Habitat[daily.Length + regular.Length];

@@ -41,14 +41,36 @@ public sealed class GoldGenerationUIUpdater : Component
             ? income
             : income + (m_PlayerCoinGeneration.TapsLastSecond * m_PlayerCoinGeneration.CoinsGenerating);
 
-        // Refreshed every frame; the text is only made anew when the figure changes.
+        // Refreshed every frame; the text is only written anew when the figure changes, in place, without a string.
         if (_shown != perSecond)
         {
             _shown = perSecond;
-            m_Label.Text = _localizer is { } localizer
-                ? localizer.Format(TextTable.GoldPerSecond, localizer.Gold(perSecond))
-                : string.Format(CultureInfo.InvariantCulture, TextTable.GoldPerSecond.Chinese, perSecond);
+            Span<char> text = stackalloc char[GoldFormat.MaxLength + 16];
+            m_Label.SetText(text[..Format(_localizer, perSecond, text)]);
         }
+    }
+
+    /// <summary>
+    /// "{0}/秒" (or its English) with the figure in the player's number style, written into
+    /// <paramref name="destination"/>; the count of characters. Without a localizer: the Chinese with plain digits.
+    /// </summary>
+    public static int Format(Localizer? localizer, int perSecond, Span<char> destination)
+    {
+        Span<char> figure = stackalloc char[GoldFormat.MaxLength];
+        if (localizer is not null)
+        {
+            return localizer.Format(TextTable.GoldPerSecond, figure[..localizer.Gold(perSecond, figure)], destination);
+        }
+
+        var pattern = TextTable.GoldPerSecond.Chinese.AsSpan();
+        var unit = pattern[(pattern.IndexOf('}') + 1)..];
+        if (!perSecond.TryFormat(destination, out var written, provider: CultureInfo.InvariantCulture) || written + unit.Length > destination.Length)
+        {
+            return 0;
+        }
+
+        unit.CopyTo(destination[written..]);
+        return written + unit.Length;
     }
 
     protected override void OnStart()

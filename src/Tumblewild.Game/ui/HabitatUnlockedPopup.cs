@@ -25,6 +25,7 @@ public sealed class HabitatUnlockedPopup : Component
 
     private Action? _onClose;
     private bool _closing;
+    private FrameRoutine? _hiding;
 
     /// <summary>Called once when the popup is closed; <see cref="Show"/> replaces it.</summary>
     public event Action? OnClose
@@ -45,6 +46,14 @@ public sealed class HabitatUnlockedPopup : Component
             m_AnimalIcon.Picture = habitat.Data?.Icon(0);
         }
 
+        // Shown again while the last close is still running: start over, or the pending hide would take the new one away.
+        if (_hiding is { IsRunning: true })
+        {
+            StopRoutine(_hiding);
+            GameObject.SetActive(false);
+        }
+
+        _hiding = null;
         GameObject.SetActive(true);
     }
 
@@ -65,7 +74,7 @@ public sealed class HabitatUnlockedPopup : Component
         }
 
         m_Animator?.SetTrigger(CloseTrigger);
-        _ = StartRoutine(WaitAndInactivate());
+        _hiding = StartRoutine(WaitAndInactivate());
         var onClose = _onClose;
         onClose?.Invoke();
     }

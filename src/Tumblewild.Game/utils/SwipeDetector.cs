@@ -42,7 +42,12 @@ public sealed class SwipeDetector : Component
     public event Action<SwipeData> OnSwipe = static _ => { };
 
     /// <summary>Checks input from now on.</summary>
-    public void BeginCheck() => alwaysCheckInput = true;
+    public void BeginCheck()
+    {
+        // An unlock right after a lock must win over the lock's pending delayed stop.
+        StopAllRoutines();
+        alwaysCheckInput = true;
+    }
 
     /// <summary>Stops checking input a moment from now, unless a swipe arrives first.</summary>
     public void StopCheck()

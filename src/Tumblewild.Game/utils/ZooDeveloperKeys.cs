@@ -1,4 +1,5 @@
 using com.qorv.tumblewild.core;
+using com.qorv.tumblewild.offer;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Input;
 using Tumblewild.Engine.Scene;
@@ -8,15 +9,23 @@ namespace com.qorv.tumblewild.utils;
 /// <summary>
 /// Hidden keys for looking at the zoo's art without playing up to it: on the shown habitat, F5 upgrades the
 /// animal track, F6 the habitat track, F7 the income track (free, up to each track's end), F8 unlocks it.
+/// F9 brings an offer on screen within a second (once a rewarded video could be shown).
 /// </summary>
 public sealed class ZooDeveloperKeys : Component
 {
     [Inject]
     public HabitatSelector? m_HabitatSelector;
 
+    public ClickOfferHandler? m_OfferHandler;
+
     protected override void OnUpdate()
     {
         var input = Context.Input;
+        if (input.GetKeyDown(Key.F9))
+        {
+            m_OfferHandler?.DebugSpawnOffer();
+        }
+
         var habitat = m_HabitatSelector?.HabitatSelected;
         var data = habitat?.Data;
         if (habitat is null || data is null)

@@ -33,14 +33,22 @@ internal sealed class StoreDatabase : IDisposable
     // Side files first: a WAL left behind would be replayed into the new, empty store.
     private static readonly string[] s_sideFiles = ["-wal", "-shm", "-journal", string.Empty];
 
+    // The log is cut back to this when it starts over, so one burst of saves does not keep a large file.
+    private const int JournalSizeLimitBytes = 1 << 20;
+
+    private readonly WalCheckpointer? _checkpointer;
     private RawStatement? _begin;
     private RawStatement? _commit;
 
-    private StoreDatabase(SqliteConnection connection, string path)
+    private StoreDatabase(SqliteConnection connection, string path, bool wal)
     {
         Connection = connection;
         FilePath = path;
+        _checkpointer = wal ? new WalCheckpointer(path) : null;
     }
+
+    /// <summary>The background checkpoints of the log; null when the file system refused the WAL journal.</summary>
+    public WalCheckpointer? Checkpointer => _checkpointer;
 
     public SqliteConnection Connection { get; }
 
@@ -109,7 +117,11 @@ internal sealed class StoreDatabase : IDisposable
     /// <summary>Takes the write lock at once, failing fast when another connection holds it.</summary>
     public void BeginWrite() => (_begin ??= Prepare("BEGIN IMMEDIATE")).Run();
 
-    public void Commit() => (_commit ??= Prepare("COMMIT")).Run();
+    public void Commit()
+    {
+        (_commit ??= Prepare("COMMIT")).Run();
+        _checkpointer?.Committed();
+    }
 
     /// <summary>A statement run straight through SQLite; the caller disposes it before this database.</summary>
     public RawStatement Prepare(string sql) => new(Connection.Handle ?? throw new ObjectDisposedException(FilePath), sql);
@@ -125,6 +137,8 @@ internal sealed class StoreDatabase : IDisposable
 
     public void Dispose()
     {
+        // Closed before the saving connection, so that one is the last and checkpoints what is left.
+        _checkpointer?.Dispose();
         _begin?.Dispose();
         _commit?.Dispose();
         Connection.Dispose();
@@ -203,7 +217,14 @@ internal sealed class StoreDatabase : IDisposable
             connection.Open();
             _ = raw.sqlite3_busy_timeout(connection.Handle, BusyTimeoutMilliseconds);
             var mode = Scalar(connection, "PRAGMA journal_mode=WAL");
-            if (!string.Equals(mode as string, "wal", StringComparison.OrdinalIgnoreCase))
+            var wal = string.Equals(mode as string, "wal", StringComparison.OrdinalIgnoreCase);
+            if (wal)
+            {
+                // Checkpoints run beside the game (see WalCheckpointer), never inside a save.
+                _ = Scalar(connection, "PRAGMA wal_autocheckpoint=0");
+                _ = Scalar(connection, $"PRAGMA journal_size_limit={JournalSizeLimitBytes}");
+            }
+            else
             {
                 log.Warning($"[PreferenceStore] The file system refused the WAL journal (journal mode {mode}); saves will be slower.");
             }
@@ -224,7 +245,7 @@ internal sealed class StoreDatabase : IDisposable
                 }
             }
 
-            return new StoreDatabase(connection, path);
+            return new StoreDatabase(connection, path, wal);
         }
         catch
         {

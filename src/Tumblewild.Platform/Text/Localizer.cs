@@ -44,13 +44,69 @@ public sealed class Localizer(PreferenceStore store)
     public string Format(GameText text, object? argument) =>
         string.Format(CultureInfo.InvariantCulture, this[text], argument);
 
+    /// <summary>
+    /// <paramref name="text"/> in the player's language with <paramref name="argument"/> for its "{0}", written into
+    /// <paramref name="destination"/> without a string; the count of characters (0 when it does not fit).
+    /// </summary>
+    public int Format(GameText text, ReadOnlySpan<char> argument, Span<char> destination)
+    {
+        var pattern = this[text].AsSpan();
+        var at = pattern.IndexOf("{0}", StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return pattern.TryCopyTo(destination) ? pattern.Length : 0;
+        }
+
+        var rest = pattern[(at + 3)..];
+        var length = at + argument.Length + rest.Length;
+        if (length > destination.Length)
+        {
+            return 0;
+        }
+
+        pattern[..at].CopyTo(destination);
+        argument.CopyTo(destination[at..]);
+        rest.CopyTo(destination[(at + argument.Length)..]);
+        return length;
+    }
+
     /// <summary>A balance: seven significant digits in the plain style.</summary>
-    public string Gold(float amount) =>
-        GoldFormat.Format(amount, NumberStyle, amount.ToString("G7", CultureInfo.InvariantCulture));
+    public string Gold(float amount)
+    {
+        Span<char> text = stackalloc char[GoldFormat.MaxLength];
+        return new string(text[..Gold(amount, text)]);
+    }
 
     /// <summary>A whole amount (price, income, reward): every digit in the plain style.</summary>
-    public string Gold(long amount) =>
-        GoldFormat.Format(amount, NumberStyle, amount.ToString(CultureInfo.InvariantCulture));
+    public string Gold(long amount)
+    {
+        Span<char> text = stackalloc char[GoldFormat.MaxLength];
+        return new string(text[..Gold(amount, text)]);
+    }
+
+    /// <summary><see cref="Gold(float)"/> into a buffer; the count of characters.</summary>
+    public int Gold(float amount, Span<char> destination)
+    {
+        var style = NumberStyle;
+        if (style != NumberStyle.Plain)
+        {
+            return GoldFormat.Format(amount, style, destination);
+        }
+
+        return amount.TryFormat(destination, out var written, "G7", CultureInfo.InvariantCulture) ? written : 0;
+    }
+
+    /// <summary><see cref="Gold(long)"/> into a buffer; the count of characters.</summary>
+    public int Gold(long amount, Span<char> destination)
+    {
+        var style = NumberStyle;
+        if (style != NumberStyle.Plain)
+        {
+            return GoldFormat.Format(amount, style, destination);
+        }
+
+        return amount.TryFormat(destination, out var written, provider: CultureInfo.InvariantCulture) ? written : 0;
+    }
 
     /// <summary>
     /// A text that came from elsewhere (a reply of the publisher's service) in the current language, when it is

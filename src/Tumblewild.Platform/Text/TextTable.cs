@@ -24,9 +24,23 @@ public static class TextTable
     public static readonly GameText NewAnimal = new("新动物！", "New animal!");
     public static readonly GameText GoSee = new("去看看", "Take a look");
 
+    // Daily reward calendar
+    public static readonly GameText CalendarTitle = new("每日奖励", "Daily rewards");
+    public static readonly GameText CalendarDay = new("第 {0} 天", "Day {0}");
+    public static readonly GameText CalendarButton = new("签到", "Check in");
+    public static readonly GameText RewardReady = new("领取", "Claim");
+    public static readonly GameText RewardCollected = new("已领取", "Collected");
+
     // Upgrades
     public static readonly GameText MaxLevel = new("最高等级", "Max level");
     public static readonly GameText LevelFormat = new("{0} 级", "Lv. {0}");
+
+    // Offers and the double-income booster
+    public static readonly GameText Free = new("免费", "Free");
+    public static readonly GameText DoubleIncome = new("双倍收益", "Double income");
+    public static readonly GameText DoubleMark = new("×2", "×2");
+    public static readonly GameText TapFever = new("点击×2", "Taps ×2");
+    public static readonly GameText BoosterMinutes = new("'{0} 分钟", "'{0} min");
 
     // Publisher corner
     public static readonly GameText PrivacyPolicy = new("隐私政策", "Privacy");

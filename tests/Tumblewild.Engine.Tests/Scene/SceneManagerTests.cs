@@ -35,6 +35,23 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Same(old, Scenes.Active);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(8, 3)]
+    [InlineData(100, 8)]
+    public void A_build_budget_lets_one_frame_take_steps_until_it_is_spent(int budgetMs, int stepsInFirstFrame)
+    {
+        _world.Load(_ => { });
+        Scenes.BuildBudget = TimeSpan.FromMilliseconds(budgetMs);
+        var next = _world.Register(scene => SlowSteps(8, TimeSpan.FromMilliseconds(3)));
+        var op = Scenes.LoadSceneAsync(next)!;
+        op.AllowSceneActivation = false;
+
+        _world.Step();
+
+        Assert.Equal(0.9f * stepsInFirstFrame / 8, op.Progress, 4);
+    }
+
     [Fact]
     public void Allowing_activation_replaces_the_scene_at_the_end_of_that_frame()
     {
@@ -225,6 +242,16 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Equal([0L, 1L, 2L], ticks);
 
         static void Keep(Probe p) => p.Context.Scenes.KeepAcrossLoads(p.GameObject);
+    }
+
+    // Steps that each take the given time on the host's timer.
+    private IEnumerable<float> SlowSteps(int steps, TimeSpan each)
+    {
+        for (var i = 1; i <= steps; i++)
+        {
+            _world.Host.Timer.Advance(each);
+            yield return (float)i / steps;
+        }
     }
 
     private static Func<SceneGraph, IEnumerable<float>> InSteps(int steps, Action<SceneGraph> build) => scene => Steps(scene, steps, build);

@@ -35,6 +35,31 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void A_world_position_read_before_follows_every_later_change_above_it()
+    {
+        var root = Create("Root", null, new Vector3(10, 0, 0));
+        var middle = Create("Middle", root, new Vector3(1, 0, 0));
+        var leaf = Create("Leaf", middle, new Vector3(0, 1, 0));
+        var other = Create("Other", null, new Vector3(0, 0, 50));
+        AssertClose(new Vector3(11, 1, 0), leaf.Position);
+
+        root.LocalPosition = new Vector3(20, 0, 0);
+        AssertClose(new Vector3(21, 1, 0), leaf.Position);
+
+        middle.LocalScale = new Vector3(3f);
+        AssertClose(new Vector3(21, 3, 0), leaf.Position);
+
+        root.LocalRotation = s_quarterTurnAboutY;
+        AssertClose(new Vector3(20, 3, -1), leaf.Position);
+
+        middle.SetParent(other, worldPositionStays: false);
+        AssertClose(new Vector3(1, 3, 50), leaf.Position);
+
+        other.LocalPosition = Vector3.Zero;
+        AssertClose(new Vector3(1, 3, 0), leaf.Position);
+    }
+
+    [Fact]
     public void World_rotation_applies_the_childs_turn_first_then_the_parents()
     {
         var parent = Create("Parent", null, Vector3.Zero, s_quarterTurnAboutY);

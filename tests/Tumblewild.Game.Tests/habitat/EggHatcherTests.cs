@@ -1,6 +1,7 @@
 using System.Numerics;
 using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Audio;
+using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.UI;
 
@@ -198,6 +199,49 @@ public sealed class EggHatcherTests : IDisposable
         _game.Host.RunFor(2.2f, 0.1f);
         Assert.Equal(["first", "second"], calls);
         Assert.False(_egg.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.7f, 0.75f, 0.3f)]
+    [InlineData(0.8f, 0.25f, 0.2f, 0.8f)]
+    public void Tap_bursts_fly_from_the_finger_whether_new_or_reused(float x1, float y1, float x2, float y2)
+    {
+        _egg.m_TapsToHatch = 10;
+        _egg.Show(_pictures, _roar, null);
+
+        TapAt(x1, y1);
+        AssertBurstAt(x1, y1);
+        _game.Host.RunFor(1.5f);
+        Assert.All(_egg.ParticlesPool, b => Assert.False(b.ActiveSelf));
+
+        TapAt(x2, y2);
+        Assert.Single(_egg.ParticlesPool);
+        AssertBurstAt(x2, y2);
+    }
+
+    [Fact]
+    public void A_second_egg_while_the_first_opens_closes_the_first_view_with_OnHide()
+    {
+        _egg.m_TapsToHatch = 1;
+        var events = new List<string>();
+        _egg.OnHide += () => events.Add("hide");
+        _egg.OnShow += () => events.Add("show");
+        _egg.Show(_pictures, _roar, () => events.Add("first"));
+        TapAt(0.5f, 0.5f);
+        _game.Host.RunFor(0.5f, 0.1f);
+
+        _egg.Show(_pictures, _roar, () => events.Add("second"));
+
+        Assert.Equal(["show", "first", "hide", "show"], events);
+    }
+
+    // The particles themselves, not only the burst's transform: a burst switched on before it is moved starts elsewhere.
+    private void AssertBurstAt(float x, float y)
+    {
+        var finger = _game.Host.ScreenPoint(x, y) / _egg.GetComponentInParent<Canvas>()!.Scale;
+        var particles = _egg.ParticlesPool.Where(b => b.ActiveSelf).SelectMany(b => b.GetComponent<ParticleSystem>()!.LiveParticles.ToArray()).ToList();
+        Assert.NotEmpty(particles);
+        Assert.All(particles, p => Assert.InRange(Vector2.Distance(new Vector2(p.Position.X, p.Position.Y), finger), 0f, 40f));
     }
 
     private void TapAt(float x, float y) => _game.Host.Tap(_game.Host.ScreenPoint(x, y));

@@ -92,4 +92,19 @@ public sealed class BackKeyPanelTests : IDisposable
         _game.Host.Step();
         Assert.False(ExitDialogUp);
     }
+
+    [Fact]
+    public void Escape_closes_the_calendar_and_then_asks_to_quit()
+    {
+        var calendar = _game.Find<com.qorv.tumblewild.dailyrewards.CalendarPanelSwitch>();
+        _game.Find<FablemoorHandler>().m_Habitat!.Unlock();
+        Assert.True(_game.Host.RunUntil(() => calendar.IsOpen, maxSeconds: 3f));
+        _game.Host.RunFor(1f);
+
+        Escape();
+        Assert.False(calendar.IsOpen);
+        Assert.False(ExitDialogUp);
+        Escape();
+        Assert.True(ExitDialogUp);
+    }
 }

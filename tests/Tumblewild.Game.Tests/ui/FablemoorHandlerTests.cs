@@ -1,3 +1,4 @@
+using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.scenes;
@@ -91,6 +92,16 @@ public sealed class FablemoorHandlerTests : IDisposable
         unlocked.Close();
         _game.Host.RunFor(0.5f + 0.6f);
         Assert.False(PopupOpen);
+
+        // The same habitat opens the daily calendar; the popup waits for that one too.
+        var calendar = _game.Find<CalendarPanelSwitch>();
+        Assert.True(_game.Host.RunUntil(() => calendar.IsOpen, maxSeconds: 3f));
+        _game.Host.RunFor(2f);
+        Assert.False(PopupOpen);
+        calendar.Close();
+        _game.Host.RunFor(0.6f);
+        Assert.False(PopupOpen);
+
         _game.Host.RunFor(1.5f);
         Assert.True(PopupOpen);
     }
@@ -124,6 +135,7 @@ public sealed class FablemoorHandlerTests : IDisposable
         Assert.Contains(_game.Find<HabitatUnlockedPopup>().GameObject, others);
         Assert.Contains(_game.Find<OfflineEarningsPopup>().GameObject, others);
         Assert.Contains(_game.Find<OptionsScreen>().GameObject, others);
+        Assert.Contains(_game.Find<CalendarPanelSwitch>().m_OpenMarker, others);
         Assert.DoesNotContain(Handler.m_Popup, others);
     }
 

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Input;
 using Tumblewild.Engine.Scene;
@@ -99,6 +100,21 @@ public sealed partial class LanguageTests : IDisposable
         _game.Host.Step();
 
         Assert.Contains("0/s", ZooScreen.VisibleTexts(_scene));
+        Assert.Empty(ChineseOnScreen());
+    }
+
+    [Fact]
+    public void The_calendar_speaks_the_chosen_language()
+    {
+        ChooseEnglish();
+        _game.Find<OptionsScreen>().Close();
+        var calendar = _game.Find<CalendarPanelSwitch>();
+        _game.Find<FablemoorHandler>().m_Habitat!.Unlock();
+        Assert.True(_game.Host.RunUntil(() => calendar.IsOpen, maxSeconds: 3f));
+        _game.Host.RunFor(1f);
+
+        Assert.Contains("Day 1", ZooScreen.VisibleTexts(_scene));
+        Assert.Contains(TextTable.CalendarTitle.English, ZooScreen.VisibleTexts(_scene));
         Assert.Empty(ChineseOnScreen());
     }
 

@@ -170,6 +170,17 @@ public class SwipeDetectorTests : IDisposable
     }
 
     [Fact]
+    public void BeginCheck_within_the_delay_of_StopCheck_keeps_checking_on()
+    {
+        _detector.StopCheck();
+        _s.Host.Steps(5, 0.01f);
+        _detector.BeginCheck();
+        _s.Host.RunFor(0.5f);
+
+        Assert.True(_detector.alwaysCheckInput);
+    }
+
+    [Fact]
     public void StopCheck_on_a_disabled_detector_leaves_checking_as_it_is()
     {
         _detector.Enabled = false;

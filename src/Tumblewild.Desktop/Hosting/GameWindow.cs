@@ -1,0 +1,161 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Tumblewild.Desktop;
+
+/// <summary>
+/// Opens the window with the game's flags. Multisampling is asked for only where the GPU does it: a software
+/// OpenGL (llvmpipe under Xvfb, a machine without a driver) rasterises every sample on the CPU and spent more
+/// time resolving them than drawing the zoo. In auto mode the window opens without it, the renderer's name
+/// is read, and on real hardware the window is opened once more with it.
+/// </summary>
+internal static class GameWindow
+{
+    private const int GlRenderer = 0x1F01;
+
+    private static readonly string[] s_softwareRenderers =
+        ["llvmpipe", "softpipe", "swrast", "software", "swiftshader", "lavapipe", "gdi generic", "basic render"];
+
+    /// <summary>
+    /// Opens the window; false when there is no display. <paramref name="note"/> says which renderer it found and
+    /// what anti-aliasing it chose, for the log (this may run while the game installs on another thread).
+    /// </summary>
+    public static bool Open(CommandLineOptions o, out string note)
+    {
+        note = string.Empty;
+        var wanted = o.AntiAliasing;
+        if (wanted == AntiAliasingMode.Auto && SoftwareRequestedByEnvironment())
+        {
+            wanted = AntiAliasingMode.Off;
+        }
+
+        if (!Init(o, wanted == AntiAliasingMode.On))
+        {
+            return false;
+        }
+
+        var renderer = RendererName();
+        if (wanted == AntiAliasingMode.Auto)
+        {
+            // A driver that does not say keeps the multisampling the game always asked for.
+            var software = renderer is not null && IsSoftware(renderer);
+            if (!software)
+            {
+                Raylib.CloseWindow();
+                if (!Init(o, msaa: true))
+                {
+                    return false;
+                }
+            }
+
+            wanted = software ? AntiAliasingMode.Off : AntiAliasingMode.On;
+        }
+
+        note = $"OpenGL renderer: {renderer ?? "unknown"}; anti-aliasing {(wanted == AntiAliasingMode.On ? "on" : "off")}" +
+            $"{(o.AntiAliasing == AntiAliasingMode.Auto ? string.Empty : " (from the command line)")}.";
+        return true;
+    }
+
+    /// <summary>Software renderers by the names their drivers give (Mesa, SwiftShader, Windows' fallback).</summary>
+    public static bool IsSoftware(string renderer)
+    {
+        foreach (var name in s_softwareRenderers)
+        {
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Init(CommandLineOptions o, bool msaa)
+    {
+        if (!DisplayReachable())
+        {
+            return false;
+        }
+
+        var flags = ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(o.WindowWidth, o.WindowHeight, "Tumblewild Zoo");
+        return Raylib.IsWindowReady();
+    }
+
+    // Without a display the window library goes on past its own failure and crashes the process, so on Linux the
+    // X display is tried first (a Wayland session is taken at its word).
+    private static unsafe bool DisplayReachable()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return true;
+        }
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return false;
+        }
+
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        {
+            return true;
+        }
+
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            {
+                return true;
+            }
+
+            var display = ((delegate* unmanaged<byte*, nint>)open)(null);
+            if (display == 0)
+            {
+                return false;
+            }
+
+            _ = ((delegate* unmanaged<nint, int>)close)(display);
+            return true;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+
+    private static bool SoftwareRequestedByEnvironment()
+    {
+        var always = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        var gallium = Environment.GetEnvironmentVariable("GALLIUM_DRIVER");
+        return always is "1" or "true" || (gallium is { Length: > 0 } g && IsSoftware(g));
+    }
+
+    // The window library does not pass the driver's name on, so it is asked for where the OpenGL entry points live.
+    private static unsafe string? RendererName()
+    {
+        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(library, out var handle))
+        {
+            return null;
+        }
+
+        try
+        {
+            if (!NativeLibrary.TryGetExport(handle, "glGetString", out var export))
+            {
+                return null;
+            }
+
+            var glGetString = (delegate* unmanaged<int, byte*>)export;
+            var text = glGetString(GlRenderer);
+            return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
+        }
+        finally
+        {
+            NativeLibrary.Free(handle);
+        }
+    }
+}

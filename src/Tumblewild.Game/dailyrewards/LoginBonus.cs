@@ -1,0 +1,122 @@
+using com.qorv.tumblewild.core;
+using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.platform;
+using Tumblewild.Engine.Injection;
+using Tumblewild.Engine.Scene;
+using Tumblewild.Engine.UI;
+
+namespace com.qorv.tumblewild.dailyrewards;
+
+/// <summary>
+/// The calendar panel. A new player does not see it until the trigger habitat is unlocked; a returning one
+/// whose starting habitat has animals sees it at once. Then it fades in and lays the calendar out once for
+/// the run. It never hides itself: closing is the panel's own button.
+/// </summary>
+public sealed class LoginBonus : Component
+{
+    public TimedRewardSystem? m_TimedRewardSystem;
+    public List<DailyReward> m_DailyRewards = [];
+    public CanvasGroup? m_CanvasGroup;
+
+    [Inject]
+    public GameController? m_GameController;
+
+    public Habitat? m_StartingHabitat;
+    public Habitat? m_HabitatTrigger;
+
+    private CanvasGroupAlphaAnimator? m_AlphaAnimator;
+    private Slider? m_Slider;
+    private bool _subscribed;
+
+    /// <summary>Raised once, when the panel has faded in and laid out the calendar.</summary>
+    public event Action? OnInitialized;
+
+    public bool IsInitialized { get; private set; }
+
+    protected override void OnCreate() => m_Slider = GetComponent<Slider>();
+
+    protected override void OnStart()
+    {
+        var returning = (m_GameController?.SessionCount ?? 0) >= 2
+            && m_StartingHabitat?.Data is { } start
+            && Context.Store.GetInt(start.ANIMAL_LEVEL_KEY, 0) > 0;
+        var triggerUnlocked = m_HabitatTrigger?.Data is { } trigger && Context.Store.GetInt(trigger.IS_UNLOCKED_KEY, 0) == 1;
+        if (returning || triggerUnlocked)
+        {
+            InitializeLoginBonus();
+            return;
+        }
+
+        if (m_HabitatTrigger is null)
+        {
+            Context.Log.Info($"{this}: no trigger habitat; the calendar opens only for returning players.");
+            return;
+        }
+
+        m_HabitatTrigger.OnUnlock += InitializeLoginBonus;
+        _subscribed = true;
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void InitializeLoginBonus()
+    {
+        Unsubscribe();
+        m_AlphaAnimator = GetComponent<CanvasGroupAlphaAnimator>();
+        if (m_AlphaAnimator is not null)
+        {
+            _ = StartRoutine(m_AlphaAnimator.Animate());
+        }
+
+        if (m_CanvasGroup is not null)
+        {
+            m_CanvasGroup.Interactable = true;
+            m_CanvasGroup.BlocksRaycasts = true;
+        }
+
+        if (m_TimedRewardSystem is not null && m_Slider is not null)
+        {
+            m_Slider.Value = m_TimedRewardSystem.CurrentStep;
+        }
+
+        Setup();
+        IsInitialized = true;
+        OnInitialized?.Invoke();
+    }
+
+    private void Setup()
+    {
+        if (m_TimedRewardSystem is not { } system)
+        {
+            Context.Log.Error($"{this}: no timed reward system; the calendar stays empty.");
+            return;
+        }
+
+        var rewards = system.Rewards;
+        var step = system.CurrentStep;
+        var due = Context.Clock.UtcNow > system.NextRewardDateTime;
+        if (rewards.Count > m_DailyRewards.Count)
+        {
+            Context.Log.Error($"{this}: {rewards.Count} rewards but {m_DailyRewards.Count} calendar buttons; the last rewards are not shown.");
+        }
+
+        var count = Math.Min(rewards.Count, m_DailyRewards.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var state = i == step && due ? DailyRewardState.ready
+                : i < step ? DailyRewardState.collected
+                : DailyRewardState.waiting;
+            m_DailyRewards[i].SetupReward(i + 1, state, rewards[i]);
+        }
+    }
+
+    private void Unsubscribe()
+    {
+        if (_subscribed && m_HabitatTrigger is not null)
+        {
+            m_HabitatTrigger.OnUnlock -= InitializeLoginBonus;
+        }
+
+        _subscribed = false;
+    }
+}

@@ -1,0 +1,72 @@
+using com.qorv.tumblewild.ads;
+using Tumblewild.Engine.Scene;
+using Tumblewild.Platform.Preferences;
+
+namespace com.qorv.tumblewild.offer;
+
+/// <summary>
+/// An offer button that pops up now and then. The first one of each kind is free; after that, taking it
+/// means watching a rewarded video to the end.
+/// </summary>
+public abstract class ClickOffer : Component
+{
+    public GameObject? m_RewardedIcon;
+    public GameObject? m_FreeIcon;
+
+    protected IRewardedVideo? m_RewardedVideo;
+
+    /// <summary>The store key counting how often this kind was taken.</summary>
+    public abstract string TIMES_REWARDED_KEY { get; }
+
+    public IRewardedVideo? RewardedVideo => m_RewardedVideo ??= GetComponent<IRewardedVideo>();
+
+    /// <summary>Whether taking the offer now would give the player anything; the spawner passes over one that would not.</summary>
+    public virtual bool HasReward => true;
+
+    internal int TimesRewarded
+    {
+        get => Store.GetInt(TIMES_REWARDED_KEY, 0);
+        set
+        {
+            var store = Store;
+            store.SetInt(TIMES_REWARDED_KEY, value);
+            _ = store.Save();
+        }
+    }
+
+    private PreferenceStore Store => Context.Services.Require<PreferenceStore>();
+
+    /// <summary>The button's press.</summary>
+    public void OnClick()
+    {
+        if (TimesRewarded == 0)
+        {
+            GiveReward();
+            return;
+        }
+
+        // A video that is skipped or fails never pays; the offer stays until it times out.
+        if (RewardedVideo is { IsReady: true } video)
+        {
+            video.Show(GiveReward);
+        }
+    }
+
+    public virtual void Show()
+    {
+        var free = TimesRewarded == 0;
+        m_RewardedIcon?.SetActive(!free);
+        m_FreeIcon?.SetActive(free);
+        GameObject.SetActive(true);
+    }
+
+    public void Hide() => GameObject.SetActive(false);
+
+    protected virtual void GiveReward()
+    {
+        TimesRewarded++;
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnStart() => m_RewardedVideo ??= GetComponent<IRewardedVideo>();
+}

@@ -1,0 +1,156 @@
+using System.Globalization;
+using System.Numerics;
+using com.qorv.tumblewild.data;
+using Tumblewild.Engine.Injection;
+using Tumblewild.Engine.Routines;
+using Tumblewild.Engine.Scene;
+using Tumblewild.Engine.UI;
+
+namespace com.qorv.tumblewild.offer;
+
+/// <summary>
+/// Shows one offer at a time at a random place, for a while, then waits a random time for the next. Nothing
+/// shows while no rewarded video could be played.
+/// </summary>
+public sealed class ClickOfferHandler : Component
+{
+    public List<ClickOffer> m_Offers = [];
+
+    [Inject]
+    public GameConfig? m_GameConfig;
+
+    /// <summary>
+    /// The rectangle the offers live in, centre-pivoted, with the offers anchored at its centre. Positions are in
+    /// its own units, so they hold at any window size; the scene keeps it clear of the read-outs and the bars.
+    /// </summary>
+    public RectTransform? m_Panel;
+
+    /// <summary>Room kept between an offer's edge and the panel's, for the offer's bounce and pulse.</summary>
+    public float m_EdgeMargin;
+
+    public float MinTimeToShow => m_GameConfig?.MinTimeToShowOffer ?? 0f;
+
+    public float MaxTimeToShow => m_GameConfig?.MaxTimeToShowOffer ?? 0f;
+
+    public float TimeActive => m_GameConfig?.OfferActiveTime ?? 0f;
+
+    /// <summary>Where an offer's centre may go: (min, max) in the panel's units round its centre, so every offer is wholly inside.</summary>
+    public (Vector2 Min, Vector2 Max) OfferBounds
+    {
+        get
+        {
+            var half = (m_Panel?.Size ?? Vector2.Zero) / 2f;
+            var largest = Vector2.Zero;
+            foreach (var offer in m_Offers)
+            {
+                if (offer?.GetComponent<RectTransform>() is { } rect)
+                {
+                    largest = Vector2.Max(largest, rect.SizeDelta / 2f);
+                }
+            }
+
+            var room = Vector2.Max(half - largest - new Vector2(m_EdgeMargin), Vector2.Zero);
+            return (-room, room);
+        }
+    }
+
+    /// <summary>A random local position for an offer inside <see cref="OfferBounds"/>.</summary>
+    public Vector3 RandomScreenPosition
+    {
+        get
+        {
+            var (min, max) = OfferBounds;
+            var random = Context.Random;
+            return new Vector3(random.Range(min.X, max.X), random.Range(min.Y, max.Y), 0f);
+        }
+    }
+
+    public IEnumerator<object?> SpawnOffer(float minTime, float maxTime)
+    {
+        yield return Wait.Seconds(Context.Random.Range(Math.Min(minTime, maxTime), Math.Max(minTime, maxTime)));
+        while (!AnyVideoReady() || !AnyWithReward())
+        {
+            yield return Wait.Seconds(1f);
+        }
+
+        var offer = PickWithReward();
+        offer.Transform.LocalPosition = RandomScreenPosition;
+        offer.Show();
+        if (offer.GetComponent<RectTransform>() is { } rect)
+        {
+            var (min, max) = rect.ScreenRect;
+            var centre = (min + max) / 2f;
+            Context.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ClickOfferHandler] Showing {0} at ({1:0}, {2:0}) px from the bottom left", offer.Name, centre.X, centre.Y));
+        }
+
+        yield return Wait.Seconds(TimeActive);
+        offer.Hide();
+        _ = StartRoutine(SpawnOffer(MinTimeToShow, MaxTimeToShow));
+    }
+
+    /// <summary>Maintenance: one more offer, within a second (once a video could be shown).</summary>
+    public void DebugSpawnOffer()
+    {
+        Context.Log.Info("[Developer] Spawning an offer");
+        _ = StartRoutine(SpawnOffer(0f, 1f));
+    }
+
+    protected override void OnStart()
+    {
+        _ = m_Offers.RemoveAll(o => o is null);
+        if (m_Offers.Count == 0)
+        {
+            Context.Log.Error($"{this}: no offers to show.");
+            return;
+        }
+
+        _ = StartRoutine(SpawnOffer(MinTimeToShow, MaxTimeToShow));
+    }
+
+    private bool AnyWithReward()
+    {
+        foreach (var offer in m_Offers)
+        {
+            if (offer.HasReward)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Uniform among the offers that have something to give.</summary>
+    private ClickOffer PickWithReward()
+    {
+        var worth = 0;
+        foreach (var offer in m_Offers)
+        {
+            worth += offer.HasReward ? 1 : 0;
+        }
+
+        var pick = Context.Random.Range(0, worth);
+        foreach (var offer in m_Offers)
+        {
+            if (offer.HasReward && pick-- == 0)
+            {
+                return offer;
+            }
+        }
+
+        return m_Offers[0];
+    }
+
+    private bool AnyVideoReady()
+    {
+        foreach (var offer in m_Offers)
+        {
+            if (offer.RewardedVideo is { IsReady: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

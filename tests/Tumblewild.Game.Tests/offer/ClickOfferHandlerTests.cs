@@ -1,0 +1,182 @@
+using System.Numerics;
+using Tumblewild.Engine.Input;
+using Tumblewild.Engine.Scene;
+using com.qorv.tumblewild.offer;
+using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.ui;
+using Tumblewild.Engine.UI;
+using Tumblewild.Game.Tests.Support;
+
+namespace Tumblewild.Game.Tests.offer;
+
+/// <summary>When and where offers appear: the spawning rhythm, the places at any window size, and no offer without a video.</summary>
+public sealed class ClickOfferHandlerTests : IDisposable
+{
+    private OfferGame? _offers;
+
+    private OfferGame Offers => _offers ?? throw new InvalidOperationException("Start the game first.");
+
+    public void Dispose() => _offers?.Dispose();
+
+    [Fact]
+    public void An_untaken_offer_hides_after_its_active_time_and_the_next_follows_within_the_random_wait()
+    {
+        _offers = new OfferGame([10], minWait: 5f, maxWait: 8f, activeTime: 3f);
+        var shows = new List<float>();
+        var hides = new List<float>();
+        var wasShown = false;
+        Offers.Game.Host.AfterFrame = _ =>
+        {
+            var shown = Offers.Shown is not null;
+            if (shown != wasShown)
+            {
+                (shown ? shows : hides).Add(Offers.Game.Context.Time.Time);
+                wasShown = shown;
+            }
+        };
+        var start = Offers.Game.Context.Time.Time;
+
+        Offers.Game.Host.RunFor(90f);
+
+        Assert.InRange(shows.Count, 8, 12);
+        Assert.InRange(shows[0] - start, 5f - 0.1f, 8f + 0.1f);
+        for (var i = 0; i < hides.Count; i++)
+        {
+            Assert.InRange(hides[i] - shows[i], 3f - 0.05f, 3f + 0.05f);
+            if (i + 1 < shows.Count)
+            {
+                Assert.InRange(shows[i + 1] - hides[i], 5f - 0.05f, 8f + 0.05f);
+            }
+        }
+    }
+
+    [Fact]
+    public void Timings_of_zero_as_an_unchecked_remote_text_may_give_never_stall_a_frame()
+    {
+        _offers = new OfferGame([10], minWait: 0f, maxWait: 0f, activeTime: 0f);
+        var frames = Offers.Game.Frame;
+
+        Offers.Game.Host.RunFor(2f);
+
+        Assert.InRange(Offers.Game.Frame - frames, 100, 140);
+    }
+
+    [Fact]
+    public void With_the_shipped_config_the_first_offer_comes_within_a_minute_and_a_half_and_then_every_minute_or_two()
+    {
+        using var game = new GameFixture(start: false);
+
+        // A player who has bought the first income level: the zoo earns, so both offers have something to give.
+        game.Store.SetInt("RabbitHabitat_INCOME_LEVEL", 1);
+        GameBootstrap.Start(game.Context);
+        _ = game.RunUntilMainScene();
+        var handler = game.Find<ClickOfferHandler>();
+        var shows = new List<float>();
+        var wasShown = false;
+        game.Host.AfterFrame = step =>
+        {
+            var shown = handler.m_Offers.Any(o => o.GameObject.ActiveSelf);
+            if (shown && !wasShown)
+            {
+                shows.Add(game.Context.Time.Time);
+            }
+
+            wasShown = shown;
+        };
+        var start = game.Context.Time.Time;
+
+        game.Host.RunFor(600f, deltaTime: 0.1f);
+
+        Assert.InRange(shows[0] - start, 30f, 90f);
+        foreach (var (earlier, later) in shows.Zip(shows.Skip(1)))
+        {
+            Assert.InRange(later - earlier, 45f, 120f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, new string[0])]
+    [InlineData(10, new[] { "Coin Offer", "Tap Fever Offer" })]
+    public void Both_kinds_take_turns_but_a_zoo_that_earns_nothing_is_offered_neither_empty_gold_nor_a_fever_of_empty_taps(int income, string[] expected)
+    {
+        _offers = new OfferGame([income], minWait: 1f, maxWait: 1.5f, activeTime: 1f);
+        var seen = new HashSet<string>();
+        Offers.Game.Host.AfterFrame = step =>
+        {
+            if (Offers.Shown is { } offer)
+            {
+                _ = seen.Add(offer.Name);
+            }
+        };
+
+        Offers.Game.Host.RunFor(120f, deltaTime: 0.05f);
+
+        Assert.Equal(expected, seen.Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
+    [InlineData(400, 1400)]
+    [InlineData(360, 640)]
+    public void Every_offer_place_is_wholly_on_screen_and_clear_of_the_read_outs_bars_and_booster(int width, int height)
+    {
+        _offers = new OfferGame([10]);
+        var screen = Offers.Game.Context.Screen;
+        screen.Width = width;
+        screen.Height = height;
+        var keepClear = new[] { "Gold Bar", "Gold Per Second", "Tap Fever Icon", "Upgrade Bar", "Double Income Booster", "Publisher Corner" }
+            .Select(name => Rect(name).ScreenRect)
+            .ToList();
+
+        foreach (var offer in Offers.Handler.m_Offers)
+        {
+            // At the largest size its bounce and pulse reach.
+            var scale = PopInPulse.MaxScale(0.06f);
+            offer.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            var rect = offer.GetComponent<RectTransform>()!;
+            for (var i = 0; i < 300; i++)
+            {
+                offer.Transform.LocalPosition = Offers.Handler.RandomScreenPosition;
+                var (min, max) = rect.ScreenRect;
+
+                Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= width && max.Y <= height, $"{offer.Name} at {min}–{max} leaves the {width}×{height} screen.");
+                foreach (var (clearMin, clearMax) in keepClear)
+                {
+                    var overlaps = min.X < clearMax.X && max.X > clearMin.X && min.Y < clearMax.Y && max.Y > clearMin.Y;
+                    Assert.False(overlaps, $"{offer.Name} at {min}–{max} covers {clearMin}–{clearMax} on a {width}×{height} screen.");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void While_no_rewarded_video_could_be_shown_no_offer_appears_not_even_a_spawned_one()
+    {
+        _offers = new OfferGame([10], minWait: 2f, maxWait: 3f, activeTime: 3f, adsEnabled: false);
+
+        Offers.Game.Host.PressKey(Key.F9);
+        var everShown = false;
+        Offers.Game.Host.AfterFrame = _ => everShown |= Offers.Shown is not null;
+        Offers.Game.Host.RunFor(120f, deltaTime: 0.1f);
+
+        Assert.False(everShown);
+    }
+
+    [Fact]
+    public void The_developer_key_brings_an_offer_within_a_second()
+    {
+        _offers = new OfferGame([10]);
+
+        Offers.Game.Host.PressKey(Key.F9);
+
+        Assert.True(Offers.Game.Host.RunUntil(() => Offers.Shown is not null, maxSeconds: 1.1f));
+        Assert.Contains("[Developer] Spawning an offer", Offers.Game.Log.Messages(Tumblewild.Engine.Logging.LogLevel.Information));
+    }
+
+    private RectTransform Rect(string name) =>
+        Offers.Game.ActiveScene!.FindComponents<RectTransform>(includeInactive: true).Single(r => r.Name == name);
+}
