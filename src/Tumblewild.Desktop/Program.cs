@@ -9,7 +9,7 @@ if (!CommandLineOptions.TryParse(args, out var options, out var error))
 
 if (options.ShowHelp)
 {
-    Console.WriteLine(HelpText.Help(options.DataDirectory));
+    Console.WriteLine(HelpText.Help(options.DataDirectory.Length > 0 ? options.DataDirectory : $"none ({options.DataDirectoryProblem})"));
     return 0;
 }
 
@@ -22,6 +22,12 @@ if (options.ShowVersion)
 if (options.WriteIconPath is { } iconPath)
 {
     return RaylibWindow.ExportIcon(iconPath, 256) ? 0 : 1;
+}
+
+if (options.DataDirectoryProblem is { } noFolder)
+{
+    Console.Error.WriteLine($"Tumblewild: {noFolder}");
+    return RaylibHost.ExitDataFolderNotWritable;
 }
 
 return options.DumpPrefs ? PrefsDump.Run(options.DataDirectory, Console.Out) : RaylibHost.Run(options);

@@ -15,8 +15,9 @@ public sealed class DataDirectoryLockTests : IDisposable
         using (var first = DataDirectoryLock.TryAcquire(_folder.Path))
         {
             Assert.NotNull(first);
-            Assert.Null(DataDirectoryLock.TryAcquire(_folder.Path, out var failure));
+            Assert.Null(DataDirectoryLock.TryAcquire(_folder.Path, out var failure, out var problem));
             Assert.Contains("Another game is using the data folder", failure, StringComparison.Ordinal);
+            Assert.Equal(DataFolderProblem.InUse, problem);
         }
 
         using var again = DataDirectoryLock.TryAcquire(_folder.Path);
@@ -53,5 +54,22 @@ public sealed class DataDirectoryLockTests : IDisposable
 
         Assert.Null(DataDirectoryLock.TryAcquire(file, out var failure));
         Assert.Contains("cannot be created", failure, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_link_planted_as_the_lock_file_is_replaced_and_its_target_left_alone()
+    {
+        using var elsewhere = new TempDataFolder();
+        var victim = elsewhere.File("important.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(_folder.File(DataDirectoryLock.FileName), victim);
+
+        using (var held = DataDirectoryLock.TryAcquire(_folder.Path))
+        {
+            Assert.NotNull(held);
+        }
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.False(DataDirectoryLock.IsLink(_folder.File(DataDirectoryLock.FileName)));
     }
 }

@@ -39,6 +39,28 @@ public sealed class PreferenceStoreDamageTests : IDisposable
         Assert.Single(_fixture.Errors);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_journal_left_beside_an_empty_or_missing_store_is_kept_aside_not_dropped(bool emptyStore)
+    {
+        if (emptyStore)
+        {
+            File.WriteAllBytes(_fixture.Folder.StoreFile, []);
+        }
+
+        File.WriteAllText(_fixture.Folder.File("prefs.db-wal"), "the last saves of a game that crashed");
+
+        using (var store = _fixture.Open())
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Single(store.KeptAside);
+        }
+
+        Assert.Equal("the last saves of a game that crashed", File.ReadAllText(_fixture.Folder.File(AsideName + "-wal")));
+        Assert.Contains("journal", Assert.Single(_fixture.Errors), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_journal_side_files_move_aside_with_the_damaged_file()
     {

@@ -213,6 +213,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt("good"));
         Assert.False(reopened.HasKey("odd"));
         Assert.False(reopened.HasKey("text-as-int"));
-        Assert.Contains(_fixture.Capture.Messages(LogLevel.Warning), m => m.Contains("2 stored value(s)", StringComparison.Ordinal));
+        var warnings = _fixture.Capture.Messages(LogLevel.Warning).ToList();
+        Assert.Contains(warnings, m => m.Contains("key 'odd', type 9, value 1", StringComparison.Ordinal));
+        Assert.Contains(warnings, m => m.Contains("key 'text-as-int', type 0, value 'x'", StringComparison.Ordinal));
     }
 }

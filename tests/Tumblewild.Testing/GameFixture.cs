@@ -212,6 +212,26 @@ public sealed class GameFixture : IDisposable
 
     public object? StoredValue(string key) => ReadStoreFile().FirstOrDefault(e => e.Key == key)?.Value;
 
+    /// <summary>
+    /// The data folder as a kill -9 would leave it right now (the store file and its journal, nothing saved on the
+    /// way out), copied to a new folder for a <see cref="GameFixture"/> of its own; the caller removes it.
+    /// </summary>
+    public string CrashCopy()
+    {
+        var copy = Path.Combine(Path.GetTempPath(), "tumblewild-crash-" + Guid.NewGuid().ToString("N"));
+        _ = Directory.CreateDirectory(copy);
+        foreach (var name in new[] { "prefs.db", "prefs.db-wal" })
+        {
+            var file = Path.Combine(DataDirectory, name);
+            if (File.Exists(file))
+            {
+                File.Copy(file, Path.Combine(copy, name));
+            }
+        }
+
+        return copy;
+    }
+
     public void Dispose()
     {
         Close();
@@ -258,7 +278,7 @@ public sealed class GameFixture : IDisposable
     {
         if (!_shutDown)
         {
-            GameBootstrap.Shutdown(Host.Context);
+            _ = GameBootstrap.Shutdown(Host.Context);
             _shutDown = true;
         }
 

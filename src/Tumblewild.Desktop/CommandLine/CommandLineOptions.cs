@@ -11,7 +11,11 @@ internal sealed record CommandLineOptions
         "                  [--stats PATH] [--ads on|off] [--ad-seconds N] [--anti-aliasing auto|on|off]\n" +
         "                  [--fablemoor-url URL] [--dump-prefs] [--version] [--help]";
 
-    public string DataDirectory { get; init; } = DefaultDataDirectory();
+    /// <summary>Where the store and the log live; empty when no usable folder was found (see <see cref="DataDirectoryProblem"/>).</summary>
+    public string DataDirectory { get; init; } = string.Empty;
+
+    /// <summary>Why no default data folder could be found; null when <see cref="DataDirectory"/> is set.</summary>
+    public string? DataDirectoryProblem { get; init; }
 
     public int WindowWidth { get; init; } = 540;
 
@@ -54,10 +58,18 @@ internal sealed record CommandLineOptions
 
     public AntiAliasingMode AntiAliasing { get; init; } = AntiAliasingMode.Auto;
 
-    /// <summary>The user's data folder: XDG data home on Linux, local application data elsewhere.</summary>
-    public static string DefaultDataDirectory()
+    /// <summary>Developer aid, left out of the usage text: the F5 to F9 keys of the main scene.</summary>
+    public bool DevKeys { get; init; }
+
+    /// <summary>
+    /// The user's data folder: XDG data home on Linux, local application data elsewhere. Null, with the reason,
+    /// when the environment names no absolute home: a relative one would put the player's store under whatever
+    /// folder the game happens to be started from.
+    /// </summary>
+    public static string? DefaultDataDirectory(out string? problem)
     {
         const string folder = "tumblewild-zoo";
+        problem = null;
         if (OperatingSystem.IsLinux())
         {
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -65,11 +77,18 @@ internal sealed record CommandLineOptions
             {
                 return Path.Combine(xdg, folder);
             }
-
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", folder);
         }
 
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), folder);
+        var baseFolder = OperatingSystem.IsLinux()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)
+            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(baseFolder) || !Path.IsPathRooted(baseFolder))
+        {
+            problem = $"no usable home folder (HOME is '{Environment.GetEnvironmentVariable("HOME")}'); set HOME to an absolute path or pass --data-dir DIR";
+            return null;
+        }
+
+        return OperatingSystem.IsLinux() ? Path.Combine(baseFolder, ".local", "share", folder) : Path.Combine(baseFolder, folder);
     }
 
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
@@ -86,6 +105,9 @@ internal sealed record CommandLineOptions
                     continue;
                 case "--demo":
                     options = options with { Demo = true };
+                    continue;
+                case "--dev-keys":
+                    options = options with { DevKeys = true };
                     continue;
                 case "--baseline-window":
                     options = options with { BaselineWindow = true };
@@ -117,6 +139,13 @@ internal sealed record CommandLineOptions
             }
 
             options = next;
+        }
+
+        if (options.DataDirectory.Length == 0)
+        {
+            options = DefaultDataDirectory(out var problem) is { } folder
+                ? options with { DataDirectory = folder }
+                : options with { DataDirectoryProblem = problem };
         }
 
         return true;

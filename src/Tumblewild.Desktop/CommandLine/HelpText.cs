@@ -48,5 +48,7 @@ internal static class HelpText
           {RaylibHost.ExitFailure}  any other failure, such as no display to open the window on
           2  an unknown or malformed argument
           {RaylibHost.ExitDataFolderInUse}  another running game uses the data folder (nothing is written then)
+          {RaylibHost.ExitDataFolderNotWritable}  no data folder can be made or written (no usable home folder, a read-only disk)
+          {RaylibHost.ExitNotSaved}  the game ran, but the store could not be saved at exit
         """;
 }

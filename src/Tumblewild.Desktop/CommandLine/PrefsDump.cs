@@ -7,7 +7,8 @@ namespace Tumblewild.Desktop;
 
 /// <summary>
 /// --dump-prefs: every stored key with its type and value, as one JSON object on stdout
-/// ({"KEY": {"type": "int", "value": 1}, ...}). Log lines go to stderr so stdout stays JSON.
+/// ({"KEY": {"type": "int", "value": 1}, ...}). Log lines go to stderr so stdout stays JSON. It reads a copy of
+/// the store, so it works on a read-only folder and beside a running game, and writes, moves and locks nothing.
 /// </summary>
 internal static class PrefsDump
 {
@@ -23,9 +24,9 @@ internal static class PrefsDump
             json.WriteStartObject();
 
             // Nothing stored yet: say so without creating a store as a side effect.
-            if (File.Exists(Path.Combine(dataDirectory, StoreFileName)))
+            if (File.Exists(Path.Combine(dataDirectory, StoreFileName)) || File.Exists(Path.Combine(dataDirectory, StoreFileName + "-wal")))
             {
-                using var store = PreferenceStore.Open(dataDirectory, log);
+                using var store = PreferenceStore.Snapshot(dataDirectory, log);
                 foreach (var entry in store.Entries())
                 {
                     json.WriteStartObject(entry.Key);

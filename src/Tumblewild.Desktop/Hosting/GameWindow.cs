@@ -77,7 +77,9 @@ internal static class GameWindow
             return false;
         }
 
-        var flags = ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0);
+        // Always run: left to itself the window library would block inside a frame while minimised, so the game never
+        // saw itself leave and lost that time. The frame loop does the waiting instead, knowing it is away.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.WindowWidth, o.WindowHeight, "Tumblewild Zoo");
         return Raylib.IsWindowReady();

@@ -12,14 +12,20 @@ namespace Tumblewild.Desktop;
 /// <summary>
 /// The desktop game: a resizable window, the real clock, the devices, and the engine's frame loop capped at
 /// 60 frames a second with the frame time clamped to 0.1 s (a stall does not turn into a leap of game time).
-/// Closing the window, Ctrl+C, SIGTERM and a quit asked by the game all end the same way: one last frame
-/// (the one captured by --screenshot), then the game's shutdown, which saves the store.
+/// Closing the window, Ctrl+C, SIGTERM, SIGHUP and a quit asked by the game all end the same way: one last frame
+/// (the one captured by --screenshot), then the game's shutdown, which saves the store. A minimised (or hidden)
+/// window is away: no game time passes and the offline earnings pay for it on return. Merely unfocused is playing.
 /// </summary>
 internal sealed class RaylibHost
 {
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitDataFolderInUse = 3;
+    public const int ExitDataFolderNotWritable = 4;
+    public const int ExitNotSaved = 5;
+
+    // While minimised the loop only looks for the way back (and for a quit) this often.
+    private const double AwayPollSeconds = 0.05;
 
     private const double FrameSeconds = 1.0 / 60.0;
     private const float MaxFrameTime = 0.1f;
@@ -30,6 +36,7 @@ internal sealed class RaylibHost
     private readonly RaylibInput _input = new();
     private readonly RaylibWindow _window = new();
     private volatile bool _signalled;
+    private bool _screenshotFailed;
 
     private RaylibHost(CommandLineOptions options)
     {
@@ -41,14 +48,16 @@ internal sealed class RaylibHost
 
     private int Run()
     {
+        // First of all, so a signal in the first moments quits through the same path as later ones.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         var context = OpenWithWindow(out var windowOpen, out var windowNote, out var refused);
         if (context is null)
         {
             return refused;
         }
 
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         var exitCode = ExitOk;
         RaylibRenderer? renderer = null;
         RaylibAudio? audio = null;
@@ -57,6 +66,7 @@ internal sealed class RaylibHost
             windowOpen = OpenWindow(context, windowOpen, windowNote, out renderer, out audio);
             if (!windowOpen)
             {
+                Console.Error.WriteLine("Tumblewild: no display to open the window on; run it in a desktop session or under xvfb-run");
                 return ExitFailure;
             }
 
@@ -86,7 +96,7 @@ internal sealed class RaylibHost
 
     /// <summary>
     /// The host and the game, before any window: the data folder made and taken, the log going to game.log.
-    /// Null, with the exit code, when the folder cannot be made or another game holds it.
+    /// Null, with the exit code, when the folder cannot be made or written, or another game holds it.
     /// </summary>
     private EngineContext? Open(out int exitCode)
     {
@@ -99,7 +109,7 @@ internal sealed class RaylibHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Tumblewild: the data folder {o.DataDirectory} cannot be made: {e.Message}");
-            exitCode = ExitFailure;
+            exitCode = ExitDataFolderNotWritable;
             return null;
         }
 
@@ -119,21 +129,19 @@ internal sealed class RaylibHost
         if (o.Demo)
         {
             // The demo keeps no store, but it writes game.log, so it too stays off a folder in use.
-            var demoLock = DataDirectoryLock.TryAcquire(o.DataDirectory, out var failure);
+            var demoLock = DataDirectoryLock.TryAcquire(o.DataDirectory, out var failure, out var demoProblem);
             if (demoLock is null)
             {
-                Console.Error.WriteLine($"Tumblewild: {failure ?? "the data folder is in use by another game"}");
-                exitCode = ExitDataFolderInUse;
+                exitCode = Refuse(failure, demoProblem);
                 return null;
             }
 
             context.Services.Add(demoLock);
             context.Scenes.Register(new DemoScene());
         }
-        else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds, FablemoorStoreUrl = o.FablemoorUrl }, out var reason))
+        else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds, DevKeys = o.DevKeys, FablemoorStoreUrl = o.FablemoorUrl }, out var reason, out var folderProblem))
         {
-            Console.Error.WriteLine($"Tumblewild: {reason ?? "the data folder is in use by another game"}");
-            exitCode = ExitDataFolderInUse;
+            exitCode = Refuse(reason, folderProblem);
             return null;
         }
 
@@ -296,6 +304,7 @@ internal sealed class RaylibHost
     {
         var o = _options;
         var focused = true;
+        var away = false;
         var deltaTime = (float)FrameSeconds;
         while (true)
         {
@@ -315,8 +324,24 @@ internal sealed class RaylibHost
                 {
                     _input.ReleaseAll(context.Input);
                 }
+            }
 
-                context.SetFocus(focused);
+            var nowAway = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+            if (nowAway != away)
+            {
+                away = nowAway;
+                _input.ReleaseAll(context.Input);
+                context.Log.Info(away ? "The window was minimised: the game is away." : "The window is back: the game plays on.");
+                context.SetFocus(!away);
+            }
+
+            if (away && !context.QuitRequested)
+            {
+                // Nothing runs while away, so nothing is earned twice; the first frame back is an ordinary one.
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(AwayPollSeconds);
+                deltaTime = (float)FrameSeconds;
+                continue;
             }
 
             _input.Poll(context.Input, context.Screen.Height);
@@ -330,9 +355,9 @@ internal sealed class RaylibHost
             }
 
             var last = context.QuitRequested;
-            if (last && o.ScreenshotPath is { } shot)
+            if (last && o.ScreenshotPath is { } shot && !Capture(context.Log, shot))
             {
-                Capture(context.Log, shot);
+                _screenshotFailed = true;
             }
 
             var presentStart = Raylib.GetTime();
@@ -357,6 +382,17 @@ internal sealed class RaylibHost
         }
     }
 
+    // The window's place goes in before the game's last save, which writes it with everything else.
+    private bool ShutdownGame(EngineContext context, bool windowOpen)
+    {
+        if (windowOpen && context.Services.Get<PreferenceStore>() is { } store)
+        {
+            _window.Remember(store);
+        }
+
+        return GameBootstrap.Shutdown(context);
+    }
+
     private int Close(EngineContext context, int exitCode, RaylibRenderer? renderer, RaylibAudio? audio, bool windowOpen)
     {
         var log = context.Log;
@@ -366,14 +402,10 @@ internal sealed class RaylibHost
             {
                 context.Services.DisposeAll();
             }
-            else
+            else if (!ShutdownGame(context, windowOpen))
             {
-                if (windowOpen && context.Services.Get<PreferenceStore>() is { } store)
-                {
-                    _window.Remember(store);
-                }
-
-                GameBootstrap.Shutdown(context);
+                log.Error("The store could not be saved at exit; the last changes are lost.");
+                exitCode = exitCode == ExitOk ? ExitNotSaved : exitCode;
             }
         }
         catch (Exception e)
@@ -383,6 +415,11 @@ internal sealed class RaylibHost
         }
 
         if (!WriteStats(log, context.RunReport))
+        {
+            exitCode = ExitFailure;
+        }
+
+        if (_screenshotFailed && exitCode == ExitOk)
         {
             exitCode = ExitFailure;
         }
@@ -423,7 +460,13 @@ internal sealed class RaylibHost
         context.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
 
-    private static void Capture(Log log, string path)
+    private static int Refuse(string? reason, DataFolderProblem problem)
+    {
+        Console.Error.WriteLine($"Tumblewild: {reason ?? "the data folder cannot be used"}");
+        return problem == DataFolderProblem.InUse ? ExitDataFolderInUse : ExitDataFolderNotWritable;
+    }
+
+    private static bool Capture(Log log, string path)
     {
         // The frame is still in the back buffer: flush what is batched, then read it before the swap.
         Rlgl.DrawRenderBatchActive();
@@ -439,11 +482,15 @@ internal sealed class RaylibHost
             if (!Raylib.ExportImage(image, path))
             {
                 log.Error($"The screenshot could not be written to {path}.");
+                return false;
             }
+
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"The screenshot could not be written to {path}: {e.Message}");
+            return false;
         }
         finally
         {

@@ -57,8 +57,11 @@ public sealed class GameController : Component
             }
             else
             {
-                Wallet.AddCurrency(Currency.GOLD, m_GameConfig.InitialGold);
-                IsFirstPlay = true;
+                using (Context.BeginStoreBatch())
+                {
+                    Wallet.AddCurrency(Currency.GOLD, m_GameConfig.InitialGold);
+                    IsFirstPlay = true;
+                }
             }
         }
 

@@ -31,6 +31,11 @@ public sealed class OfflineEarningsGeneration : Component
 
     public OfflineEarningsPopup? m_Popup;
 
+    /// <summary>How often, in seconds of play, the leaving moment is brought up to date.</summary>
+    public const float c_KeepFreshSeconds = 1f;
+
+    private float _sinceFresh;
+
     /// <summary>When the game last lost focus (UTC); now, when it never did.</summary>
     public static DateTime LastOnlineTime
     {
@@ -75,6 +80,25 @@ public sealed class OfflineEarningsGeneration : Component
     }
 
     protected override void OnStart() => GenerateCoins();
+
+    // A game that crashes never loses focus: the moment stays fresh while playing, so play never counts as
+    // absence. It rides on the saves the game makes anyway (payouts, seconds played), adding none of its own.
+    protected override void OnUpdate()
+    {
+        if (!Context.HasFocus)
+        {
+            return;
+        }
+
+        _sinceFresh += Context.Time.DeltaTime;
+        if (_sinceFresh < c_KeepFreshSeconds)
+        {
+            return;
+        }
+
+        _sinceFresh = 0f;
+        Context.Store.SetString(LAST_ONLINE_TIME_KEY, PackedDate.ToText(Context.Clock.UtcNow, Context.Clock.LocalZone));
+    }
 
     protected override void OnFocus(bool hasFocus)
     {

@@ -83,11 +83,15 @@ public sealed class TimedRewardSystem : Component
     /// <summary>Gives the current reward and moves on, without asking whether it is due.</summary>
     internal void StepReward()
     {
-        GiveReward();
-        TimedRewardSystemSaveData.CurrentStep = CurrentStep + 1;
-        if (m_ScriptableData is { IsRepeatable: true } && CurrentStep == Rewards.Count)
+        // The moment, the step and whatever the listeners grant commit together: a reward is taken once or not at all.
+        using (Context.BeginStoreBatch())
         {
-            TimedRewardSystemSaveData.CurrentStep = 0;
+            GiveReward();
+            TimedRewardSystemSaveData.CurrentStep = CurrentStep + 1;
+            if (m_ScriptableData is { IsRepeatable: true } && CurrentStep == Rewards.Count)
+            {
+                TimedRewardSystemSaveData.CurrentStep = 0;
+            }
         }
     }
 

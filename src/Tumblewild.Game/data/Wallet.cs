@@ -9,6 +9,12 @@ public static class Wallet
 {
     public const string SAVE_PATTERN = "Wallet.{0}";
 
+    /// <summary>
+    /// What an infinite stored balance is taken back to: no player earns that much, and above it a float drops the
+    /// small costs altogether, so a damaged value must not leave the player there.
+    /// </summary>
+    public const float c_DamagedBalanceLimit = 1_000_000_000f;
+
     // Keys are made once; the wallet is read at every frame by several components.
     private static readonly Dictionary<Currency, string> s_keys = Enum.GetValues<Currency>()
         .ToDictionary(c => c, c => string.Format(CultureInfo.InvariantCulture, SAVE_PATTERN, c));
@@ -20,7 +26,8 @@ public static class Wallet
         remove => GameHost.State<WalletListeners>().Handlers -= value;
     }
 
-    public static float GetCurrency(Currency currency) => GameHost.Store.GetFloat(Key(currency), 0f);
+    /// <summary>The balance; a stored value that is no number (NaN, infinite, another kind) is repaired and reported by the store.</summary>
+    public static float GetCurrency(Currency currency) => GameHost.Store.GetUsableFloat(Key(currency), 0f, c_DamagedBalanceLimit);
 
     public static void AddCurrency(Currency currency, float currencyValue) =>
         Store(currency, GetCurrency(currency) + currencyValue);

@@ -3,6 +3,7 @@ using System.Numerics;
 using com.qorv.tumblewild.analytics;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
+using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Particles;
@@ -189,15 +190,9 @@ public sealed class Habitat : Component
             return;
         }
 
-        if (m_Data.IsMergeReady)
-        {
-            _ = StartRoutine(DoMerge());
-        }
-        else
-        {
-            AddAnimal();
-        }
-
+        // Recorded in the purchase's transaction: a game that ends before the animal arrives brings it next time.
+        m_Data.HasPendingAnimal = true;
+        BringAnimal(m_Data);
         OnUpgrade?.Invoke();
     }
 
@@ -252,8 +247,11 @@ public sealed class Habitat : Component
         Animals = [];
         if (!m_Data.IsUnlocked && m_Data.UnlockCost == 0)
         {
-            m_Data.HasReachedEnoughMoney = true;
-            Unlock();
+            using (Context.BeginStoreBatch())
+            {
+                m_Data.HasReachedEnoughMoney = true;
+                Unlock();
+            }
         }
 
         UpdateHabitat();
@@ -281,6 +279,8 @@ public sealed class Habitat : Component
         {
             OnUpgrade += CheckMaxLevel;
         }
+
+        ResumePendingAnimal(m_Data);
     }
 
     protected override void OnUpdate()
@@ -377,15 +377,52 @@ public sealed class Habitat : Component
             return;
         }
 
-        if (m_Data.IsAnimalLevelAtMax)
+        // Level and pending mark in one transaction: the animal arrives exactly once, never past the table.
+        using (Context.BeginStoreBatch())
         {
-            RefuseLevel("animal");
+            m_Data.HasPendingAnimal = false;
+            if (m_Data.IsAnimalLevelAtMax)
+            {
+                RefuseLevel("animal");
+                return;
+            }
+
+            m_Data.AnimalLevel++;
+        }
+
+        LogLevel("Animal Upgraded. Level {0}", m_Data.AnimalLevel);
+        UpdateHabitat();
+    }
+
+    private void BringAnimal(HabitatData data)
+    {
+        if (data.IsMergeReady)
+        {
+            _ = StartRoutine(DoMerge());
+        }
+        else
+        {
+            AddAnimal();
+        }
+    }
+
+    // An animal paid for in an earlier run that ended before it arrived: its egg (or merge) comes again, once.
+    private void ResumePendingAnimal(HabitatData data)
+    {
+        if (!data.HasPendingAnimal || !data.IsUnlocked || IsMerging)
+        {
             return;
         }
 
-        m_Data.AnimalLevel++;
-        LogLevel("Animal Upgraded. Level {0}", m_Data.AnimalLevel);
-        UpdateHabitat();
+        if (data.IsAnimalLevelAtMax)
+        {
+            Context.Log.Warning($"{Name}: an animal was pending, but the animal track is already at its end; nothing more arrives.");
+            data.HasPendingAnimal = false;
+            return;
+        }
+
+        Context.Log.Info($"{Name}: the animal bought before the game last ended arrives now.");
+        BringAnimal(data);
     }
 
     // Callers check the top; one that did not still raises the event its listeners count, without a level past the table.

@@ -16,6 +16,12 @@ public sealed class HabitatData : RemoteDataObject
 {
     public const int c_MaxAnimals = 5;
 
+    /// <summary>
+    /// No table comes near this; a stored level beyond it can only be damage (and int.MaxValue + 1 would wrap).
+    /// A level past a table's end but below it is kept: a shortened table must not take progress away.
+    /// </summary>
+    public const int c_MaxStoredLevel = 9999;
+
     public string m_AnimalName = string.Empty;
     public AudioClip? m_AnimalSound;
     public AnimalRarity m_Rarity;
@@ -59,33 +65,42 @@ public sealed class HabitatData : RemoteDataObject
 
     public string INCOME_LEVEL_KEY => Keys.IncomeLevel;
 
+    /// <summary>Set in the purchase's own transaction, cleared with the level's: an animal paid for but not yet hatched or merged.</summary>
+    public string PENDING_ANIMAL_KEY => Keys.PendingAnimal;
+
     public bool IsUnlocked
     {
-        get => Host.Store.GetInt(IS_UNLOCKED_KEY, 0) == 1;
+        get => Host.Store.GetUsableInt(IS_UNLOCKED_KEY, 0) == 1;
         set => StoreInt(IS_UNLOCKED_KEY, value ? 1 : 0);
     }
 
     public bool HasReachedEnoughMoney
     {
-        get => Host.Store.GetInt(HAS_REACHED_MONEY_KEY, 0) == 1;
+        get => Host.Store.GetUsableInt(HAS_REACHED_MONEY_KEY, 0) == 1;
         set => StoreInt(HAS_REACHED_MONEY_KEY, value ? 1 : 0);
+    }
+
+    public bool HasPendingAnimal
+    {
+        get => Host.Store.GetUsableInt(PENDING_ANIMAL_KEY, 0) == 1;
+        set => StoreInt(PENDING_ANIMAL_KEY, value ? 1 : 0);
     }
 
     public int AnimalLevel
     {
-        get => Host.Store.GetInt(ANIMAL_LEVEL_KEY, 0);
+        get => ReadLevel(ANIMAL_LEVEL_KEY);
         set => StoreInt(ANIMAL_LEVEL_KEY, value);
     }
 
     public int HabitatLevel
     {
-        get => Host.Store.GetInt(HABITAT_LEVEL_KEY, 0);
+        get => ReadLevel(HABITAT_LEVEL_KEY);
         set => StoreInt(HABITAT_LEVEL_KEY, value);
     }
 
     public int IncomeLevel
     {
-        get => Host.Store.GetInt(INCOME_LEVEL_KEY, 0);
+        get => ReadLevel(INCOME_LEVEL_KEY);
         set => StoreInt(INCOME_LEVEL_KEY, value);
     }
 
@@ -208,6 +223,8 @@ public sealed class HabitatData : RemoteDataObject
     private string MergePath(string folder, int merge) =>
         string.Format(CultureInfo.InvariantCulture, "{0}/{1}_merge{2}", folder, m_AnimalName, merge);
 
+    private int ReadLevel(string key) => Host.Store.GetUsableInt(key, 0, 0, c_MaxStoredLevel);
+
     private void StoreInt(string key, int value)
     {
         var store = Host.Store;
@@ -231,6 +248,8 @@ public sealed class HabitatData : RemoteDataObject
         public string HabitatLevel { get; } = name + "_HABITAT_LEVEL";
 
         public string IncomeLevel { get; } = name + "_INCOME_LEVEL";
+
+        public string PendingAnimal { get; } = name + "_PENDING_ANIMAL";
     }
 
     private int NextCost(UpgradeData[] table, int level) => level >= table.Length - 1 ? -1 : Entry(table, level + 1).Cost;

@@ -1,3 +1,4 @@
+using com.qorv.tumblewild.platform;
 using System.Numerics;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Routines;
@@ -34,7 +35,13 @@ internal sealed class HabitatMerge(Habitat habitat)
 
         if (habitat.m_Data is { } data)
         {
-            data.AnimalLevel++;
+            // Level and pending mark in one transaction: the merge bought happens exactly once.
+            using (habitat.Context.BeginStoreBatch())
+            {
+                data.AnimalLevel++;
+                data.HasPendingAnimal = false;
+            }
+
             habitat.LogLevel("Animals merged. Level {0}", data.AnimalLevel);
         }
 

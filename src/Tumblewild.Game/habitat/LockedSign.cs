@@ -1,6 +1,7 @@
 using System.Globalization;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.dailyrewards;
+using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Physics;
@@ -64,8 +65,12 @@ public sealed class LockedSign : Component
 
         if (Wallet.GetCurrency(Currency.GOLD) >= data.UnlockCost)
         {
-            Wallet.RemoveCurrency(Currency.GOLD, data.UnlockCost);
-            habitat.Unlock();
+            using (Context.BeginStoreBatch())
+            {
+                Wallet.RemoveCurrency(Currency.GOLD, data.UnlockCost);
+                habitat.Unlock();
+            }
+
             _ = StartRoutine(AnimateUnlock());
         }
     }

@@ -5,12 +5,15 @@ using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 using Tumblewild.Platform.Notifications;
+using Tumblewild.Platform.Preferences;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.notifications;
 
 /// <summary>
 /// A desktop has no notification shade: a reminder that falls due while the game runs is shown as a
-/// short toast at the top of the screen instead. Lives across scene loads.
+/// short toast at the top of the screen instead. Lives across scene loads. It also tells the player, once
+/// each, what the store could not do: a damaged store kept aside, progress that cannot be saved.
 /// </summary>
 public sealed class NotificationToast : Component
 {
@@ -19,14 +22,20 @@ public sealed class NotificationToast : Component
     public GameObject? m_Panel;
     public TextLabel? m_Label;
 
+    private readonly Queue<string> _waiting = new();
     private ILocalNotificationService? _service;
+    private PreferenceStore? _store;
     private float _hideAt;
+    private bool _toldKeptAside;
+    private bool _toldCannotSave;
 
     /// <summary>Adds the toast to the objects kept across loads of the host.</summary>
     public static NotificationToast Install(EngineContext context)
     {
         var root = context.Scenes.Persistent.Instantiate(new Template("Notification Toast", Build));
-        return root.GetComponent<NotificationToast>()!;
+        var toast = root.GetComponent<NotificationToast>()!;
+        context.Services.Add(toast);
+        return toast;
     }
 
     /// <summary>The moment of game time the toast on screen goes away; only meaningful while it shows.</summary>
@@ -34,20 +43,30 @@ public sealed class NotificationToast : Component
 
     public bool IsShowing => m_Panel is not null && m_Panel.ActiveSelf;
 
-    public void Show(LocalNotification notification)
+    public void Show(LocalNotification notification) => ShowText(notification.Title + "\n" + notification.Text);
+
+    /// <summary>Shows a line at once, or after the toast on screen when one is showing.</summary>
+    public void ShowText(string text)
     {
         if (m_Panel is null || m_Label is null)
         {
             return;
         }
 
-        m_Label.Text = notification.Title + "\n" + notification.Text;
+        if (IsShowing)
+        {
+            _waiting.Enqueue(text);
+            return;
+        }
+
+        m_Label.Text = text;
         m_Panel.SetActive(true);
         _hideAt = Context.Time.Time + c_ShowSeconds;
     }
 
     protected override void OnCreate()
     {
+        _store = Context.Services.Get<PreferenceStore>();
         _service = Context.Services.Get<ILocalNotificationService>();
         if (_service is not null)
         {
@@ -57,9 +76,34 @@ public sealed class NotificationToast : Component
 
     protected override void OnUpdate()
     {
+        if (_store is not null)
+        {
+            TellAboutStore(_store);
+        }
+
         if (m_Panel is not null && m_Panel.ActiveSelf && Context.Time.Time >= _hideAt)
         {
             m_Panel.SetActive(false);
+            if (_waiting.TryDequeue(out var next))
+            {
+                ShowText(next);
+            }
+        }
+    }
+
+    // The log has the details; the player gets one short line for each, once a run.
+    private void TellAboutStore(PreferenceStore store)
+    {
+        if (!_toldKeptAside && store.KeptAside.Count > 0)
+        {
+            _toldKeptAside = true;
+            ShowText(Localizer.Text(Context, TextTable.SaveKeptAside));
+        }
+
+        if (!_toldCannotSave && (store.IsSaveFailing || !store.IsPersistent))
+        {
+            _toldCannotSave = true;
+            ShowText(Localizer.Text(Context, TextTable.CannotSave));
         }
     }
 

@@ -1,4 +1,5 @@
 using com.qorv.tumblewild.ads;
+using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Platform.Preferences;
 
@@ -41,14 +42,14 @@ public abstract class ClickOffer : Component
     {
         if (TimesRewarded == 0)
         {
-            GiveReward();
+            Reward();
             return;
         }
 
         // A video that is skipped or fails never pays; the offer stays until it times out.
         if (RewardedVideo is { IsReady: true } video)
         {
-            video.Show(GiveReward);
+            video.Show(Reward);
         }
     }
 
@@ -69,4 +70,13 @@ public abstract class ClickOffer : Component
     }
 
     protected override void OnStart() => m_RewardedVideo ??= GetComponent<IRewardedVideo>();
+
+    // What the offer gives and the count of offers taken commit together: a crash keeps both or neither.
+    private void Reward()
+    {
+        using (Context.BeginStoreBatch())
+        {
+            GiveReward();
+        }
+    }
 }

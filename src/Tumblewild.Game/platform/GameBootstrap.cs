@@ -22,9 +22,13 @@ public static class GameBootstrap
     /// Installs the game into a fresh host context. False, with a one-line reason, when the data
     /// folder is in use by another running game (nothing is written then).
     /// </summary>
-    public static bool TryInstall(EngineContext context, GameOptions options, out string? error)
+    public static bool TryInstall(EngineContext context, GameOptions options, out string? error) =>
+        TryInstall(context, options, out error, out _);
+
+    /// <summary>As <see cref="TryInstall(EngineContext, GameOptions, out string?)"/>, with the kind of problem when the folder could not be taken.</summary>
+    public static bool TryInstall(EngineContext context, GameOptions options, out string? error, out DataFolderProblem problem)
     {
-        var dataLock = DataDirectoryLock.TryAcquire(context.DataDirectory, out var failure);
+        var dataLock = DataDirectoryLock.TryAcquire(context.DataDirectory, out var failure, out problem);
         if (dataLock is null)
         {
             error = failure ?? $"The data folder {context.DataDirectory} is in use.";
@@ -33,6 +37,7 @@ public static class GameBootstrap
 
         // Added first, so it is released last, after the store has written its final changes.
         context.Services.Add(dataLock);
+        context.Services.Add(options);
         PlatformServices.Install(context);
         context.Services.Add(options);
         context.Services.Add(new PlayerOptions(context.Store, context));
@@ -52,12 +57,14 @@ public static class GameBootstrap
     /// <summary>Starts the game at its loading screen.</summary>
     public static void Start(EngineContext context) => context.Scenes.LoadScene(LoadingSceneName);
 
-    /// <summary>Clean exit: saves the store and releases the data folder.</summary>
-    public static void Shutdown(EngineContext context)
+    /// <summary>Clean exit: saves the store and releases the data folder. False when the store could not be saved.</summary>
+    public static bool Shutdown(EngineContext context)
     {
         // A phone always takes focus away from a game that goes; a closed window must too, or the moment of leaving is never stored.
         context.SetFocus(false);
-        _ = context.Services.Get<PreferenceStore>()?.Save();
+        var store = context.Services.Get<PreferenceStore>();
+        _ = store?.Save();
         context.Services.DisposeAll();
+        return store is not { HasUnsavedChanges: true };
     }
 }

@@ -13,6 +13,9 @@ public sealed class GameOptions
     /// <summary>Length of a simulated rewarded video or interstitial, in seconds.</summary>
     public float AdSeconds { get; init; } = 5f;
 
+    /// <summary>Developer keys F5 to F9 (free upgrades, unlocks and offers); off in the game players get.</summary>
+    public bool DevKeys { get; init; }
+
     /// <summary>How long the publisher stand-in takes to answer, in host time.</summary>
     public TimeSpan SdkReplyDelay { get; init; } = new PublisherSdkSettings().ReplyDelay;
 

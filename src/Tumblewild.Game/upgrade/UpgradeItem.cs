@@ -115,7 +115,7 @@ public abstract class UpgradeItem : Component
 
     public bool WasLastUpgradeByRV
     {
-        get => Context.Store.GetInt(LastUpgradeRVKey, 0) == 1;
+        get => Context.Store.GetUsableInt(LastUpgradeRVKey, 0) == 1;
         set
         {
             var store = Context.Store;
@@ -153,9 +153,14 @@ public abstract class UpgradeItem : Component
 
         if (HasUpgradeMoney)
         {
-            WasLastUpgradeByRV = false;
-            Wallet.RemoveCurrency(Currency.GOLD, Cost);
-            DoUpgrade();
+            // Gold, flag and level (or the pending egg) in one transaction: a crash keeps all or none.
+            using (Context.BeginStoreBatch())
+            {
+                WasLastUpgradeByRV = false;
+                Wallet.RemoveCurrency(Currency.GOLD, Cost);
+                DoUpgrade();
+            }
+
             UpdateUI();
         }
     }
@@ -171,8 +176,12 @@ public abstract class UpgradeItem : Component
             return;
         }
 
-        WasLastUpgradeByRV = true;
-        DoUpgrade();
+        using (Context.BeginStoreBatch())
+        {
+            WasLastUpgradeByRV = true;
+            DoUpgrade();
+        }
+
         UpdateUI();
     }
 

@@ -27,8 +27,8 @@ public sealed class UpgradeItemAnimal : UpgradeItem
 
     public override bool IsCostRewardedVideo => Data?.IsNextAnimalLevelRV ?? false;
 
-    /// <summary>Five animals walking together cannot take a sixth.</summary>
-    public override bool CanUpgrade => base.CanUpgrade && Habitat is { IsMerging: false };
+    /// <summary>Five animals walking together cannot take a sixth, and an animal paid for must arrive before the next is sold.</summary>
+    public override bool CanUpgrade => base.CanUpgrade && Habitat is { IsMerging: false } && Data is not { HasPendingAnimal: true };
 
     public override void RebuildUI()
     {

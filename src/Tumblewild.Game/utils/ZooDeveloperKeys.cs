@@ -8,8 +8,9 @@ namespace com.qorv.tumblewild.utils;
 
 /// <summary>
 /// Hidden keys for looking at the zoo's art without playing up to it: on the shown habitat, F5 upgrades the
-/// animal track, F6 the habitat track, F7 the income track (free, up to each track's end), F8 unlocks it.
-/// F9 brings an offer on screen within a second (once a rewarded video could be shown).
+/// animal track, F6 the habitat track, F7 the income track (free, up to each track's end), F8 unlocks a regular
+/// habitat. F9 brings an offer on screen within a second (once a rewarded video could be shown). Present only when
+/// the game was started with --dev-keys.
 /// </summary>
 public sealed class ZooDeveloperKeys : Component
 {
@@ -33,7 +34,8 @@ public sealed class ZooDeveloperKeys : Component
             return;
         }
 
-        if (input.GetKeyDown(Key.F8) && !data.IsUnlocked)
+        // A daily-reward habitat belongs to the calendar: unlocked here, its calendar reward would later fail.
+        if (input.GetKeyDown(Key.F8) && !data.IsUnlocked && !habitat.IsDailyRewardHabitat)
         {
             Note("unlock", data.Name);
             habitat.Unlock();
@@ -44,7 +46,8 @@ public sealed class ZooDeveloperKeys : Component
             return;
         }
 
-        if (input.GetKeyDown(Key.F5) && !data.IsAnimalLevelAtMax && !habitat.IsMerging)
+        // Like the button: the animal already on its way must arrive first, or the level would pass the table's end.
+        if (input.GetKeyDown(Key.F5) && !data.IsAnimalLevelAtMax && !data.HasPendingAnimal && !habitat.IsMerging)
         {
             Note("animal upgrade", data.Name);
             habitat.UpgradeAnimal();

@@ -20,13 +20,17 @@ public sealed class DataDirectoryLock : IDisposable
     public string FilePath { get; }
 
     /// <summary>The lock, or null when it cannot be taken: another game (or holder in this process) has it, or the folder cannot be written.</summary>
-    public static DataDirectoryLock? TryAcquire(string dataDirectory) => TryAcquire(dataDirectory, out _);
+    public static DataDirectoryLock? TryAcquire(string dataDirectory) => TryAcquire(dataDirectory, out _, out _);
 
     /// <summary>As <see cref="TryAcquire(string)"/>, with the reason when the lock could not be taken.</summary>
-    public static DataDirectoryLock? TryAcquire(string dataDirectory, out string? failure)
+    public static DataDirectoryLock? TryAcquire(string dataDirectory, out string? failure) => TryAcquire(dataDirectory, out failure, out _);
+
+    /// <summary>As <see cref="TryAcquire(string)"/>, with the reason and its kind when the lock could not be taken.</summary>
+    public static DataDirectoryLock? TryAcquire(string dataDirectory, out string? failure, out DataFolderProblem problem)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         var path = Path.Combine(dataDirectory, FileName);
+        problem = DataFolderProblem.NotWritable;
         try
         {
             Directory.CreateDirectory(dataDirectory);
@@ -40,15 +44,18 @@ public sealed class DataDirectoryLock : IDisposable
         FileStream stream;
         try
         {
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            stream = OpenNoLink(path);
         }
-        catch (UnauthorizedAccessException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            failure = $"The data folder {dataDirectory} cannot be written: {ex.Message}";
-            return null;
-        }
-        catch (IOException ex)
-        {
+            // A lock held elsewhere and a folder that cannot be written both fail the open; only a write test tells them apart.
+            if (ex is UnauthorizedAccessException || !CanWriteIn(dataDirectory))
+            {
+                failure = $"The data folder {dataDirectory} cannot be written (read-only or no permission): {ex.Message}";
+                return null;
+            }
+
+            problem = DataFolderProblem.InUse;
             failure = $"Another game is using the data folder {dataDirectory} ({ex.Message})";
             return null;
         }
@@ -65,13 +72,73 @@ public sealed class DataDirectoryLock : IDisposable
             // The lock is what matters; a full disk only costs the note.
         }
 
+        problem = DataFolderProblem.None;
         failure = null;
         return new DataDirectoryLock(stream, path);
     }
 
+    /// <summary>
+    /// Opens (or creates) a file of the data folder for writing without following a link planted there: the link
+    /// itself is removed first (its target is left alone), and a link that appears meanwhile is refused.
+    /// </summary>
+    public static FileStream OpenNoLink(string path, FileMode mode = FileMode.OpenOrCreate, FileShare share = FileShare.None)
+    {
+        if (IsLink(path))
+        {
+            File.Delete(path);
+        }
+
+        // Unbuffered: a write that does not fit on a full disk fails where it is made, not later in Dispose.
+        var stream = new FileStream(path, mode, FileAccess.ReadWrite, share, bufferSize: 0);
+        if (IsLink(path))
+        {
+            stream.Dispose();
+            throw new IOException($"{path} became a link while it was opened");
+        }
+
+        return stream;
+    }
+
+    public static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool CanWriteIn(string folder)
+    {
+        var probe = Path.Combine(folder, $".write-test-{Guid.NewGuid():N}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public void Dispose()
     {
-        _stream?.Dispose();
+        try
+        {
+            _stream?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Releasing the lock never fails the exit.
+        }
+
         _stream = null;
     }
 }

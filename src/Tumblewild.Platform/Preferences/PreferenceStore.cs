@@ -21,8 +21,13 @@ public sealed class PreferenceStore : IDisposable
     private readonly WriteFailureLog _failures;
     private StoreDatabase? _database;
     private RawStatement? _upsert;
+    private readonly List<string> _keptAside = [];
     private bool _mayReopen = true;
     private bool _disposed;
+    private int _batchDepth;
+    private bool _saveHeld;
+    private bool _copyKept;
+    private bool _copyWanted;
 
     private PreferenceStore(Log log, string? directory, IClock? clock)
     {
@@ -39,6 +44,12 @@ public sealed class PreferenceStore : IDisposable
     public bool IsPersistent => _database is not null;
 
     public bool HasUnsavedChanges => _changed.Count > 0;
+
+    /// <summary>True from a failed save until the next one that succeeds.</summary>
+    public bool IsSaveFailing => _failures.IsFailing;
+
+    /// <summary>Files of this store kept aside during this run (a damaged store moved away, a copy before a repair).</summary>
+    public IReadOnlyList<string> KeptAside => _keptAside;
 
     /// <summary>The open file, shared with the notification schedule; null while there is none.</summary>
     internal StoreDatabase? Database => _database;
@@ -59,6 +70,68 @@ public sealed class PreferenceStore : IDisposable
         return store;
     }
 
+    /// <summary>
+    /// A read-only look at the store in the folder for tools: the files are copied to a temporary folder and
+    /// opened there, so nothing in the data folder is written, moved or locked, whatever state it is in.
+    /// </summary>
+    public static PreferenceStore Snapshot(string dataDirectory, Log log)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        var copy = Path.Combine(Path.GetTempPath(), "tumblewild-snapshot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            _ = Directory.CreateDirectory(copy);
+            foreach (var side in new[] { string.Empty, "-wal" })
+            {
+                var from = Path.Combine(dataDirectory, StoreDatabase.FileName + side);
+                if (File.Exists(from))
+                {
+                    File.Copy(from, Path.Combine(copy, StoreDatabase.FileName + side));
+                }
+            }
+
+            var snapshot = InMemory(log);
+            if (StoreDatabase.WhyUnreadable(Path.Combine(copy, StoreDatabase.FileName)) is { } reason)
+            {
+                log.Error($"[PreferenceStore] {Path.Combine(dataDirectory, StoreDatabase.FileName)} is not a readable store ({reason}); it was left as it is.");
+                return snapshot;
+            }
+
+            // Its lines speak of the data folder, not of the temporary copy.
+            var copyLog = new Log();
+            copyLog.AddSink(new RenamingSink(log, copy, dataDirectory));
+            var store = new PreferenceStore(copyLog, copy, null) { _copyKept = true };
+            _ = store.TryReopen();
+
+            foreach (var (key, slot) in store._values)
+            {
+                snapshot._values[key] = slot;
+            }
+
+            store._disposed = true;
+            store.CloseFile();
+            return snapshot;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(copy, recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A leftover temporary copy harms nothing.
+            }
+        }
+    }
+
+    /// <summary>Starts a batch: saves asked for until it ends are made as one, when the outermost batch ends.</summary>
+    public PreferenceBatch BeginBatch()
+    {
+        _batchDepth++;
+        return new PreferenceBatch(this);
+    }
+
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.Type == PreferenceType.Int ? v.Bits : defaultValue;
 
@@ -69,6 +142,59 @@ public sealed class PreferenceStore : IDisposable
         _values.TryGetValue(key, out var v) && v.Type == PreferenceType.String ? v.Text! : defaultValue;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>
+    /// An int the game relies on. A value of another kind, or outside [<paramref name="min"/>, <paramref name="max"/>],
+    /// is logged with its key and raw value, the file is copied aside once (before anything overwrites it), and the
+    /// nearest usable value is stored in its place and returned. Absent reads as <paramref name="defaultValue"/>.
+    /// </summary>
+    public int GetUsableInt(string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
+    {
+        if (!_values.TryGetValue(key, out var v))
+        {
+            return defaultValue;
+        }
+
+        if (v.Type == PreferenceType.Int && v.Bits >= min && v.Bits <= max)
+        {
+            return v.Bits;
+        }
+
+        var number = v.AsNumber();
+        var usable = number is { } n && !double.IsNaN(n) ? (int)Math.Clamp(Math.Round(n, MidpointRounding.ToEven), min, max) : Math.Clamp(defaultValue, min, max);
+        Repair(key, v, usable.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetInt(key, usable);
+        return usable;
+    }
+
+    /// <summary>
+    /// A float the game counts with: NaN, an infinity, or a value of another kind is handled like
+    /// <see cref="GetUsableInt"/>; NaN becomes <paramref name="defaultValue"/>, an infinity ±<paramref name="limit"/>.
+    /// </summary>
+    public float GetUsableFloat(string key, float defaultValue, float limit = float.MaxValue)
+    {
+        if (!_values.TryGetValue(key, out var v))
+        {
+            return defaultValue;
+        }
+
+        if (v.Type == PreferenceType.Float)
+        {
+            var stored = BitConverter.Int32BitsToSingle(v.Bits);
+            if (float.IsFinite(stored))
+            {
+                return stored;
+            }
+        }
+
+        var number = v.AsNumber();
+        var usable = number is { } n && !double.IsNaN(n)
+            ? (double.IsInfinity(n) ? Math.Sign(n) * limit : (float)Math.Clamp(n, -float.MaxValue, float.MaxValue))
+            : defaultValue;
+        Repair(key, v, usable.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+        SetFloat(key, usable);
+        return usable;
+    }
 
     public void SetInt(string key, int value) => Set(key, new Slot(PreferenceType.Int, value, null));
 
@@ -91,6 +217,12 @@ public sealed class PreferenceStore : IDisposable
         {
             _log.Error("[PreferenceStore] Save after the store was closed; nothing was written.");
             return false;
+        }
+
+        if (_batchDepth > 0)
+        {
+            _saveHeld = true;
+            return true;
         }
 
         if (_directory is null)
@@ -117,23 +249,82 @@ public sealed class PreferenceStore : IDisposable
         _values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => new PreferenceEntry(kv.Key, kv.Value.Type, kv.Value.Boxed())).ToList();
 
     /// <summary>Saves what is still unsaved (a clean exit keeps every write) and closes the file.</summary>
-    public void Dispose()
+    public void Dispose() => _ = Close();
+
+    /// <summary>As <see cref="Dispose"/>; false when changes could not be saved (they are lost with the process).</summary>
+    public bool Close()
     {
         if (_disposed)
         {
-            return;
+            return _changed.Count == 0 || _directory is null;
         }
 
-        if (_changed.Count > 0 && !Save())
+        _batchDepth = 0;
+        var saved = _changed.Count == 0 || Save();
+        if (!saved)
         {
             _log.Error($"[PreferenceStore] {_changed.Count} changed key(s) could not be saved at exit.");
         }
 
         _disposed = true;
+        CloseFile();
+        return saved;
+    }
+
+    internal void EndBatch()
+    {
+        if (_batchDepth == 0 || --_batchDepth > 0 || !_saveHeld)
+        {
+            return;
+        }
+
+        _saveHeld = false;
+        _ = Save();
+    }
+
+    private void CloseFile()
+    {
         _upsert?.Dispose();
         _upsert = null;
         _database?.Dispose();
         _database = null;
+    }
+
+    private void Repair(string key, Slot stored, string usable)
+    {
+        _log.Warning($"[PreferenceStore] The value stored under \"{key}\" cannot be used ({stored.Describe()}); the game goes on with {usable}.");
+        KeepCopy();
+    }
+
+    // Before a repaired value reaches the file, so the player (or support) can get the old one back.
+    private void KeepCopy()
+    {
+        if (_copyKept || _directory is null)
+        {
+            return;
+        }
+
+        if (_database is null)
+        {
+            _copyWanted = true;
+            return;
+        }
+
+        _copyKept = true;
+        _copyWanted = false;
+        var target = StoreDatabase.AsideName(Path.Combine(_directory, StoreDatabase.FileName), "before-repair", _clock);
+        try
+        {
+            using var copy = _database.CreateCommand("VACUUM INTO $target", "$target");
+            copy.Parameters[0].Value = target;
+            _ = copy.ExecuteNonQuery();
+            _keptAside.Add(target);
+            _log.Warning($"[PreferenceStore] A copy of the store as it was is kept as {Path.GetFileName(target)}.");
+        }
+        catch (SqliteException ex)
+        {
+            _log.Error($"[PreferenceStore] The store could not be copied aside before a repair ({ex.Message}).");
+        }
     }
 
     private void Set(string key, Slot slot)
@@ -210,7 +401,7 @@ public sealed class PreferenceStore : IDisposable
             return false;
         }
 
-        var database = StoreDatabase.TryOpen(_directory!, _log, _clock, out var failure, out var problem);
+        var database = StoreDatabase.TryOpen(_directory!, _log, _clock, _keptAside, out var failure, out var problem);
         _mayReopen = failure != StoreDatabase.OpenFailure.Permanent;
         if (database is null)
         {
@@ -235,6 +426,11 @@ public sealed class PreferenceStore : IDisposable
         }
 
         _database = database;
+        if (_copyWanted)
+        {
+            KeepCopy();
+        }
+
         return true;
     }
 
@@ -243,41 +439,69 @@ public sealed class PreferenceStore : IDisposable
     {
         using var select = database.CreateCommand("SELECT key, type, value FROM prefs");
         using var reader = select.ExecuteReader();
-        var skipped = 0;
+        var unreadable = false;
         while (reader.Read())
         {
-            var key = reader.GetString(0);
-            var slot = ReadSlot(reader);
-            if (slot is null)
+            var key = reader.GetValue(0);
+            var type = reader.GetValue(1);
+            var value = reader.GetValue(2);
+            if (key is string name && ReadSlot(type, value) is { } slot)
             {
-                skipped++;
+                _ = _values.TryAdd(name, slot);
+                continue;
             }
-            else
-            {
-                _ = _values.TryAdd(key, slot.Value);
-            }
+
+            // A hand-edited or foreign row: the key reads as absent, and the file is kept as it was.
+            unreadable = true;
+            _log.Warning($"[PreferenceStore] Ignored an unreadable row in {database.FilePath}: key {Raw(key)}, type {Raw(type)}, value {Raw(value)}.");
         }
 
-        if (skipped > 0)
+        if (unreadable)
         {
-            _log.Warning($"[PreferenceStore] Ignored {skipped} stored value(s) of an unknown kind in {database.FilePath}.");
+            _copyWanted = true;
         }
     }
 
-    private static Slot? ReadSlot(SqliteDataReader reader)
+    private static Slot? ReadSlot(object type, object value) => (type, value) switch
     {
-        var type = (PreferenceType)reader.GetInt64(1);
-        var value = reader.GetValue(2);
-        return (type, value) switch
-        {
-            (PreferenceType.Int or PreferenceType.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue => new Slot(type, (int)bits, null),
-            (PreferenceType.String, string text) => new Slot(type, 0, text),
-            _ => null,
-        };
+        (long t, long bits) when t is (long)PreferenceType.Int or (long)PreferenceType.Float && bits is >= int.MinValue and <= int.MaxValue
+            => new Slot((PreferenceType)t, (int)bits, null),
+        (long t, double real) when t == (long)PreferenceType.Float => new Slot(PreferenceType.Float, BitConverter.SingleToInt32Bits((float)real), null),
+        (long t, string text) when t == (long)PreferenceType.String => new Slot(PreferenceType.String, 0, text),
+        _ => null,
+    };
+
+    private static string Raw(object? value) => value switch
+    {
+        null or DBNull => "NULL",
+        string text => $"'{text}'",
+        byte[] blob => $"a blob of {blob.Length} bytes",
+        IFormattable number => number.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "?",
+    };
+
+    private sealed class RenamingSink(Log target, string from, string to) : ILogSink
+    {
+        public void Write(LogLevel level, string message) => target.Write(level, message.Replace(from, to, StringComparison.Ordinal));
     }
 
     private readonly record struct Slot(PreferenceType Type, int Bits, string? Text)
     {
+        /// <summary>The number this value stands for, whatever its kind; null for a text that is none.</summary>
+        public double? AsNumber() => Type switch
+        {
+            PreferenceType.Int => Bits,
+            PreferenceType.Float => BitConverter.Int32BitsToSingle(Bits),
+            _ => double.TryParse(Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var parsed) ? parsed : null,
+        };
+
+        public string Describe() => Type switch
+        {
+            PreferenceType.Int => $"int {Bits}",
+            PreferenceType.Float => $"float {BitConverter.Int32BitsToSingle(Bits).ToString("R", System.Globalization.CultureInfo.InvariantCulture)}",
+            _ => $"text \"{Text}\"",
+        };
+
         public object Boxed() => Type switch
         {
             PreferenceType.Int => Bits,

@@ -68,7 +68,7 @@ internal sealed class StoreDatabase : IDisposable
     /// aside as prefs.db.corrupt-&lt;UTC time&gt; with its side files and an empty store takes its place.
     /// Otherwise a failure is left to the caller to report (it may retry often), as <paramref name="problem"/>.
     /// </summary>
-    public static StoreDatabase? TryOpen(string directory, Log log, IClock? clock, out OpenFailure failure, out string? problem)
+    public static StoreDatabase? TryOpen(string directory, Log log, IClock? clock, List<string> keptAside, out OpenFailure failure, out string? problem)
     {
         var path = Path.Combine(directory, FileName);
         failure = OpenFailure.Retryable;
@@ -81,7 +81,7 @@ internal sealed class StoreDatabase : IDisposable
             }
             catch (Exception ex) when (IsUnreadableStore(ex))
             {
-                if (!MoveAside(path, clock, log, ex.Message))
+                if (!MoveAside(path, clock, log, ex.Message, keptAside))
                 {
                     failure = OpenFailure.Permanent;
                     problem = $"{path} is not a readable store and could not be moved aside";
@@ -151,8 +151,15 @@ internal sealed class StoreDatabase : IDisposable
     private static void Inspect(string path)
     {
         var file = new FileInfo(path);
-        if (!file.Exists || (file.Length == 0 && !File.Exists(path + "-wal")))
+        var wal = new FileInfo(path + "-wal");
+        if (!file.Exists || file.Length == 0)
         {
+            // SQLite would drop a journal that has no database to go with it: it may hold the player's last saves.
+            if (wal.Exists && wal.Length > 0)
+            {
+                throw new InvalidDataException(file.Exists ? "it is empty but has a journal beside it" : "it is missing but its journal is still there");
+            }
+
             return;
         }
 
@@ -313,16 +320,38 @@ internal sealed class StoreDatabase : IDisposable
         ex is InvalidDataException
         || (ex is SqliteException sqlite && sqlite.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB or raw.SQLITE_FORMAT);
 
-    private static bool MoveAside(string path, IClock? clock, Log log, string reason)
+    /// <summary>Why the file at <paramref name="path"/> is not a readable store, or null when it is one (or absent).</summary>
+    public static string? WhyUnreadable(string path)
     {
-        // Without a clock, the file's own last write time still tells the damaged copies apart.
-        var moment = clock?.UtcNow ?? File.GetLastWriteTimeUtc(path);
+        try
+        {
+            Inspect(path);
+            return null;
+        }
+        catch (Exception ex) when (IsUnreadableStore(ex))
+        {
+            return ex.Message;
+        }
+    }
+
+    /// <summary>A free name beside the store, prefs.db.&lt;label&gt;-&lt;UTC time&gt;[-n], for a file kept aside.</summary>
+    public static string AsideName(string path, string label, IClock? clock)
+    {
+        // Without a clock, the file's own last write time still tells the kept copies apart.
+        var moment = clock?.UtcNow ?? (File.Exists(path) ? File.GetLastWriteTimeUtc(path) : File.GetLastWriteTimeUtc(path + "-wal"));
         var stamp = moment.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
+        var target = $"{path}.{label}-{stamp}";
         for (var n = 2; s_sideFiles.Any(side => Path.Exists(target + side)); n++)
         {
-            target = $"{path}.corrupt-{stamp}-{n}";
+            target = $"{path}.{label}-{stamp}-{n}";
         }
+
+        return target;
+    }
+
+    private static bool MoveAside(string path, IClock? clock, Log log, string reason, List<string> keptAside)
+    {
+        var target = AsideName(path, "corrupt", clock);
 
         var moved = new List<(string From, string To)>();
         try
@@ -344,6 +373,7 @@ internal sealed class StoreDatabase : IDisposable
         }
 
         log.Error($"[PreferenceStore] {path} is not a readable store ({reason}). It was kept as {Path.GetFileName(target)} and the game starts with empty preferences.");
+        keptAside.Add(target);
         return true;
     }
 

@@ -11,6 +11,8 @@ internal sealed class WriteFailureLog(Log log, string what)
     private int _failures;
     private string? _lastReason;
 
+    public bool IsFailing => _failures > 0;
+
     public void Failed(string reason)
     {
         _failures++;

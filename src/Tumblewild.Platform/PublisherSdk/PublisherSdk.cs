@@ -141,21 +141,24 @@ public sealed class PublisherSdk : IDisposable
         Open<ExitDialog>("Exit Dialog").Build();
     }
 
-    /// <summary>Opens the privacy-policy page shipped with the game.</summary>
-    public void ShowPrivacyPolicy()
+    /// <summary>Opens the privacy-policy page shipped with the game; false when it is missing or could not be opened.</summary>
+    public bool ShowPrivacyPolicy()
     {
         var path = Path.GetFullPath(Settings.PrivacyPagePath);
         if (!File.Exists(path))
         {
             _context.Log.Error($"[PublisherSdk] The privacy policy page is missing: {path}");
-            return;
+            return false;
         }
 
         var url = new Uri(path).AbsoluteUri;
         if (!_context.Urls.Open(url))
         {
             _context.Log.Warning($"[PublisherSdk] The privacy policy page could not be opened: {url}");
+            return false;
         }
+
+        return true;
     }
 
     public void RequestContactInformation(ContactInfoListener listener)

@@ -42,6 +42,11 @@ public static class TextTable
     public static readonly GameText TapFever = new("点击×2", "Taps ×2");
     public static readonly GameText BoosterMinutes = new("'{0} 分钟", "'{0} min");
 
+    // Notices about the save
+    public static readonly GameText SaveKeptAside = new("存档有损坏，已另存一份副本", "The save was damaged; a copy of it has been kept");
+    public static readonly GameText CannotSave = new("进度暂时无法保存：磁盘已满或不可写", "Progress cannot be saved for now: the disk is full or read-only");
+    public static readonly GameText CannotOpenPrivacyPolicy = new("无法打开隐私政策页面", "The privacy policy page could not be opened");
+
     // Publisher corner
     public static readonly GameText PrivacyPolicy = new("隐私政策", "Privacy");
     public static readonly GameText CustomerService = new("客服", "Support");

@@ -30,9 +30,10 @@ public sealed class OfferGame : IDisposable
         float maxWait = NeverSeconds,
         float activeTime = 10f,
         bool adsEnabled = true,
-        Action<PreferenceStore>? before = null)
+        Action<PreferenceStore>? before = null,
+        bool devKeys = false)
     {
-        Game = new GameFixture(start: false, options: new GameOptions { AdsEnabled = adsEnabled, AdSeconds = VideoSeconds });
+        Game = new GameFixture(start: false, options: new GameOptions { AdsEnabled = adsEnabled, AdSeconds = VideoSeconds, DevKeys = devKeys });
         Config = new GameConfig
         {
             Name = "GameConfig",

@@ -185,6 +185,23 @@ public sealed class OfflineEarningsGenerationTests : IDisposable
         Assert.Equal("离线时收获 3600 金币", _game.Find<OfflineEarningsPopup>().m_Label!.Text);
     }
 
+    [Fact]
+    public void A_crash_after_seventy_seconds_of_play_pays_nothing_for_them_on_the_next_start()
+    {
+        AwayFor(TimeSpan.FromSeconds(10));
+        _game.Host.AfterFrame = dt => _game.Clock.Advance(TimeSpan.FromSeconds(dt));
+        _game.Host.RunFor(70f);
+        var folder = _game.CrashCopy();
+
+        using var next = new GameFixture(start: true, utcStart: _game.Clock.UtcNow.AddSeconds(2), dataDirectory: folder);
+        next.RunUntilMainScene();
+        next.Host.Step();
+
+        var line = Assert.Single(next.Log.Messages(Tumblewild.Engine.Logging.LogLevel.Information), m => m.StartsWith("Did not generate", StringComparison.Ordinal) || m.StartsWith("Generated", StringComparison.Ordinal));
+        Assert.StartsWith("Did not generate because you were offline 0.0", line, StringComparison.Ordinal);
+        Assert.False(next.Find<OfflineEarningsPopup>().GameObject.ActiveSelf);
+    }
+
     // The examples' tuning: a minimum of 1 minute, a maximum of 2 and half the income.
     private void UseExampleTuning(params int[] incomes)
     {

@@ -169,7 +169,7 @@ public sealed class ClickOfferHandlerTests : IDisposable
     [Fact]
     public void The_developer_key_brings_an_offer_within_a_second()
     {
-        _offers = new OfferGame([10]);
+        _offers = new OfferGame([10], devKeys: true);
 
         Offers.Game.Host.PressKey(Key.F9);
 

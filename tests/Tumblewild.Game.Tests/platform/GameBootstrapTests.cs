@@ -44,6 +44,25 @@ public sealed class GameBootstrapTests : IDisposable
     }
 
     [Fact]
+    public void Shutdown_tells_when_the_store_could_not_be_saved()
+    {
+        using var host = new HeadlessHost();
+        Assert.True(GameBootstrap.TryInstall(host.Context, new GameOptions(), out _));
+        GameBootstrap.Start(host.Context);
+        host.Steps(3);
+        host.Context.Store.SetInt("k", 1);
+
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(host.DataDirectory, "prefs.db")};Pooling=False");
+        other.Open();
+        using var hold = other.CreateCommand();
+        hold.CommandText = "BEGIN EXCLUSIVE";
+        _ = hold.ExecuteNonQuery();
+
+        Assert.False(GameBootstrap.Shutdown(host.Context));
+        _game.Context.MakeCurrent();
+    }
+
+    [Fact]
     public void Shutdown_saves_what_was_left_unsaved_and_frees_the_folder_for_the_next_game()
     {
         _game.RunUntilMainScene();
