@@ -13,13 +13,13 @@ public class FrameConfig : ManualConfig
 {
     public FrameConfig()
     {
-        AddJob(Job.Default
+        AddJob(SmokeRun.Or(Job.Default
             .WithInvocationCount(1)
             .WithUnrollFactor(1)
             .WithWarmupCount(120)
             .WithIterationCount(1200)
             .WithOutlierMode(OutlierMode.DontRemove)
-            .WithId("SingleFrame"));
+            .WithId("SingleFrame")));
         AddColumn(StatisticColumn.P50, StatisticColumn.P95, new PercentileColumn(99), StatisticColumn.Max);
     }
 }

@@ -122,7 +122,7 @@ public class PreferenceStoreBenchmarks
     {
         public Config()
         {
-            AddJob(Job.Default
+            AddJob(SmokeRun.Or(Job.Default
                 .WithInvocationCount(1)
                 .WithUnrollFactor(1)
                 .WithWarmupCount(50)
@@ -130,7 +130,7 @@ public class PreferenceStoreBenchmarks
 
                 // The slow saves are the point of the percentiles; never drop them as outliers.
                 .WithOutlierMode(OutlierMode.DontRemove)
-                .WithId("SingleSave"));
+                .WithId("SingleSave")));
             AddColumn(StatisticColumn.P50, StatisticColumn.P95, new PercentileColumn(99), StatisticColumn.P100);
         }
     }

@@ -11,6 +11,6 @@ public sealed class SteadyFrameConfig : FrameConfig
 {
     public SteadyFrameConfig()
     {
-        AddJob(Job.Default.WithId("ManyFrames"));
+        AddJob(SmokeRun.Or(Job.Default.WithId("ManyFrames")));
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using com.qorv.tumblewild.core;
+using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Routines;
@@ -121,12 +122,18 @@ public sealed class DailyReward : Component
     public void StepPressed()
     {
         Context.Log.Info("Step Pressed: " + GameObject.Name);
-        if (m_TimedRewardSystem is null || !m_TimedRewardSystem.TryStepReward())
+
+        // The step, its moment and what it gives (gold, or the animal still to come) commit together.
+        using (Context.BeginStoreBatch())
         {
-            return;
+            if (m_TimedRewardSystem is null || !m_TimedRewardSystem.TryStepReward())
+            {
+                return;
+            }
+
+            Collect();
         }
 
-        Collect();
         SetRewardState(DailyRewardState.collected);
     }
 

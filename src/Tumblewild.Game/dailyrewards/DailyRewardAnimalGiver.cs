@@ -108,8 +108,12 @@ public sealed class DailyRewardAnimalGiver : Component
 
     private void GiveFirstAnimal(Habitat habitat)
     {
-        habitat.UpgradeAnimal();
-        SetPending(-1);
+        // The reward is handed over as the habitat's own pending egg: one of the two is always on disk.
+        using (Context.BeginStoreBatch())
+        {
+            habitat.UpgradeAnimal();
+            SetPending(-1);
+        }
     }
 
     private void SetPending(int index)

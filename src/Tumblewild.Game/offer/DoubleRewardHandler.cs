@@ -1,6 +1,7 @@
 using com.qorv.tumblewild.ads;
 using com.qorv.tumblewild.analytics;
 using com.qorv.tumblewild.data;
+using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
@@ -62,7 +63,16 @@ public sealed class DoubleRewardHandler : Component
     {
         if (CanAddTime && m_RewardedVideo is { } video)
         {
-            video.Show(GiveReward);
+            video.Show(Reward);
+        }
+    }
+
+    // The end time and the count of videos commit together: a crash keeps both or neither.
+    private void Reward()
+    {
+        using (Context.BeginStoreBatch())
+        {
+            GiveReward();
         }
     }
 

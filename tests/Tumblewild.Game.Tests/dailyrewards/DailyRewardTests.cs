@@ -70,6 +70,30 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void A_gold_reward_commits_its_step_and_its_gold_together()
+    {
+        var game = Start();
+        var before = Wallet.GetCurrency(Currency.GOLD);
+        var seen = new List<(int Step, float Gold)>();
+
+        // The wallet raises its event right after its own save: the moment a crash would have kept one without the other.
+        void Look() => seen.Add(OnDisk());
+        Wallet.OnCurrencyUpdated += Look;
+        game.Cards[0].StepPressed();
+        Wallet.OnCurrencyUpdated -= Look;
+
+        Assert.NotEmpty(seen);
+        Assert.All(seen, s => Assert.Equal((0, before), s));
+        Assert.Equal((1, before + 200), OnDisk());
+
+        (int, float) OnDisk()
+        {
+            using var file = Tumblewild.Platform.Preferences.PreferenceStore.Snapshot(game.Game.DataDirectory, new Log());
+            return (file.GetInt(TimedRewardSystem.TimedRewardSystemSaveData.CURRENT_STEP_KEY), file.GetFloat("Wallet.GOLD"));
+        }
+    }
+
+    [Fact]
     public void A_waiting_card_is_greyed_takes_no_press_and_never_shows_its_hand()
     {
         var game = Start();

@@ -128,7 +128,7 @@ public sealed class ClickOfferHandlerTests : IDisposable
         var screen = Offers.Game.Context.Screen;
         screen.Width = width;
         screen.Height = height;
-        var keepClear = new[] { "Gold Bar", "Gold Per Second", "Tap Fever Icon", "Upgrade Bar", "Double Income Booster", "Publisher Corner" }
+        var keepClear = new[] { "Gold Bar", "Gold Per Second", "Tap Fever Icon", "Upgrade Bar", "Double Income Booster", "Publisher Corner", "Calendar Button" }
             .Select(name => Rect(name).ScreenRect)
             .ToList();
 

@@ -4,6 +4,7 @@ using com.qorv.tumblewild.offer;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Logging;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Preferences;
 using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.offer;
@@ -136,6 +137,23 @@ public sealed class DoubleRewardHandlerTests : IDisposable
     }
 
     [Fact]
+    public void The_end_time_and_the_count_of_videos_reach_the_file_together()
+    {
+        var until = _offers.Game.Context.Resources.Load<DateTimeSaveVariable>(GameContent.DoubleIncomeUntilPath)!;
+        var seen = new List<(bool HasEnd, int Index)>();
+
+        // Raised right after the end time's own save: the moment a crash would have kept it without the count.
+        void Look() => seen.Add(OnDisk());
+        until.OnValueChanged += Look;
+        _ = WatchBoosterVideo();
+        until.OnValueChanged -= Look;
+
+        Assert.NotEmpty(seen);
+        Assert.All(seen, s => Assert.Equal((false, 0), s));
+        Assert.Equal((true, 1), OnDisk());
+    }
+
+    [Fact]
     public void A_skipped_video_or_none_ready_buys_no_time()
     {
         _offers.PressBooster();
@@ -153,6 +171,12 @@ public sealed class DoubleRewardHandlerTests : IDisposable
     [InlineData(0, 0, "00:00")]
     public void The_countdown_shows_minutes_and_seconds_without_the_hours(int minutes, int seconds, string expected) =>
         Assert.Equal(expected, OfferTexts.BoosterCountdown(new TimeSpan(0, minutes, seconds)));
+
+    private (bool HasEnd, int Index) OnDisk()
+    {
+        using var file = PreferenceStore.Snapshot(_offers.Game.DataDirectory, new Log());
+        return (file.HasKey(UntilKey), file.GetInt(IndexKey));
+    }
 
     /// <summary>Presses the booster, watches its video to the end; the moment the video paid out.</summary>
     private DateTime WatchBoosterVideo()
