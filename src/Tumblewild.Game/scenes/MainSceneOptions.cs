@@ -18,9 +18,10 @@ namespace com.qorv.tumblewild.scenes;
 /// </summary>
 public static class MainSceneOptions
 {
-    public const int OptionsSortOrder = 70;
-    public const int KeysSortOrder = 80;
-    public const int FablemoorSortOrder = 55;
+    // Over the tutorial's pointing hand (90): these are opened on purpose and take the whole screen.
+    public const int FablemoorSortOrder = 91;
+    public const int OptionsSortOrder = 92;
+    public const int KeysSortOrder = 94;
 
     /// <summary>The music plays under the effects.</summary>
     public const float MusicVolume = 0.45f;
