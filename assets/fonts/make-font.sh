@@ -109,7 +109,7 @@ def json_strings(value):
 
 wanted = {chr(c) for c in range(0x20, 0x7F)} | set(EXTRA)
 sources = []
-for folder in ("src/Tumblewild.Game", "src/Tumblewild.Desktop", "src/Tumblewild.Platform/PublisherSdk"):
+for folder in ("src/Tumblewild.Game", "src/Tumblewild.Desktop", "src/Tumblewild.Platform/PublisherSdk", "src/Tumblewild.Platform/Text"):
     sources += sorted((root / folder).rglob("*.cs"))
 for path in sources:
     if "/obj/" in path.as_posix() or "/bin/" in path.as_posix():

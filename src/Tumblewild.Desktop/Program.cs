@@ -9,8 +9,19 @@ if (!CommandLineOptions.TryParse(args, out var options, out var error))
 
 if (options.ShowHelp)
 {
-    Console.WriteLine(CommandLineOptions.Usage);
+    Console.WriteLine(HelpText.Help(options.DataDirectory.Length > 0 ? options.DataDirectory : $"none ({options.DataDirectoryProblem})"));
     return 0;
+}
+
+if (options.ShowVersion)
+{
+    Console.WriteLine(HelpText.VersionLine);
+    return 0;
+}
+
+if (options.WriteIconPath is { } iconPath)
+{
+    return RaylibWindow.ExportIcon(iconPath, 256) ? 0 : 1;
 }
 
 if (options.DataDirectoryProblem is { } noFolder)

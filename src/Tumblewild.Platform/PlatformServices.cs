@@ -1,13 +1,14 @@
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Platform.Notifications;
 using Tumblewild.Platform.Preferences;
+using Tumblewild.Platform.Text;
 using Tumblewild.Platform.Vibration;
 
 namespace Tumblewild.Platform;
 
 /// <summary>
 /// Opens the device services on a host's data folder and offers them through its service registry:
-/// the preference store, the notification schedule (ticked every frame) and the vibration motor.
+/// the preference store, the player's language and number style, the notification schedule (ticked every frame) and the vibration motor.
 /// The desktop host and the tests' host both start this way, so tests use the real SQLite file.
 /// </summary>
 public static class PlatformServices
@@ -16,6 +17,7 @@ public static class PlatformServices
     {
         var store = PreferenceStore.Open(context.DataDirectory, context.Log, context.Clock);
         context.Services.Add(store);
+        context.Services.Add(new Localizer(store));
 
         // Registered after the store, so it is disposed first and writes its last changes into the open file.
         var notifications = new StoredNotificationService(store, context.Clock, context.Log);

@@ -18,6 +18,7 @@ public class FontCoverageTests
         var charset = ReadCharset();
         var missing = GameTextScanner.NonAsciiCharacters(RepositoryPaths.Combine("src", "Tumblewild.Game"))
             .Concat(GameTextScanner.NonAsciiCharacters(RepositoryPaths.Combine("src", "Tumblewild.Platform", "PublisherSdk")))
+            .Concat(GameTextScanner.NonAsciiCharacters(RepositoryPaths.Combine("src", "Tumblewild.Platform", "Text")))
             .Where(kv => !charset.Contains(kv.Key.Value))
             .Select(kv => $"U+{kv.Key.Value:X4} '{kv.Key}' (first in {kv.Value})")
             .ToList();

@@ -8,14 +8,16 @@ namespace Tumblewild.Desktop;
 
 /// <summary>
 /// Plays the game's synthesised clips. Each clip is uploaded once and gets a few voices (aliases)
-/// so that quick repeats overlap instead of cutting each other off. Without a device it stays silent.
+/// so that quick repeats overlap instead of cutting each other off. A loop (the music) has a sound of its own,
+/// started again once per frame when it has run out. Without a device it stays silent.
 /// </summary>
-internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
+internal sealed unsafe class RaylibAudio : IAudioOutput, IFrameStage, IDisposable
 {
     private const int VoicesPerClip = 4;
 
     private readonly ConditionalWeakTable<AudioClip, Voices> _voices = new();
     private readonly List<Voices> _all = [];
+    private readonly List<Loop> _loops = [];
     private readonly Log _log;
 
     public RaylibAudio(Log log)
@@ -56,12 +58,52 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         Raylib.PlaySound(sound);
     }
 
+    public IAudioLoop? StartLoop(AudioClip clip, float volume)
+    {
+        if (!IsAvailable || clip.Samples.Length == 0 || clip.SampleRate <= 0)
+        {
+            return null;
+        }
+
+        var loop = new Loop(Load(clip).Next()) { Volume = volume };
+        Raylib.PlaySound(loop.Sound);
+        _loops.Add(loop);
+        return loop;
+    }
+
+    /// <summary>Once per frame: restarts the loops that have played to their end, drops the stopped ones.</summary>
+    public void AfterInputSampled(EngineContext context)
+    {
+        for (var i = _loops.Count - 1; i >= 0; i--)
+        {
+            var loop = _loops[i];
+            if (loop.IsStopped)
+            {
+                Raylib.StopSound(loop.Sound);
+                Raylib.UnloadSound(loop.Sound);
+                _loops.RemoveAt(i);
+            }
+            else if (!Raylib.IsSoundPlaying(loop.Sound))
+            {
+                Raylib.PlaySound(loop.Sound);
+            }
+        }
+    }
+
     public void Dispose()
     {
         if (!IsAvailable)
         {
             return;
         }
+
+        foreach (var loop in _loops)
+        {
+            Raylib.StopSound(loop.Sound);
+            Raylib.UnloadSound(loop.Sound);
+        }
+
+        _loops.Clear();
 
         foreach (var voices in _all)
         {
@@ -100,6 +142,27 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
             return new Voices(source);
         }
+    }
+
+    private sealed class Loop(Sound sound) : IAudioLoop
+    {
+        private float _volume;
+
+        public Sound Sound { get; } = sound;
+
+        public float Volume
+        {
+            get => _volume;
+            set
+            {
+                _volume = Math.Clamp(value, 0f, 1f);
+                Raylib.SetSoundVolume(Sound, _volume);
+            }
+        }
+
+        public bool IsStopped { get; private set; }
+
+        public void Stop() => IsStopped = true;
     }
 
     private sealed class Voices(Sound source)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using com.qorv.tumblewild.platform;
 
 namespace Tumblewild.Desktop;
 
@@ -8,7 +9,7 @@ internal sealed record CommandLineOptions
     public const string Usage =
         "usage: Tumblewild [--data-dir DIR] [--window WxH] [--quit-after SECONDS] [--screenshot PATH.png]\n" +
         "                  [--stats PATH] [--ads on|off] [--ad-seconds N] [--anti-aliasing auto|on|off]\n" +
-        "                  [--dump-prefs] [--help]";
+        "                  [--fablemoor-url URL] [--dump-prefs] [--version] [--help]";
 
     /// <summary>Where the store and the log live; empty when no usable folder was found (see <see cref="DataDirectoryProblem"/>).</summary>
     public string DataDirectory { get; init; } = string.Empty;
@@ -19,6 +20,9 @@ internal sealed record CommandLineOptions
     public int WindowWidth { get; init; } = 540;
 
     public int WindowHeight { get; init; } = 960;
+
+    /// <summary>Whether --window was given; without it the window opens at its remembered size and place.</summary>
+    public bool WindowGiven { get; init; }
 
     /// <summary>Seconds of game time after which the game quits normally.</summary>
     public float? QuitAfter { get; init; }
@@ -34,6 +38,14 @@ internal sealed record CommandLineOptions
     public bool DumpPrefs { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
+
+    /// <summary>The sibling game's store page that the cross-promotion opens.</summary>
+    public string FablemoorUrl { get; init; } = GameOptions.DefaultFablemoorStoreUrl;
+
+    /// <summary>Developer aid, left out of the usage text: writes the game's icon as a PNG and exits.</summary>
+    public string? WriteIconPath { get; init; }
 
     /// <summary>Developer aid, left out of the usage text: a small scene that exercises the renderer.</summary>
     public bool Demo { get; init; }
@@ -103,7 +115,10 @@ internal sealed record CommandLineOptions
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     continue;
-                case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds" or "--anti-aliasing":
+                case "--version":
+                    options = options with { ShowVersion = true };
+                    continue;
+                case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds" or "--anti-aliasing" or "--fablemoor-url" or "--write-icon":
                     break;
                 default:
                     error = $"unknown argument '{arg}'";
@@ -158,7 +173,7 @@ internal sealed record CommandLineOptions
                     return false;
                 }
 
-                result = o with { WindowWidth = w, WindowHeight = h };
+                result = o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
                 return true;
             case "--quit-after" or "--ad-seconds":
                 if (!TryParseSeconds(value, out var seconds))
@@ -169,14 +184,24 @@ internal sealed record CommandLineOptions
 
                 result = name == "--quit-after" ? o with { QuitAfter = seconds } : o with { AdSeconds = seconds };
                 return true;
-            case "--screenshot":
-                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)
+            case "--fablemoor-url":
+                // The opener refuses anything else anyway; saying so here beats a button that does nothing.
+                if (!DesktopUrlOpener.IsAllowed(value, out _))
                 {
-                    problem = "the screenshot is written as PNG; give a path ending in .png";
+                    problem = "expected an absolute http, https or file address";
                     return false;
                 }
 
-                result = o with { ScreenshotPath = Path.GetFullPath(value) };
+                result = o with { FablemoorUrl = value };
+                return true;
+            case "--screenshot" or "--write-icon":
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)
+                {
+                    problem = "the picture is written as PNG; give a path ending in .png";
+                    return false;
+                }
+
+                result = name == "--screenshot" ? o with { ScreenshotPath = Path.GetFullPath(value) } : o with { WriteIconPath = Path.GetFullPath(value) };
                 return true;
             case "--stats":
                 if (value.Length == 0)

@@ -34,6 +34,7 @@ internal sealed class RaylibHost
     private readonly RunStats _stats = new();
     private readonly DeferredFileLogSink _file = new();
     private readonly RaylibInput _input = new();
+    private readonly RaylibWindow _window = new();
     private volatile bool _signalled;
     private bool _screenshotFailed;
 
@@ -138,7 +139,7 @@ internal sealed class RaylibHost
             context.Services.Add(demoLock);
             context.Scenes.Register(new DemoScene());
         }
-        else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds, DevKeys = o.DevKeys }, out var reason, out var folderProblem))
+        else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds, DevKeys = o.DevKeys, FablemoorStoreUrl = o.FablemoorUrl }, out var reason, out var folderProblem))
         {
             exitCode = Refuse(reason, folderProblem);
             return null;
@@ -219,7 +220,7 @@ internal sealed class RaylibHost
     }
 
     /// <summary>The window's devices, handed to the host; false (logged) when no window could be opened.</summary>
-    private static bool OpenWindow(EngineContext context, bool windowOpen, string windowNote, out RaylibRenderer? renderer, out RaylibAudio? audio)
+    private bool OpenWindow(EngineContext context, bool windowOpen, string windowNote, out RaylibRenderer? renderer, out RaylibAudio? audio)
     {
         renderer = null;
         audio = null;
@@ -232,9 +233,11 @@ internal sealed class RaylibHost
         context.Log.Info(windowNote);
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(160, 160);
+        _window.Open(context.Services.Get<PreferenceStore>(), _options, PlayerOptions.Of(context)?.Fullscreen == true);
+        context.Window = _window;
         renderer = new RaylibRenderer(context.Log, Path.Combine(AppContext.BaseDirectory, "fonts"));
         audio = new RaylibAudio(context.Log);
+        context.Stages.Add(audio);
         context.Renderer = renderer;
         context.Audio = audio;
         context.Clipboard = new RaylibClipboard();
@@ -312,6 +315,7 @@ internal sealed class RaylibHost
             }
 
             UpdateScreen(context);
+            _window.Track();
             var nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -378,6 +382,17 @@ internal sealed class RaylibHost
         }
     }
 
+    // The window's place goes in before the game's last save, which writes it with everything else.
+    private bool ShutdownGame(EngineContext context, bool windowOpen)
+    {
+        if (windowOpen && context.Services.Get<PreferenceStore>() is { } store)
+        {
+            _window.Remember(store);
+        }
+
+        return GameBootstrap.Shutdown(context);
+    }
+
     private int Close(EngineContext context, int exitCode, RaylibRenderer? renderer, RaylibAudio? audio, bool windowOpen)
     {
         var log = context.Log;
@@ -387,7 +402,7 @@ internal sealed class RaylibHost
             {
                 context.Services.DisposeAll();
             }
-            else if (!GameBootstrap.Shutdown(context))
+            else if (!ShutdownGame(context, windowOpen))
             {
                 log.Error("The store could not be saved at exit; the last changes are lost.");
                 exitCode = exitCode == ExitOk ? ExitNotSaved : exitCode;

@@ -33,6 +33,9 @@ internal sealed class RaylibInput
         (KeyboardKey.F10, Key.F10),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.M, Key.M),
+        (KeyboardKey.LeftAlt, Key.Alt),
+        (KeyboardKey.RightAlt, Key.Alt),
     ];
 
     private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
@@ -130,7 +133,7 @@ internal sealed class RaylibInput
         }
     }
 
-    // Two keyboard keys feed Enter; it is released only when neither is down.
+    // Two keyboard keys feed Enter (and Alt); it is released only when neither is down.
     private static bool OtherSourceHolds(KeyboardKey from, Key to)
     {
         foreach (var (f, t) in s_keys)

@@ -71,6 +71,8 @@ public sealed class EngineContext
 
     public IUrlOpener Urls { get; set; } = new RecordingUrlOpener();
 
+    public IGameWindow Window { get; set; } = new HeadlessWindow();
+
     public List<IFrameStage> Stages { get; } = [];
 
     /// <summary>Facts about this run that the game wants reported; the desktop host writes them with its run statistics.</summary>

@@ -18,9 +18,38 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>The clips alone, in the order they were played.</summary>
     public IEnumerable<AudioClip> Played => Plays.Select(p => p.Clip);
 
+    public List<RecordedLoop> Loops { get; } = [];
+
     public bool IsAvailable { get; set; } = true;
 
     public void Play(AudioClip clip, float volume, float pitch) => Plays.Add((clip, volume, pitch));
+
+    public IAudioLoop? StartLoop(AudioClip clip, float volume)
+    {
+        var loop = new RecordedLoop(clip) { Volume = volume };
+        Loops.Add(loop);
+        return loop;
+    }
+}
+
+/// <summary>A loop the headless host pretends to play; tests read its volume.</summary>
+public sealed class RecordedLoop(AudioClip clip) : IAudioLoop
+{
+    public AudioClip Clip { get; } = clip;
+
+    public float Volume { get; set; }
+
+    public bool IsStopped { get; private set; }
+
+    public void Stop() => IsStopped = true;
+}
+
+/// <summary>A window that only remembers what it was asked.</summary>
+public sealed class HeadlessWindow : IGameWindow
+{
+    public bool IsFullscreen { get; private set; }
+
+    public void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
 }
 
 public sealed class MemoryClipboard : IClipboard

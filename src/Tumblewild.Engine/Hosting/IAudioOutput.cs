@@ -9,4 +9,7 @@ public interface IAudioOutput
 
     /// <summary>Plays a clip once; overlapping plays are allowed.</summary>
     void Play(AudioClip clip, float volume, float pitch);
+
+    /// <summary>Plays a clip over and over until the returned voice is stopped; null when the device cannot.</summary>
+    IAudioLoop? StartLoop(AudioClip clip, float volume) => null;
 }

@@ -22,4 +22,10 @@ public enum Key
     F10,
     F11,
     F12,
+
+    /// <summary>The M key (mute on the desktop).</summary>
+    M,
+
+    /// <summary>Either Alt key, held as a modifier.</summary>
+    Alt,
 }

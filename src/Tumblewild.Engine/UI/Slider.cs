@@ -3,7 +3,7 @@ using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Engine.UI;
 
-/// <summary>A bar whose fill rectangle spans the value's share of the slider.</summary>
+/// <summary>A bar whose fill rectangle spans the value's share of the slider; the pointer drags it when interactable.</summary>
 public sealed class Slider : Component
 {
     private float _value;
@@ -11,6 +11,8 @@ public sealed class Slider : Component
     public float MinValue { get; set; }
 
     public float MaxValue { get; set; } = 1f;
+
+    public bool Interactable { get; set; }
 
     /// <summary>The fill; its right anchor follows the value.</summary>
     public RectTransform? FillRect { get; set; }
@@ -22,7 +24,7 @@ public sealed class Slider : Component
         get => _value;
         set
         {
-            var clamped = Math.Clamp(value, MinValue, MaxValue);
+            var clamped = float.IsNaN(value) ? MinValue : Math.Clamp(value, MinValue, MaxValue);
             var changed = clamped != _value;
             _value = clamped;
             UpdateFill();

@@ -10,7 +10,8 @@ namespace Tumblewild.Engine.UI;
 /// canvases with a higher sort order first, and within a canvas what is drawn later (see <see cref="CanvasDrawOrder"/>).
 /// A graphic under a canvas group that does not block raycasts lets the pointer through.
 /// A press on a graphic that belongs to a button or toggle (on its object or an ancestor) presses it when it
-/// and every canvas group above it are interactable; a release over the same one clicks it.
+/// and every canvas group above it are interactable; a release over the same one clicks it. A pressed slider
+/// follows the pointer across its width until the release, wherever the pointer goes.
 /// While the game's input is blocked, only canvases with <see cref="Canvas.ReceivesBlockedInput"/> take part,
 /// reading the raw pointer.
 /// </summary>
@@ -66,8 +67,22 @@ public sealed class UiEventSystem : IFrameStage
                     {
                         button.IsPressed = true;
                     }
+                    else if (target is Slider slider)
+                    {
+                        Drag(slider, input.PointerPosition);
+                    }
                 }
             }
+        }
+        else if (_pressed is Slider held)
+        {
+            Drag(held, input.PointerPosition);
+            if (release)
+            {
+                CancelPress();
+            }
+
+            return;
         }
         else if (release && _pressed is not null)
         {
@@ -120,7 +135,7 @@ public sealed class UiEventSystem : IFrameStage
             var components = t.GameObject.Components;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is (Button or Toggle) and { IsActiveAndEnabled: true } selectable)
+                if (components[i] is (Button or Toggle or Slider) and { IsActiveAndEnabled: true } selectable)
                 {
                     return selectable;
                 }
@@ -141,6 +156,7 @@ public sealed class UiEventSystem : IFrameStage
         {
             Button b => b.Interactable,
             Toggle t => t.Interactable,
+            Slider s => s.Interactable,
             _ => false,
         };
         return own && GroupsAllow(selectable.GameObject, null, interactable: true);
@@ -188,6 +204,22 @@ public sealed class UiEventSystem : IFrameStage
         {
             // A faulty click handler is reported; the frame goes on.
             context.Log.Error($"Click on {target} failed: {e}");
+        }
+    }
+
+    private static void Drag(Slider slider, Vector2 pointer)
+    {
+        if (slider.GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        var (min, max) = rect.ScreenRect;
+        var width = max.X - min.X;
+        if (width > 0f)
+        {
+            var t = Math.Clamp((pointer.X - min.X) / width, 0f, 1f);
+            slider.Value = slider.MinValue + (t * (slider.MaxValue - slider.MinValue));
         }
     }
 

@@ -27,8 +27,8 @@ namespace com.qorv.tumblewild.art;
 ///   "Effects/Rescue" (switches itself off), "Effects/PropSpawn" (destroys itself).</item>
 /// <item>"Slot/Locked": locked ground and barrier ("LockedGround", "LockedWalls") under an animator that hides them on "Hide".</item>
 /// <item>"Slot/Walls": the rarity walls, one child per rarity by name, under an animator (off) that raises them when switched on.</item>
-/// <item>"Sounds/TapCoin", "Sounds/EggCrack", "Sounds/{name}_Call", "Sounds/{name}_Hatch".</item>
-/// <item>"Icon/Gold", "Icon/Video", "Picture/EggShard", "Picture/Glow".</item>
+/// <item>"Sounds/TapCoin", "Sounds/EggCrack", "Sounds/Music", "Sounds/{name}_Call", "Sounds/{name}_Hatch".</item>
+/// <item>"Icon/Gold", "Icon/Video", "Icon/Gear", "Icon/SoundOn", "Icon/SoundOff", "Icon/Fablemoor", "Picture/EggShard", "Picture/Glow", "Picture/Fablemoor".</item>
 /// <item>"Animators/EggOverlay" ("Shown", "Close" on its own object, with a canvas group for the fade).</item>
 /// </list>
 /// The habitat tile is 8 × 8 world units round its origin (<see cref="HabitatArt.HalfSize"/>), its top at y = 0.
@@ -51,8 +51,14 @@ public sealed class ZooArt
     public const string WallsPath = "Slot/Walls";
     public const string TapCoinSoundPath = "Sounds/TapCoin";
     public const string EggCrackSoundPath = "Sounds/EggCrack";
+    public const string MusicPath = "Sounds/Music";
     public const string GoldIconPath = "Icon/Gold";
     public const string VideoIconPath = "Icon/Video";
+    public const string GearIconPath = "Icon/Gear";
+    public const string SoundOnIconPath = "Icon/SoundOn";
+    public const string SoundOffIconPath = "Icon/SoundOff";
+    public const string FablemoorIconPath = "Icon/Fablemoor";
+    public const string FablemoorPicturePath = "Picture/Fablemoor";
     public const string EggShardPath = "Picture/EggShard";
     public const string GlowPath = "Picture/Glow";
     public const string EggOverlayAnimatorPath = "Animators/EggOverlay";
@@ -120,6 +126,11 @@ public sealed class ZooArt
         r.Register(GoldIconPath, () => coin.Value);
         r.Register(VideoIconPath, () => Picture("Video", "badge:video", ZooPictures.IconSize, () => BadgeArt.Video(ZooPictures.IconSize)));
         r.Register(EggShardPath, () => shard.Value);
+        r.Register(GearIconPath, () => Picture("Gear", "badge:gear", ZooPictures.IconSize, () => OptionsArt.Gear(ZooPictures.IconSize)));
+        r.Register(SoundOnIconPath, () => Picture("SoundOn", "badge:sound-on", ZooPictures.IconSize, () => OptionsArt.Speaker(ZooPictures.IconSize, on: true)));
+        r.Register(SoundOffIconPath, () => Picture("SoundOff", "badge:sound-off", ZooPictures.IconSize, () => OptionsArt.Speaker(ZooPictures.IconSize, on: false)));
+        r.Register(FablemoorIconPath, () => Picture("Fablemoor", "badge:fablemoor", ZooPictures.IconSize, () => OptionsArt.FablemoorBadge(ZooPictures.IconSize)));
+        r.Register(FablemoorPicturePath, () => Bakery.Request("FablemoorScene", "picture:fablemoor", 640, 360, () => OptionsArt.FablemoorScene(640, 360)));
         r.Register(GlowPath, () => Picture("Glow", "badge:glow", 64, () => BadgeArt.Glow(64)));
         r.Register(CoinParticlePath, new Template("CoinParticle", scene => EffectArt.HudCoin(scene, coin.Value)));
         r.Register(EggTapBurstPath, new Template("EggTapBurst", scene => EffectArt.EggTapBurst(scene, shard.Value)));
@@ -131,6 +142,7 @@ public sealed class ZooArt
         r.Register(LockedSlotPath, ZooTemplates.Locked());
         r.Register(WallsPath, ZooTemplates.Walls());
         r.Register(TapCoinSoundPath, ZooSounds.TapCoin);
+        r.Register(MusicPath, ZooSounds.Music);
         r.Register(EggCrackSoundPath, ZooSounds.EggCrack);
         r.Register(EggOverlayAnimatorPath, (Func<object>)(() => ZooAnimations.EggOverlay));
         var hand = new Lazy<Picture>(() => Picture("PointingHand", "hand:pointing", 256, () => HandArt.Pointing(256)));

@@ -12,6 +12,38 @@ public static class ZooSounds
     public static AudioClip EggCrack() => Clip("EggCrack", () =>
         Mix((0f, HighPass(Noise(0.09f, 77, volume: 0.7f), 1800f)), (0.01f, Tone(0.05f, Wave.Triangle, 420f, 260f, 0.001f, volume: 0.4f))));
 
+    /// <summary>
+    /// The background tune: sixteen bars of a soft music-box melody over a plucked bass, in C major pentatonic,
+    /// which every note has left before the loop starts again, so the seam is silent.
+    /// </summary>
+    public static AudioClip Music() => Clip("Music", () =>
+    {
+        const float beat = 0.5f;
+        const int rest = int.MinValue;
+        int[] melody = [0, 2, 4, 7, 4, 2, 4, rest, 5, 4, 2, 0, 2, rest, 0, rest, 4, 5, 7, 9, 7, 5, 4, rest, 2, 4, 2, 0, -3, 0, rest, rest];
+        int[] bass = [-12, -5, -7, -12, -10, -5, -12, -12];
+        var parts = new List<(float, float[])>();
+        for (var i = 0; i < melody.Length; i++)
+        {
+            if (melody[i] != rest)
+            {
+                var hz = Note(melody[i]);
+                parts.Add((i * beat, Tone(beat * 1.8f, Wave.Triangle, hz, hz, 0.01f, 5f, 0.004f, 0.16f)));
+            }
+        }
+
+        for (var bar = 0; bar < bass.Length * 2; bar++)
+        {
+            var note = Note(bass[bar % bass.Length]);
+            parts.Add((bar * beat * 2f, LowPass(Tone(beat * 1.9f, Wave.Sine, note, note, 0.02f, volume: 0.22f), 900f)));
+        }
+
+        var tune = Mix([.. parts]);
+        var loop = new float[(int)(melody.Length * beat * SampleRate)];
+        Array.Copy(tune, loop, Math.Min(tune.Length, loop.Length));
+        return loop;
+    });
+
     public static bool HasCall(string species) => CallRecipe(species) is not null;
 
     /// <summary>The species' own call, heard now and then from its animals; null for a name without a recipe.</summary>
@@ -56,6 +88,9 @@ public static class ZooSounds
             (0.55f, Tone(0.3f, Wave.Sine, 2637f, 2637f, volume: 0.25f))),
         _ => null,
     };
+
+    // Semitones from middle C (262 Hz).
+    private static float Note(int semitones) => 261.63f * MathF.Pow(2f, semitones / 12f);
 
     private static float[] Grunt(float startHz, float endHz, float seconds, int seed) =>
         Mix((0f, LowPass(Tone(seconds, Wave.Saw, startHz, endHz, 0.02f, 30f, 0.05f, 0.8f), 800f)), (0f, LowPass(Noise(seconds, seed, 0.02f, 0.2f), 600f)));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Rendering;
@@ -61,6 +62,7 @@ public static class ZooTemplates
         animator.CullRadius = FigureCullRadius;
         var audio = root.AddComponent<AudioSource>();
         audio.Volume = 0.35f;
+        _ = SoundUpdate.AddTo(root, SoundType.SoundFx);
 
         var scale = AnimalModels.Scale(look, merge);
         var shadow = Renderer(scene, root.Transform, "Shadow", HabitatArt.Shadow, s_shadow);

@@ -175,6 +175,16 @@ public sealed class PlayerCoinGeneration : Component
         }
     }
 
+    /// <summary>A tap from the keyboard, at the centre of the play area (above the buttons' strip).</summary>
+    public void TapPlayAreaCentre()
+    {
+        if (CanGenerate && IsActiveAndEnabled)
+        {
+            var screen = Context.Screen;
+            Tap(new Vector2(screen.Width / 2f, screen.Height * (1f + MinTapHeight) / 2f));
+        }
+    }
+
     private void Tap(Vector2 screen)
     {
         var height = Camera is not null

@@ -16,8 +16,9 @@ public sealed class CalendarPanelSwitch : Component
     public Button? m_CloseButton;
 
     /// <summary>
-    /// A child of the panel switched on once it is laid out, so it is active exactly while the panel is open: the
-    /// place for whatever must know "the calendar is open" (the back key's panel marker, for one).
+    /// A child of the panel switched on once it is laid out and off while the panel is closed, so its own switch
+    /// says whether the calendar is open: the place for whatever must know (the back key's panel, the
+    /// cross-promotion's list of other popups).
     /// </summary>
     public GameObject? m_OpenMarker;
 
@@ -31,6 +32,7 @@ public sealed class CalendarPanelSwitch : Component
         // Before it is laid out the panel is invisible and deaf already, and switched off it would never start.
         if (m_LoginBonus is { IsInitialized: true } panel)
         {
+            m_OpenMarker?.SetActive(false);
             panel.GameObject.SetActive(false);
         }
     }
@@ -43,6 +45,7 @@ public sealed class CalendarPanelSwitch : Component
         }
 
         panel.GameObject.SetActive(true);
+        m_OpenMarker?.SetActive(true);
         if (panel.GetComponent<CanvasGroupAlphaAnimator>() is { } fade)
         {
             _ = fade.StartRoutine(fade.Animate());

@@ -6,6 +6,7 @@ using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.dailyrewards;
 
@@ -36,6 +37,8 @@ public sealed class DailyReward : Component
     private DailyRewardState m_CurrentState;
     private TimedRewardSystem? m_TimedRewardSystem;
     private Reward? m_Reward;
+    private int _day;
+    private Localizer? _localizer;
 
     /// <summary>Raised after a reward has been carried out.</summary>
     public event Action? OnCollected;
@@ -65,18 +68,28 @@ public sealed class DailyReward : Component
             m_AmountText?.GameObject.SetActive(true);
         }
 
-        if (m_AmountText is not null)
+        m_Reward = reward;
+        _day = day;
+        ShowTexts();
+        SetRewardState(state);
+    }
+
+    /// <summary>The day and the amount in the player's language and number style.</summary>
+    public void ShowTexts()
+    {
+        var localizer = Localizer.Of(Context);
+        if (m_AmountText is not null && m_Reward is { } reward)
         {
-            m_AmountText.Text = reward.Amount.ToString(CultureInfo.InvariantCulture);
+            // An animal reward's amount is the habitat it unlocks, not gold.
+            m_AmountText.Text = reward.Type == RewardType.Animal || localizer is null
+                ? reward.Amount.ToString(CultureInfo.InvariantCulture)
+                : localizer.Gold(reward.Amount);
         }
 
         if (m_DayText is not null)
         {
-            m_DayText.Text = DailyRewardTexts.Day(day);
+            m_DayText.Text = string.Format(CultureInfo.InvariantCulture, Localizer.Text(Context, TextTable.CalendarDay), _day);
         }
-
-        m_Reward = reward;
-        SetRewardState(state);
     }
 
     public void SetRewardState(DailyRewardState state)
@@ -192,6 +205,23 @@ public sealed class DailyReward : Component
         {
             m_TutorialHand?.SetActive(false);
             _ = StartRoutine(DisplayTutorialHand());
+        }
+
+        _localizer = Localizer.Of(Context);
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged += ShowTexts;
+        }
+
+        ShowTexts();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged -= ShowTexts;
+            _localizer = null;
         }
     }
 

@@ -8,6 +8,7 @@ using Tumblewild.Engine.Physics;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.habitat;
 
@@ -39,6 +40,7 @@ public sealed class LockedSign : Component
 
     private FrameRoutine? _countdown;
     private bool _listensToRewards;
+    private Localizer? _localizer;
 
     public Habitat? Habitat { get; set; }
 
@@ -145,17 +147,32 @@ public sealed class LockedSign : Component
         }
 
         m_Currency?.SetActive(true);
-        if (m_Cost is not null)
+        ShowCost();
+        _localizer = Localizer.Of(Context);
+        if (_localizer is not null)
         {
-            m_Cost.Text = data.UnlockCost.ToString(CultureInfo.InvariantCulture);
+            _localizer.OnChanged += ShowCost;
         }
     }
 
     protected override void OnDestroy()
     {
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged -= ShowCost;
+        }
+
         if (_listensToRewards && m_TimedRewardSystem is not null)
         {
             m_TimedRewardSystem.OnRewardTaken -= SetSingTimer;
+        }
+    }
+
+    private void ShowCost()
+    {
+        if (m_Cost is not null && Habitat?.Data is { } data)
+        {
+            m_Cost.Text = _localizer?.Gold(data.UnlockCost) ?? data.UnlockCost.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

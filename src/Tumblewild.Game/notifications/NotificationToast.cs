@@ -6,6 +6,7 @@ using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 using Tumblewild.Platform.Notifications;
 using Tumblewild.Platform.Preferences;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.notifications;
 
@@ -17,9 +18,6 @@ namespace com.qorv.tumblewild.notifications;
 public sealed class NotificationToast : Component
 {
     public const float c_ShowSeconds = 4f;
-
-    public const string KeptAsideText = "存档有损坏，已另存一份副本";
-    public const string CannotSaveText = "进度暂时无法保存：磁盘已满或不可写";
 
     public GameObject? m_Panel;
     public TextLabel? m_Label;
@@ -99,13 +97,13 @@ public sealed class NotificationToast : Component
         if (!_toldKeptAside && store.KeptAside.Count > 0)
         {
             _toldKeptAside = true;
-            ShowText(KeptAsideText);
+            ShowText(Localizer.Text(Context, TextTable.SaveKeptAside));
         }
 
         if (!_toldCannotSave && (store.IsSaveFailing || !store.IsPersistent))
         {
             _toldCannotSave = true;
-            ShowText(CannotSaveText);
+            ShowText(Localizer.Text(Context, TextTable.CannotSave));
         }
     }
 

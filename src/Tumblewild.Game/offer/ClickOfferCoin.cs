@@ -5,6 +5,7 @@ using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.offer;
 
@@ -26,6 +27,7 @@ public sealed class ClickOfferCoin : ClickOffer
 
     [Inject]
     public GameConfig? m_GameConfig;
+    private Localizer? _localizer;
 
     public int CoinsToGive { get; set; }
 
@@ -56,12 +58,17 @@ public sealed class ClickOfferCoin : ClickOffer
     {
         base.Show();
         CoinsToGive = Amount(m_HabitatSelector, m_GameConfig?.GoldOfferSeconds ?? 0);
-        if (m_CoinReward is not null)
-        {
-            m_CoinReward.Text = OfferTexts.Gold(CoinsToGive);
-        }
+        ShowAmount();
 
         Context.Log.Info($"[ClickOfferCoin] Offering {CoinsToGive} gold");
+    }
+
+    private void ShowAmount()
+    {
+        if (m_CoinReward is not null)
+        {
+            m_CoinReward.Text = OfferTexts.Gold(Context, CoinsToGive);
+        }
     }
 
     protected override void GiveReward()
@@ -78,5 +85,24 @@ public sealed class ClickOfferCoin : ClickOffer
         m_CameraShake?.Strong();
         base.GiveReward();
         AnalyticsHelper.ExtraCoins();
+    }
+
+    // A change of language or number style while shown is written at once.
+    protected override void OnEnable()
+    {
+        _localizer = Localizer.Of(Context);
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged += ShowAmount;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged -= ShowAmount;
+            _localizer = null;
+        }
     }
 }

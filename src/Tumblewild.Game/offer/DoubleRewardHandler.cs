@@ -5,6 +5,7 @@ using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.offer;
 
@@ -31,6 +32,7 @@ public sealed class DoubleRewardHandler : Component
 
     private FrameRoutine? _checkFinish;
     private IRewardedVideo? m_RewardedVideo;
+    private Localizer? _localizer;
 
     public bool IsActive => m_ActivateUntil is not null && (m_ActivateUntil.Value - Now).TotalSeconds > 0;
 
@@ -134,7 +136,7 @@ public sealed class DoubleRewardHandler : Component
             var index = Index;
             if (index >= 0 && index < m_MinutesToAdd.Count)
             {
-                m_TimeToAdd.Text = OfferTexts.MinutesToAdd(m_MinutesToAdd[index]);
+                m_TimeToAdd.Text = OfferTexts.MinutesToAdd(Context, m_MinutesToAdd[index]);
             }
         }
 
@@ -202,6 +204,25 @@ public sealed class DoubleRewardHandler : Component
         {
             Context.Log.Warning($"{this}: the booster's end {m_ActivateUntil.Value:O} lies more than {cap.TotalMinutes} minutes ahead; the clock was set back, so it ends {cap.TotalMinutes} minutes from now.");
             m_ActivateUntil.Value = now + cap;
+        }
+    }
+
+    // A change of language or number style while shown is written at once.
+    protected override void OnEnable()
+    {
+        _localizer = Localizer.Of(Context);
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged += UpdateUI;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged -= UpdateUI;
+            _localizer = null;
         }
     }
 }

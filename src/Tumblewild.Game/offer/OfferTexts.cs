@@ -1,35 +1,30 @@
 using System.Globalization;
+using Tumblewild.Engine.Hosting;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.offer;
 
 /// <summary>
-/// Every text the offers and the booster show, in one place, with the one helper gold amounts go through,
-/// so the lot can move into the game's text table and number styles.
+/// How the offers and the booster write their figures. Their words are in <see cref="TextTable"/>; gold amounts go
+/// through the player's number style, so an offer never reads differently from the balance above it.
 /// </summary>
 public static class OfferTexts
 {
-    /// <summary>The coin offer's amount.</summary>
-    public const string CoinAmountPattern = "{0}";
-
     /// <summary>The tap fever's seconds left (15 shows as 00:15).</summary>
     public const string FeverCountdownPattern = "00:{0:00}";
 
     /// <summary>The booster's time left, minutes and seconds only.</summary>
     public const string BoosterCountdownPattern = @"mm\:ss";
 
-    /// <summary>The minutes the next booster video adds; the apostrophe belongs to the text.</summary>
-    public const string MinutesToAddPattern = "'{0} 分钟";
-
-    public const string FreeBadge = "免费";
-    public const string BoosterCaption = "双倍收益";
-    public const string BoosterMark = "×2";
-    public const string FeverCaption = "点击×2";
-
-    public static string Gold(int amount) => string.Format(CultureInfo.InvariantCulture, CoinAmountPattern, amount);
+    /// <summary>The coin offer's amount, in the player's number style ("{0}", plain digits, by default).</summary>
+    public static string Gold(EngineContext context, int amount) =>
+        Localizer.Of(context)?.Gold(amount) ?? amount.ToString(CultureInfo.InvariantCulture);
 
     public static string FeverSeconds(int seconds) => string.Format(CultureInfo.InvariantCulture, FeverCountdownPattern, seconds);
 
     public static string BoosterCountdown(TimeSpan left) => left.ToString(BoosterCountdownPattern, CultureInfo.InvariantCulture);
 
-    public static string MinutesToAdd(int minutes) => string.Format(CultureInfo.InvariantCulture, MinutesToAddPattern, minutes);
+    /// <summary>The minutes the next booster video adds ("'{0} 分钟"; the apostrophe belongs to the text).</summary>
+    public static string MinutesToAdd(EngineContext context, int minutes) =>
+        string.Format(CultureInfo.InvariantCulture, Localizer.Text(context, TextTable.BoosterMinutes), minutes);
 }

@@ -1,13 +1,12 @@
 using Tumblewild.Engine.Scene;
 using Tumblewild.Platform.PublisherSdk;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.orvanta;
 
 /// <summary>Fetches the customer-service contact on its first frame and shows it in the SDK's dialog on request.</summary>
 public sealed class OrvantaCustomerServiceInfoHandler : Component
 {
-    public const string DialogTitle = "客服信息";
-
     public EventList OnSuccess { get; } = new();
 
     public EventList OnFail { get; } = new();
@@ -17,7 +16,9 @@ public sealed class OrvantaCustomerServiceInfoHandler : Component
     /// <summary>The contact text received from the SDK; null until then.</summary>
     public string? ContactInformation => m_ContactInformation;
 
-    public void ShowInfo() => PublisherSdk.GetInstance(Context)?.ShowContactDialog(DialogTitle, m_ContactInformation);
+    /// <summary>The title is "客服信息" (or its English); the dialog keeps both texts in the player's language.</summary>
+    public void ShowInfo() =>
+        PublisherSdk.GetInstance(Context)?.ShowContactDialog(Localizer.Text(Context, TextTable.CustomerServiceTitle), m_ContactInformation);
 
     protected override void OnStart()
     {

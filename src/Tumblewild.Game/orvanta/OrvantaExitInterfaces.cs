@@ -1,3 +1,4 @@
+using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Input;
 using Tumblewild.Engine.Scene;
@@ -5,7 +6,10 @@ using Tumblewild.Platform.PublisherSdk;
 
 namespace com.qorv.tumblewild.orvanta;
 
-/// <summary>Hands the back key to the publisher's exit flow when the SDK wants it; otherwise the key is ignored.</summary>
+/// <summary>
+/// The back key: closes the topmost open popup or panel first; with none open it goes to the publisher's exit
+/// flow when the SDK wants it, and is otherwise ignored.
+/// </summary>
 public sealed class OrvantaExitInterfaces : Component
 {
     public const string ObjectName = "Exit Interface";
@@ -21,7 +25,7 @@ public sealed class OrvantaExitInterfaces : Component
 
     protected override void OnUpdate()
     {
-        if (!Context.Input.GetKeyDown(Key.Back))
+        if (!Context.Input.GetKeyDown(Key.Back) || BackKeyPanel.CloseTopmost(Context))
         {
             return;
         }

@@ -39,6 +39,8 @@ public static class GameBootstrap
         context.Services.Add(dataLock);
         context.Services.Add(options);
         PlatformServices.Install(context);
+        context.Services.Add(options);
+        context.Services.Add(new PlayerOptions(context.Store, context));
         _ = EngineStages.Install(context);
         context.Services.Add(new PublisherSdk(context, new PublisherSdkSettings { AdsEnabled = options.AdsEnabled, AdSeconds = options.AdSeconds, ReplyDelay = options.SdkReplyDelay, StartupFailure = options.SdkStartupFailure }));
 

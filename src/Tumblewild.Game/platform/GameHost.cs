@@ -10,7 +10,8 @@ namespace com.qorv.tumblewild.platform;
 /// The one door to the host for the parts of the game that are process-wide by design and so have no context of
 /// their own: <see cref="Wallet"/>, <c>GameController.TimePlaying</c>, <c>OfflineEarningsGeneration.LastOnlineTime</c>,
 /// <see cref="LocalNotificationHelper"/>, the class-level members of <c>AnalyticsHelper</c>, the timed-reward save
-/// data, the tutorial flags, and later the sound controller and the cross-promotion properties. Nothing else uses
+/// data, the tutorial flags, the sound controller (<c>SoundController</c>) and the cross-promotion's class-level
+/// properties (<c>FablemoorHandler</c>). Nothing else uses
 /// it: a component uses its <c>Context</c>, a data asset the host it was loaded into.
 /// <para>
 /// The current host is that of the logical flow (an <see cref="AsyncLocal{T}"/> in the engine), not of the

@@ -5,6 +5,8 @@ namespace com.qorv.tumblewild.platform;
 /// <summary>Settings the host passes in from its command line.</summary>
 public sealed class GameOptions
 {
+    public const string DefaultFablemoorStoreUrl = "https://play.google.com/store/apps/details?id=com.qorv.fablemoor";
+
     /// <summary>Whether the publisher stand-in reports ads as enabled.</summary>
     public bool AdsEnabled { get; init; } = true;
 
@@ -19,4 +21,7 @@ public sealed class GameOptions
 
     /// <summary>When set, the publisher stand-in fails to start with this message (no ad can be shown then).</summary>
     public string? SdkStartupFailure { get; init; }
+
+    /// <summary>Where the cross-promotion's store button leads.</summary>
+    public string FablemoorStoreUrl { get; init; } = DefaultFablemoorStoreUrl;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Rendering;
@@ -26,6 +27,7 @@ public static class EggOverlay
         var panel = SceneUi.Stretched(scene, "Egg Hatcher", canvas.Transform);
         var button = panel.GameObject.AddComponent<Button>();
         var audio = panel.GameObject.AddComponent<AudioSource>();
+        _ = SoundUpdate.AddTo(panel.GameObject, SoundType.SoundFx);
 
         // The egg pops in and shrinks away; the dim only fades, over the whole screen, so it never shows as a
         // shrinking dark card. The panel itself keeps its full size for the clicks.

@@ -5,14 +5,13 @@ using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.scenes;
 
 /// <summary>The first, small scene: title art, the progress bar, the status line and the fade into the zoo.</summary>
 public sealed class LoadingScene : ISceneDefinition
 {
-    public const string Title = "野趣动物园";
-
     public string Name => GameBootstrap.LoadingSceneName;
 
     public IEnumerable<float> Build(SceneGraph scene)
@@ -70,6 +69,6 @@ public sealed class LoadingScene : ISceneDefinition
         plateImage.OutlineColor = Color.FromHex("#E0A93B");
         plateImage.OutlineWidth = 8f;
         var titleRect = SceneUi.Stretched(scene, "Title", plate.Transform, 16f);
-        SceneUi.Text(titleRect, Title, 128f, Color.FromHex("#E0762B"), Color.FromHex("#FFFFFF"));
+        SceneUi.Text(titleRect, TextTable.GameTitle, 128f, Color.FromHex("#E0762B"), Color.FromHex("#FFFFFF"));
     }
 }

@@ -25,6 +25,7 @@ public sealed class MainScene : ISceneDefinition
         MainSceneUnlocking.Build,
         MainSceneDailyRewards.Build,
         MainSceneTutorials.Build,
+        MainSceneOptions.Build,
     ];
 
     public string Name => GameBootstrap.MainSceneName;

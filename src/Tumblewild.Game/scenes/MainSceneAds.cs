@@ -3,6 +3,7 @@ using com.qorv.tumblewild.ads;
 using com.qorv.tumblewild.orvanta;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.scenes;
 
@@ -12,9 +13,6 @@ namespace com.qorv.tumblewild.scenes;
 /// </summary>
 public static class MainSceneAds
 {
-    public const string PrivacyPolicyText = "隐私政策";
-    public const string ContactText = "客服";
-
     /// <summary>
     /// Upgrades, and apart from them habitat changes, between two interstitials. Chosen with the balance tool:
     /// an active player then meets one about every three minutes in the first hour and one about every half hour later.
@@ -40,11 +38,11 @@ public static class MainSceneAds
         _ = scene.CreateObject("Banner").AddComponent<orvanta.BannerHelper>();
 
         var corner = SceneUi.Rect(scene, "Publisher Corner", refs.HudCanvas.Transform, new Vector2(0f, 1f), new Vector2(200f, 190f), new Vector2(120f, -115f));
-        var privacy = CornerButton(refs, corner, "Privacy Policy", PrivacyPolicyText, 47.5f);
+        var privacy = CornerButton(refs, corner, "Privacy Policy", TextTable.PrivacyPolicy, 47.5f);
         var policy = privacy.GameObject.AddComponent<OrvantaPrivacyPolicy>();
         privacy.OnClick.AddListener(policy.Show);
 
-        var contact = CornerButton(refs, corner, "Customer Service", ContactText, -47.5f);
+        var contact = CornerButton(refs, corner, "Customer Service", TextTable.CustomerService, -47.5f);
         var info = contact.GameObject.AddComponent<OrvantaCustomerServiceInfoHandler>();
         contact.OnClick.AddListener(info.ShowInfo);
         var look = contact.GameObject.AddComponent<CanvasGroup>();
@@ -53,7 +51,7 @@ public static class MainSceneAds
         info.OnFail.AddListener(() => refs.Context.Log.Warning("[MainSceneAds] The customer-service contact could not be fetched."));
     }
 
-    private static Button CornerButton(MainSceneRefs refs, RectTransform corner, string name, string text, float y)
+    private static Button CornerButton(MainSceneRefs refs, RectTransform corner, string name, GameText text, float y)
     {
         var rect = SceneUi.Rect(refs.Scene, name, corner.Transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 80f), new Vector2(0f, y));
         _ = SceneUi.Image(rect, s_ButtonColor, cornerRadius: 40f);

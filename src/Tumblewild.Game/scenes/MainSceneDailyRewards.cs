@@ -8,6 +8,7 @@ using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.scenes;
 
@@ -81,7 +82,7 @@ public static class MainSceneDailyRewards
         panelImage.OutlineWidth = 10f;
 
         var title = SceneUi.Rect(scene, "Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(900f, 130f), new Vector2(0f, -90f));
-        _ = SceneUi.Text(title, DailyRewardTexts.Title, 92f, s_title, Color.White);
+        _ = SceneUi.Text(title, TextTable.CalendarTitle, 92f, s_title, Color.White);
 
         var slider = root.AddComponent<Slider>();
         slider.MinValue = 0f;
@@ -112,6 +113,9 @@ public static class MainSceneDailyRewards
         panelSwitch.m_OpenButton = HudButton(refs, panelSwitch);
         panelSwitch.m_OpenMarker = scene.CreateObject("Open", root.Transform);
         panelSwitch.m_OpenMarker.SetActive(false);
+
+        // The panel itself stays on, unseen, until it is first laid out; its marker says when it is really open.
+        refs.AddPopup(panelSwitch.m_OpenMarker, panelSwitch.Close);
         foreach (var card in cards)
         {
             card.OnCollected += () => Collected(card, gold, panelSwitch);
@@ -124,7 +128,7 @@ public static class MainSceneDailyRewards
         panelSwitch.m_CloseButton = close.GameObject.AddComponent<Button>();
         panelSwitch.m_CloseButton.OnClick.AddListener(panelSwitch.Close);
         var closeLabel = SceneUi.Stretched(scene, "Label", close.Transform);
-        SceneUi.Text(closeLabel, DailyRewardTexts.Close, 68f, Color.White, s_button.Scaled(0.7f)).RaycastTarget = false;
+        SceneUi.Text(closeLabel, TextTable.Close, 68f, Color.White, s_button.Scaled(0.7f)).RaycastTarget = false;
     }
 
     /// <summary>Centres of the cards in the grid, rows filled left to right and the last row centred; shrunk to fit a long list.</summary>
@@ -238,7 +242,7 @@ public static class MainSceneDailyRewards
         image.OutlineWidth = 9f;
         var shine = SceneUi.Rect(scene, "Shine", look.Transform, new Vector2(0.5f, 0.5f), new Vector2(146f, 146f), new Vector2(0f, 22f));
         SceneUi.Image(shine, Color.White.WithAlpha(0.75f), 75f).RaycastTarget = false;
-        Tag(scene, look.Transform, DailyRewardTexts.Ready, Color.FromHex("#FF7A1C"), 130f);
+        Tag(scene, look.Transform, TextTable.RewardReady, Color.FromHex("#FF7A1C"), 130f);
         return look;
     }
 
@@ -250,12 +254,12 @@ public static class MainSceneDailyRewards
         var tickImage = SceneUi.Image(tick, Color.White);
         tickImage.Picture = refs.Context.Resources.Load<Picture>(ZooArt.CalendarTickPath);
         tickImage.RaycastTarget = false;
-        Tag(scene, look.Transform, DailyRewardTexts.Collected, s_button, 150f);
+        Tag(scene, look.Transform, TextTable.RewardCollected, s_button, 150f);
         return look;
     }
 
     // A small label along the card's foot.
-    private static void Tag(SceneGraph scene, Transform look, string text, Color color, float width)
+    private static void Tag(SceneGraph scene, Transform look, GameText text, Color color, float width)
     {
         var tag = SceneUi.Rect(scene, "Tag", look, new Vector2(0.5f, 0f), new Vector2(width, 42f), new Vector2(0f, 30f));
         SceneUi.Image(tag, color, 22f).RaycastTarget = false;
@@ -308,7 +312,7 @@ public static class MainSceneDailyRewards
         iconImage.Picture = refs.Context.Resources.Load<Picture>(ZooArt.CalendarIconPath);
         iconImage.RaycastTarget = false;
         var label = SceneUi.Rect(scene, "Label", rect.Transform, new Vector2(0.5f, 0f), new Vector2(160f, 50f), new Vector2(0f, 34f));
-        SceneUi.Text(label, DailyRewardTexts.HudButton, 40f, s_ink).RaycastTarget = false;
+        SceneUi.Text(label, TextTable.CalendarButton, 40f, s_ink).RaycastTarget = false;
         return rect.GameObject;
     }
 

@@ -47,7 +47,7 @@ public static class MainSceneGold
         var rate = SceneUi.Rect(scene, "Gold Per Second", hud.Transform, new Vector2(0.5f, 1f), new Vector2(420f, 96f), new Vector2(0f, -250f));
         Decor(SceneUi.Image(rate, new Color(0.16f, 0.11f, 0.05f, 0.4f), cornerRadius: 48f));
         var rateText = SceneUi.Stretched(scene, "Label", rate.Transform);
-        var rateLabel = SceneUi.Text(rateText, "0/秒", 72f, Color.FromHex("#FFF3C4"), outline: s_Ink);
+        var rateLabel = SceneUi.Text(rateText, string.Empty, 72f, Color.FromHex("#FFF3C4"), outline: s_Ink);
         rate.GameObject.AddComponent<GoldGenerationUIUpdater>().m_Label = rateLabel;
 
         // Last on the HUD, so the coins fly over the read-outs.
@@ -57,6 +57,7 @@ public static class MainSceneGold
         var generation = tapObject.AddComponent<PlayerCoinGeneration>();
         generation.m_RatioGeneration = 0.1f;
         generation.m_AudioSource = tapObject.AddComponent<AudioSource>();
+        _ = SoundUpdate.AddTo(tapObject, SoundType.SoundFx);
         generation.m_AudioClip = resources.Load<AudioClip>(ZooArt.TapCoinSoundPath);
         generation.m_ParticleParent = particles;
         generation.m_Particle = resources.Load<Template>(ZooArt.CoinParticlePath);

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Tumblewild.Engine.Rendering;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.scenes;
 
 /// <summary>The UI camera, the HUD canvas and the screen shown while a purchase is processed (hidden).</summary>
 public static class MainSceneHud
 {
-    public const string ProcessingText = "处理中…";
-
     public static void Build(MainSceneRefs refs)
     {
         var scene = refs.Scene;
@@ -26,7 +25,7 @@ public static class MainSceneHud
         var dim = SceneUi.Stretched(scene, "Dim", processing.Transform);
         SceneUi.Image(dim, new Color(0f, 0f, 0f, 0.6f));
         var label = SceneUi.Rect(scene, "Label", processing.Transform, new Vector2(0.5f, 0.5f), new Vector2(800f, 120f));
-        SceneUi.Text(label, ProcessingText, 64f, Color.White);
+        SceneUi.Text(label, TextTable.Processing, 64f, Color.White);
         processing.SetActive(false);
         refs.ProcessingScreen = processing;
         refs.Installer.m_ProcessingScreen = processing;

@@ -6,6 +6,7 @@ using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Physics;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.scenes;
 
@@ -16,8 +17,6 @@ namespace com.qorv.tumblewild.scenes;
 /// </summary>
 public static class MainSceneLockedSigns
 {
-    public const string PlaceholderText = "敬请期待";
-    public const string TimerText = "每日奖励";
 
     private static readonly Color s_plank = Color.FromHex("#8B6A4E");
     private static readonly Color s_coin = Color.FromHex("#FFC933");
@@ -51,12 +50,12 @@ public static class MainSceneLockedSigns
         plank.Transform.LocalPosition = new Vector3(0f, 3.15f, -0.15f);
         HabitatSlot.Piece(scene, plank.Transform, "Wood", PrimitiveMeshes.Cube, s_plank, Vector3.Zero, new Vector3(3.4f, 0.95f, 0.15f));
 
-        sign.m_SingleText = Label(scene, plank.Transform, "Single Text", PlaceholderText, Vector3.Zero).GameObject;
+        sign.m_SingleText = Label(scene, plank.Transform, "Single Text", TextTable.ComingSoon, Vector3.Zero).GameObject;
         sign.m_SingleText.SetActive(false);
 
         var currency = scene.CreateObject("Currency", plank.Transform);
         HabitatSlot.Piece(scene, currency.Transform, "Coin", PrimitiveMeshes.Cylinder(16), s_coin, new Vector3(-1.3f, 0f, -0.1f), new Vector3(0.62f, 0.08f, 0.62f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
-        sign.m_Cost = Label(scene, currency.Transform, "Cost", string.Empty, new Vector3(0.3f, 0f, 0f));
+        sign.m_Cost = Label(scene, currency.Transform, "Cost", null, new Vector3(0.3f, 0f, 0f));
         var fit = sign.m_Cost.GameObject.AddComponent<WorldTextFit>();
         fit.m_Label = sign.m_Cost;
         fit.m_MaxSize = sign.m_Cost.Size;
@@ -64,20 +63,24 @@ public static class MainSceneLockedSigns
         sign.m_Currency = currency;
 
         var timer = scene.CreateObject("Timer", plank.Transform);
-        sign.m_TimerLabel = Label(scene, timer.Transform, "Countdown", TimerText, Vector3.Zero);
+        sign.m_TimerLabel = Label(scene, timer.Transform, "Countdown", TextTable.DailyRewardSign, Vector3.Zero);
         timer.SetActive(false);
         sign.m_Timer = timer;
     }
 
-    private static WorldText Label(SceneGraph scene, Transform parent, string name, string text, Vector3 position)
+    private static WorldText Label(SceneGraph scene, Transform parent, string name, GameText? text, Vector3 position)
     {
         var go = scene.CreateObject(name, parent);
         go.Transform.LocalPosition = position + new Vector3(0f, 0f, -0.15f);
         var label = go.AddComponent<WorldText>();
-        label.Text = text;
         label.Size = 0.8f;
         label.Color = s_text;
         label.OutlineColor = s_outline;
+        if (text is not null)
+        {
+            _ = LocalizedLabel.On(go, text);
+        }
+
         return label;
     }
 }

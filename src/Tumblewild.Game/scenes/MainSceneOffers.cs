@@ -11,6 +11,7 @@ using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.scenes;
 
@@ -70,11 +71,11 @@ public static class MainSceneOffers
         var coin = Offer<ClickOfferCoin>(refs, panel.Transform, "Coin Offer", s_coinFace, pictures.CoinHeap, pictures, out var coinBody);
         coin.m_Particle = burst;
         var amount = SceneUi.Rect(scene, "Amount", coinBody, new Vector2(0.5f, 0f), new Vector2(OfferSize + 40f, 70f), new Vector2(0f, 40f));
-        coin.m_CoinReward = SceneUi.Text(amount, OfferTexts.Gold(0), 58f, Color.White, outline: s_ink);
+        coin.m_CoinReward = SceneUi.Text(amount, "0", 58f, Color.White, outline: s_ink);
 
         var fever = Offer<ClickOfferTapFever>(refs, panel.Transform, "Tap Fever Offer", s_feverFace, pictures.Bolt, pictures, out var feverBody);
         var caption = SceneUi.Rect(scene, "Caption", feverBody, new Vector2(0.5f, 0f), new Vector2(OfferSize + 40f, 60f), new Vector2(0f, 40f));
-        _ = SceneUi.Text(caption, OfferTexts.FeverCaption, 48f, Color.White, outline: s_ink);
+        _ = SceneUi.Text(caption, TextTable.TapFever, 48f, Color.White, outline: s_ink);
         fever.m_BonusValue = 2f;
         fever.m_Bonus = resources.Load<FloatVariable>(GameContent.TapFeverBonusPath);
         fever.m_TapFeverVignette = vignette.GameObject;
@@ -134,7 +135,7 @@ public static class MainSceneOffers
         freeImage.OutlineWidth = 5f;
         freeImage.RaycastTarget = false;
         var freeText = SceneUi.Stretched(scene, "Text", free.Transform);
-        _ = SceneUi.Text(freeText, OfferTexts.FreeBadge, 38f, Color.White, outline: s_ink);
+        _ = SceneUi.Text(freeText, TextTable.Free, 38f, Color.White, outline: s_ink);
         offer.m_FreeIcon = free.GameObject;
 
         var video = SceneUi.Rect(scene, "Video Badge", root.Transform, new Vector2(1f, 1f), new Vector2(88f, 88f), new Vector2(-24f, -20f));
@@ -186,7 +187,7 @@ public static class MainSceneOffers
         Art(icon, bolt);
 
         var caption = SceneUi.Rect(scene, "Caption", badge.Transform, new Vector2(0f, 0.5f), new Vector2(150f, 80f), new Vector2(180f, 0f));
-        _ = SceneUi.Text(caption, OfferTexts.FeverCaption, 44f, Color.White, outline: s_ink);
+        _ = SceneUi.Text(caption, TextTable.TapFever, 44f, Color.White, outline: s_ink);
         var seconds = SceneUi.Rect(scene, "Time", badge.Transform, new Vector2(1f, 0.5f), new Vector2(150f, 90f), new Vector2(-84f, 0f));
         time = SceneUi.Text(seconds, OfferTexts.FeverSeconds(0), 60f, Color.White, outline: s_ink);
         badge.GameObject.SetActive(false);
@@ -214,9 +215,9 @@ public static class MainSceneOffers
         var coin = SceneUi.Rect(scene, "Coin", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(86f, 86f), new Vector2(-24f, 20f));
         Art(coin, pictures.Coin);
         var mark = SceneUi.Rect(scene, "Mark", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(110f, 80f), new Vector2(30f, 8f));
-        _ = SceneUi.Text(mark, OfferTexts.BoosterMark, 64f, s_gold, outline: s_ink);
+        _ = SceneUi.Text(mark, TextTable.DoubleMark, 64f, s_gold, outline: s_ink);
         var caption = SceneUi.Rect(scene, "Caption", root.Transform, new Vector2(0.5f, 0f), new Vector2(BoosterSize, 50f), new Vector2(0f, 34f));
-        _ = SceneUi.Text(caption, OfferTexts.BoosterCaption, 36f, Color.White, outline: s_ink);
+        _ = SceneUi.Text(caption, TextTable.DoubleIncome, 36f, Color.White, outline: s_ink);
 
         var video = SceneUi.Rect(scene, "Video Badge", root.Transform, new Vector2(1f, 1f), new Vector2(72f, 72f), new Vector2(-14f, -14f));
         Art(video, pictures.Video);

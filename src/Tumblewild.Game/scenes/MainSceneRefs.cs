@@ -3,6 +3,7 @@ using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
@@ -35,6 +36,12 @@ public sealed class MainSceneRefs
     }
 
     public SceneGraph Scene { get; }
+
+    /// <summary>
+    /// Every popup and panel made so far (their root objects): the cross-promotion waits while one is open. Add
+    /// them through <see cref="AddPopup"/>, which also lets the back key close them.
+    /// </summary>
+    public List<GameObject> Popups { get; } = [];
 
     public EngineContext Context => Scene.Context;
 
@@ -107,6 +114,16 @@ public sealed class MainSceneRefs
     {
         get => Made(_eggHatcher);
         set => _eggHatcher = value;
+    }
+
+    /// <summary>Registers a popup or panel; <paramref name="close"/> is what the back key does to it (null: the key leaves it open).</summary>
+    public void AddPopup(GameObject root, Action? close)
+    {
+        Popups.Add(root);
+        if (close is not null)
+        {
+            root.AddComponent<BackKeyPanel>().m_Close = close;
+        }
     }
 
     private static T Made<T>(T? piece, [CallerMemberName] string name = "")

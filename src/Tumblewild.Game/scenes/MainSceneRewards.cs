@@ -27,6 +27,8 @@ public static class MainSceneRewards
         offline.m_MinimumMinutesToGenerate = OfflineMinimumMinutes;
         offline.m_MaximumMinutesToGenerate = OfflineMaximumMinutes;
         offline.m_GenerationFactor = OfflineGenerationFactor;
-        offline.m_Popup = OfflineEarningsPopupCard.Build(scene, refs.UICamera);
+        var popup = OfflineEarningsPopupCard.Build(scene, refs.UICamera);
+        offline.m_Popup = popup;
+        refs.AddPopup(popup.GameObject, popup.Close);
     }
 }

@@ -5,6 +5,7 @@ using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.scenes;
 
@@ -14,9 +15,6 @@ namespace com.qorv.tumblewild.scenes;
 /// </summary>
 public static class MainSceneUnlocking
 {
-    public const string Title = "新动物！";
-    public const string CloseText = "去看看";
-
     /// <summary>Above the HUD, below the ad overlays.</summary>
     public const int PopupSortOrder = 50;
 
@@ -45,7 +43,7 @@ public static class MainSceneUnlocking
         panelImage.OutlineWidth = 10f;
 
         var title = SceneUi.Rect(scene, "Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(780f, 140f), new Vector2(0f, -110f));
-        _ = SceneUi.Text(title, Title, 96f, s_title, Color.White);
+        _ = SceneUi.Text(title, TextTable.NewAnimal, 96f, s_title, Color.White);
 
         var iconBack = SceneUi.Rect(scene, "Icon Back", panel.Transform, new Vector2(0.5f, 0.52f), new Vector2(540f, 540f));
         SceneUi.Image(iconBack, Color.FromHex("#FFE9B8"), 270f).RaycastTarget = false;
@@ -61,13 +59,14 @@ public static class MainSceneUnlocking
         closeImage.OutlineWidth = 6f;
         close.GameObject.AddComponent<Button>().OnClick.AddListener(popup.Close);
         var closeLabel = SceneUi.Stretched(scene, "Label", close.Transform);
-        _ = SceneUi.Text(closeLabel, CloseText, 72f, Color.White, s_button.Scaled(0.7f));
+        _ = SceneUi.Text(closeLabel, TextTable.GoSee, 72f, Color.White, s_button.Scaled(0.7f));
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = ZooAnimations.HabitatUnlockedPopup;
         popup.m_Animator = animator;
 
         root.SetActive(false);
+        refs.AddPopup(root, popup.Close);
         refs.Installer.m_HabitatUnlockedPopup = popup;
     }
 }

@@ -21,6 +21,7 @@ public static class MainSceneZoo
         var scene = refs.Scene;
         var hatcher = EggOverlay.Build(scene, refs.UICamera);
         refs.EggHatcher = hatcher;
+        refs.AddPopup(hatcher.GameObject, close: null);
         _ = scene.CreateObject("Analytics").AddComponent<AnalyticsHelper>();
 
         var zoo = scene.CreateObject("Zoo", refs.World).Transform;

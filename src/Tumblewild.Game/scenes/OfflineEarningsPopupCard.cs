@@ -5,14 +5,13 @@ using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.scenes;
 
 /// <summary>The offline-earnings popup: a dimmed backdrop, a card with a coin, the amount and the collect button.</summary>
 public static class OfflineEarningsPopupCard
 {
-    public const string CollectText = "收取";
-
     private static readonly Color s_cardColor = Color.FromHex("#FFF6E0");
     private static readonly Color s_cardEdge = Color.FromHex("#E0A93B");
     private static readonly Color s_textColor = Color.FromHex("#5A3B17");
@@ -41,7 +40,7 @@ public static class OfflineEarningsPopupCard
         buttonImage.OutlineWidth = 8f;
         var button = buttonRect.GameObject.AddComponent<Button>();
         var buttonText = SceneUi.Stretched(scene, "Text", buttonRect.Transform);
-        SceneUi.Text(buttonText, CollectText, 64f, Color.White, Color.FromHex("#2F6E24")).RaycastTarget = false;
+        SceneUi.Text(buttonText, TextTable.OfflineCollect, 64f, Color.White, Color.FromHex("#2F6E24")).RaycastTarget = false;
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = ZooAnimations.OfflineEarningsPopup;

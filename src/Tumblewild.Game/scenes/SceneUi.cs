@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.scenes;
 
@@ -41,6 +42,14 @@ public static class SceneUi
         image.Color = color;
         image.CornerRadius = cornerRadius;
         return image;
+    }
+
+    /// <summary>A label with a text of the table, kept in the player's language.</summary>
+    public static TextLabel Text(RectTransform rect, GameText text, float fontSize, Color color, Color? outline = null)
+    {
+        var label = Text(rect, text.Chinese, fontSize, color, outline);
+        _ = LocalizedLabel.On(rect.GameObject, text);
+        return label;
     }
 
     public static TextLabel Text(RectTransform rect, string text, float fontSize, Color color, Color? outline = null)

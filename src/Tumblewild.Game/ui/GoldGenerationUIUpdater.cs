@@ -4,14 +4,13 @@ using com.qorv.tumblewild.habitat;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.ui;
 
 /// <summary>The gold earned per second, from the habitats' incomes and the taps of the last second.</summary>
 public sealed class GoldGenerationUIUpdater : Component
 {
-    public const string Pattern = "{0}/秒";
-
     [Inject]
     public HabitatSelector? m_HabitatSelector;
 
@@ -21,6 +20,7 @@ public sealed class GoldGenerationUIUpdater : Component
     public TextLabel? m_Label;
 
     private int? _shown;
+    private Localizer? _localizer;
 
     public HabitatData[] HabitatsGenerating { get; set; } = [];
 
@@ -45,15 +45,25 @@ public sealed class GoldGenerationUIUpdater : Component
         if (_shown != perSecond)
         {
             _shown = perSecond;
-            Span<char> text = stackalloc char[32];
-            m_Label.SetText(text[..Format(perSecond, text)]);
+            Span<char> text = stackalloc char[GoldFormat.MaxLength + 16];
+            m_Label.SetText(text[..Format(_localizer, perSecond, text)]);
         }
     }
 
-    /// <summary><see cref="Pattern"/> with the figure, written into <paramref name="destination"/>; the count of characters.</summary>
-    public static int Format(int perSecond, Span<char> destination)
+    /// <summary>
+    /// "{0}/秒" (or its English) with the figure in the player's number style, written into
+    /// <paramref name="destination"/>; the count of characters. Without a localizer: the Chinese with plain digits.
+    /// </summary>
+    public static int Format(Localizer? localizer, int perSecond, Span<char> destination)
     {
-        var unit = Pattern.AsSpan(Pattern.IndexOf('}') + 1);
+        Span<char> figure = stackalloc char[GoldFormat.MaxLength];
+        if (localizer is not null)
+        {
+            return localizer.Format(TextTable.GoldPerSecond, figure[..localizer.Gold(perSecond, figure)], destination);
+        }
+
+        var pattern = TextTable.GoldPerSecond.Chinese.AsSpan();
+        var unit = pattern[(pattern.IndexOf('}') + 1)..];
         if (!perSecond.TryFormat(destination, out var written, provider: CultureInfo.InvariantCulture) || written + unit.Length > destination.Length)
         {
             return 0;
@@ -63,7 +73,29 @@ public sealed class GoldGenerationUIUpdater : Component
         return written + unit.Length;
     }
 
-    protected override void OnStart() => HabitatsGenerating = m_HabitatSelector?.HabitatsData() ?? [];
+    protected override void OnStart()
+    {
+        HabitatsGenerating = m_HabitatSelector?.HabitatsData() ?? [];
+        _localizer = Localizer.Of(Context);
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged += Redraw;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged -= Redraw;
+        }
+    }
 
     protected override void OnUpdate() => UpdateUI();
+
+    private void Redraw()
+    {
+        _shown = null;
+        UpdateUI();
+    }
 }

@@ -1,15 +1,17 @@
 using System.Globalization;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.ui;
 
-/// <summary>The gold balance at the top of the screen, refreshed at every change of the wallet.</summary>
+/// <summary>The gold balance at the top of the screen, refreshed at every change of the wallet and of the number style.</summary>
 public sealed class GoldUIUpdater : Component
 {
     public TextLabel? m_Label;
 
     private bool _subscribed;
+    private Localizer? _localizer;
     private float _rollFrom;
     private float _rollSeconds;
     private float _rollElapsed;
@@ -35,11 +37,7 @@ public sealed class GoldUIUpdater : Component
         }
 
         _rollSeconds = 0f;
-        if (m_Label is not null)
-        {
-            Span<char> text = stackalloc char[32];
-            m_Label.SetText(text[..Format(Wallet.GetCurrency(Currency.GOLD), text)]);
-        }
+        Show(Wallet.GetCurrency(Currency.GOLD));
     }
 
     /// <summary>
@@ -83,9 +81,16 @@ public sealed class GoldUIUpdater : Component
         var t = _rollElapsed / _rollSeconds;
         var eased = 1f - ((1f - t) * (1f - t));
         var to = Wallet.GetCurrency(Currency.GOLD);
+        Show(MathF.Floor(_rollFrom + ((to - _rollFrom) * eased)));
+    }
+
+    // In the player's number style (the plain one is the balance's own form), in place, without a string.
+    private void Show(float gold)
+    {
         if (m_Label is not null)
         {
-            m_Label.Text = Format(MathF.Floor(_rollFrom + ((to - _rollFrom) * eased)));
+            Span<char> text = stackalloc char[GoldFormat.MaxLength];
+            m_Label.SetText(text[..(_localizer?.Gold(gold, text) ?? Format(gold, text))]);
         }
     }
 
@@ -93,6 +98,12 @@ public sealed class GoldUIUpdater : Component
     {
         Wallet.OnCurrencyUpdated += UpdateUI;
         _subscribed = true;
+        _localizer = Localizer.Of(Context);
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged += UpdateUI;
+        }
+
         UpdateUI();
     }
 
@@ -101,6 +112,11 @@ public sealed class GoldUIUpdater : Component
         if (_subscribed)
         {
             Wallet.OnCurrencyUpdated -= UpdateUI;
+        }
+
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged -= UpdateUI;
         }
     }
 }

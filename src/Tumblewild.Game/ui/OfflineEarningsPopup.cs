@@ -3,13 +3,13 @@ using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.ui;
 
 /// <summary>Offers the gold earned while away; the close button collects it.</summary>
 public sealed class OfflineEarningsPopup : Component
 {
-    public const string LabelFormat = "离线时收获 {0} 金币";
     public const string CloseTrigger = "Close";
     public const float HideDelay = 0.5f;
 
@@ -20,14 +20,14 @@ public sealed class OfflineEarningsPopup : Component
     public Action? OnClose;
 
     private FrameRoutine? _hiding;
+    private int _coins;
+    private Localizer? _localizer;
 
     public void Show(int coinsGenerated, Action onClose)
     {
         OnClose = onClose;
-        if (m_Label is not null)
-        {
-            m_Label.Text = string.Format(CultureInfo.InvariantCulture, LabelFormat, coinsGenerated);
-        }
+        _coins = coinsGenerated;
+        Refresh();
 
         // Shown again while the last close is still fading: start over, or the pending hide would take the new offer away.
         if (_hiding is { IsRunning: true })
@@ -53,6 +53,37 @@ public sealed class OfflineEarningsPopup : Component
         {
             _hiding = StartRoutine(HideLater());
         }
+    }
+
+    protected override void OnEnable()
+    {
+        _localizer = Localizer.Of(Context);
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged += Refresh;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_localizer is not null)
+        {
+            _localizer.OnChanged -= Refresh;
+            _localizer = null;
+        }
+    }
+
+    private void Refresh()
+    {
+        if (m_Label is null)
+        {
+            return;
+        }
+
+        var localizer = Localizer.Of(Context);
+        m_Label.Text = localizer is null
+            ? string.Format(CultureInfo.InvariantCulture, TextTable.OfflineEarnings.Chinese, _coins)
+            : localizer.Format(TextTable.OfflineEarnings, localizer.Gold(_coins));
     }
 
     private IEnumerator<object?> HideLater()

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.ui;
 
@@ -33,7 +34,7 @@ public sealed class TapGainLabel : Component
         Start = start;
         if (m_Label is not null)
         {
-            m_Label.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+            m_Label.Text = "+" + (Localizer.Of(Context)?.Gold(amount) ?? amount.ToString(CultureInfo.InvariantCulture));
         }
 
         Place(0f);

@@ -9,6 +9,7 @@ using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.upgrade;
 
@@ -21,8 +22,6 @@ public abstract class UpgradeItem : Component
     public const string LAST_UPGRADE_RV_KEY = "LAST_UPGRADE_RV_KEY_{0}";
 
     public const string NoValueText = "---";
-    public const string MaxLevelText = "最高等级";
-    public const string LevelSuffix = " 级";
 
     public const string TapTrigger = "tap";
     public const string TapStarTrigger = "tap_star";
@@ -215,13 +214,16 @@ public abstract class UpgradeItem : Component
         }
 
         var atMax = IsAtMaxLevel;
-        SetText(m_Level, atMax ? MaxLevelText : Level.ToString(CultureInfo.InvariantCulture) + LevelSuffix);
+        var localizer = Localizer.Of(Context);
+        SetText(m_Level, atMax
+            ? Localizer.Text(Context, TextTable.MaxLevel)
+            : string.Format(CultureInfo.InvariantCulture, Localizer.Text(Context, TextTable.LevelFormat), Level));
 
         var byVideo = false;
         if (!atMax)
         {
             byVideo = IsRewardedVideoUpgrade;
-            SetText(m_Cost, Cost.ToString(CultureInfo.InvariantCulture));
+            SetText(m_Cost, localizer?.Gold(Cost) ?? Cost.ToString(CultureInfo.InvariantCulture));
             m_CurrencyCost?.SetActive(!byVideo);
             m_RewardedVideoCost?.SetActive(byVideo);
         }
@@ -310,6 +312,10 @@ public abstract class UpgradeItem : Component
         AddHabitatListener();
         RebuildUI();
         Wallet.OnCurrencyUpdated += UpdateUI;
+        if (Localizer.Of(Context) is { } localizer)
+        {
+            localizer.OnChanged += UpdateUI;
+        }
     }
 
     /// <summary>
@@ -319,6 +325,11 @@ public abstract class UpgradeItem : Component
     protected override void OnDestroy()
     {
         Wallet.OnCurrencyUpdated -= UpdateUI;
+        if (Localizer.Of(Context) is { } localizer)
+        {
+            localizer.OnChanged -= UpdateUI;
+        }
+
         RemoveHabitatListener();
         if (m_HabitatSelector is { } selector)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
 
@@ -35,6 +36,12 @@ public sealed class ShakeFeedback : Component
     /// <summary>Starts the shake from its beginning, also while it plays.</summary>
     public void Play()
     {
+        // A player who asked for calm gets no shake at all.
+        if (PlayerOptions.IsMotionReduced(Context))
+        {
+            return;
+        }
+
         if (m_Target is null || !IsActiveAndEnabled)
         {
             return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Scene;
 
 /// <summary>Bobs its object up and down on a sine wave around an offset from where it was placed.</summary>
@@ -16,7 +17,7 @@ public sealed class cycleTYsinAnim : Component
 
     protected override void OnLateUpdate()
     {
-        positionY = offsetY + (MathF.Sin(Context.Time.Time * frequency) * magnitude);
+        positionY = offsetY + (MathF.Sin(Context.Time.Time * frequency) * magnitude * PlayerOptions.MotionScale(Context));
         Transform.LocalPosition = localPos + new Vector3(positionX, positionY, positionZ);
     }
 }

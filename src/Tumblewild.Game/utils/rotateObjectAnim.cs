@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Scene;
 
 /// <summary>Spins its object about its own axes, in degrees per second.</summary>
@@ -17,7 +18,7 @@ public sealed class rotateObjectAnim : Component
             return;
         }
 
-        var step = Context.Time.DeltaTime * DegreesToRadians;
+        var step = Context.Time.DeltaTime * DegreesToRadians * PlayerOptions.MotionScale(Context);
         var turn = Quaternion.CreateFromYawPitchRoll(objVel_RY * step, objVel_RX * step, objVel_RZ * step);
 
         // Applied on the right: the turn is about the object's own axes, not its parent's.

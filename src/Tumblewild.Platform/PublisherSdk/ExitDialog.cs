@@ -1,16 +1,13 @@
 using System.Numerics;
 using Tumblewild.Engine.Input;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace Tumblewild.Platform.PublisherSdk;
 
 /// <summary>The SDK's exit flow: asks before quitting; the back key again cancels.</summary>
 public sealed class ExitDialog : SdkOverlay
 {
-    public const string QuestionText = "确定要退出游戏吗？";
-    public const string QuitText = "退出";
-    public const string CancelText = "取消";
-
     public Button QuitButton { get; private set; } = null!;
 
     public Button CancelButton { get; private set; } = null!;
@@ -18,9 +15,9 @@ public sealed class ExitDialog : SdkOverlay
     internal void Build()
     {
         BuildFrame(SdkUi.Backdrop with { A = 0.7f }, new Vector2(860f, 520f));
-        _ = SdkUi.Label(SdkUi.Box(Panel.Transform, "Question", new Vector2(0.5f, 0.68f), new Vector2(780f, 120f)), QuestionText, 60f);
-        QuitButton = SdkUi.Button(Panel.Transform, "Quit", QuitText, new Vector2(0.28f, 0.26f), new Vector2(320f, 120f), Vector2.Zero, SdkUi.Accent, Quit);
-        CancelButton = SdkUi.Button(Panel.Transform, "Cancel", CancelText, new Vector2(0.72f, 0.26f), new Vector2(320f, 120f), Vector2.Zero, SdkUi.Quiet, Close);
+        _ = SdkUi.Label(SdkUi.Box(Panel.Transform, "Question", new Vector2(0.5f, 0.68f), new Vector2(780f, 120f)), TextTable.QuitQuestion, 60f);
+        QuitButton = SdkUi.Button(Panel.Transform, "Quit", TextTable.Quit, new Vector2(0.28f, 0.26f), new Vector2(320f, 120f), Vector2.Zero, SdkUi.Accent, Quit);
+        CancelButton = SdkUi.Button(Panel.Transform, "Cancel", TextTable.Cancel, new Vector2(0.72f, 0.26f), new Vector2(320f, 120f), Vector2.Zero, SdkUi.Quiet, Close);
     }
 
     protected override void OnUpdate()

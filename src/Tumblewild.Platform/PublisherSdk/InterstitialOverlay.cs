@@ -1,15 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace Tumblewild.Platform.PublisherSdk;
 
 /// <summary>A simulated interstitial: an ad card whose close button appears after a short countdown.</summary>
 public sealed class InterstitialOverlay : SdkOverlay
 {
-    public const string AdText = "广告";
-    public const string CloseText = "关闭";
-
     private TextLabel? _countdown;
 
     /// <summary>Seconds until the close button appears.</summary>
@@ -21,9 +19,9 @@ public sealed class InterstitialOverlay : SdkOverlay
     {
         Remaining = seconds;
         BuildFrame(SdkUi.Backdrop, new Vector2(860f, 1100f));
-        _ = SdkUi.Label(SdkUi.Box(Panel.Transform, "Title", new Vector2(0.5f, 0.62f), new Vector2(760f, 300f)), AdText, 220f, SdkUi.Accent);
+        _ = SdkUi.Label(SdkUi.Box(Panel.Transform, "Title", new Vector2(0.5f, 0.62f), new Vector2(760f, 300f)), TextTable.Ad, 220f, SdkUi.Accent);
         _countdown = SdkUi.Label(SdkUi.Box(Panel.Transform, "Countdown", new Vector2(0.5f, 0.3f), new Vector2(300f, 120f)), string.Empty, 90f, SdkUi.Quiet);
-        CloseButton = SdkUi.Button(Panel.Transform, "Close", CloseText, new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(0f, 150f), SdkUi.Accent, Close);
+        CloseButton = SdkUi.Button(Panel.Transform, "Close", TextTable.Close, new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(0f, 150f), SdkUi.Accent, Close);
         Refresh();
     }
 

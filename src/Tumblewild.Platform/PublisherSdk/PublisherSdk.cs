@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace Tumblewild.Platform.PublisherSdk;
 
@@ -20,8 +21,6 @@ public sealed class PublisherSdk : IDisposable
 
     /// <summary>Height of the banner strip in canvas units (1920 high reference); layouts may leave it free.</summary>
     public const float BannerHeight = 120f;
-
-    public const string BannerText = "广告";
 
     private readonly EngineContext _context;
     private readonly ConcurrentQueue<SdkReply> _replies = new();
@@ -126,7 +125,7 @@ public sealed class PublisherSdk : IDisposable
         _ = SdkUi.Fill(strip, SdkUi.Card);
         var tag = SdkUi.Box(strip.Transform, "Tag", new Vector2(0f, 0.5f), new Vector2(120f, 60f), new Vector2(90f, 0f));
         _ = SdkUi.Fill(tag, SdkUi.Quiet, 12f);
-        _ = SdkUi.Label(SdkUi.Span(tag.Transform, "Text", Vector2.Zero, Vector2.One, Vector2.Zero), BannerText, 36f);
+        _ = SdkUi.Label(SdkUi.Span(tag.Transform, "Text", Vector2.Zero, Vector2.One, Vector2.Zero), TextTable.Ad, 36f);
     }
 
     public bool ShouldUseExitFlow() => Settings.UseExitFlow;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace Tumblewild.Platform.PublisherSdk;
 
@@ -11,10 +12,6 @@ namespace Tumblewild.Platform.PublisherSdk;
 /// </summary>
 public sealed class RewardedVideoOverlay : SdkOverlay
 {
-    public const string AdText = "广告";
-    public const string SkipText = "跳过";
-    public const string CountdownFormat = "{0} 秒";
-
     private AdsListener? _listener;
     private float _length;
     private TextLabel? _countdown;
@@ -39,9 +36,9 @@ public sealed class RewardedVideoOverlay : SdkOverlay
 
         var tag = SdkUi.Box(Panel.Transform, "Ad Tag", new Vector2(0f, 1f), new Vector2(150f, 70f), new Vector2(120f, -70f));
         _ = SdkUi.Fill(tag, SdkUi.Quiet, 16f);
-        _ = SdkUi.Label(SdkUi.Span(tag.Transform, "Text", Vector2.Zero, Vector2.One, Vector2.Zero), AdText, 40f);
+        _ = SdkUi.Label(SdkUi.Span(tag.Transform, "Text", Vector2.Zero, Vector2.One, Vector2.Zero), TextTable.Ad, 40f);
 
-        SkipButton = SdkUi.Button(Panel.Transform, "Skip", SkipText, new Vector2(1f, 1f), new Vector2(200f, 90f), new Vector2(-140f, -75f), SdkUi.Quiet, Close);
+        SkipButton = SdkUi.Button(Panel.Transform, "Skip", TextTable.Skip, new Vector2(1f, 1f), new Vector2(200f, 90f), new Vector2(-140f, -75f), SdkUi.Quiet, Close);
 
         var screen = SdkUi.Box(Panel.Transform, "Video", new Vector2(0.5f, 0.55f), new Vector2(820f, 700f));
         _ = SdkUi.Fill(screen, new Color(0.07f, 0.08f, 0.11f), 24f);
@@ -74,7 +71,8 @@ public sealed class RewardedVideoOverlay : SdkOverlay
     {
         if (_countdown is not null)
         {
-            _countdown.Text = string.Format(CultureInfo.InvariantCulture, CountdownFormat, (int)MathF.Ceiling(Remaining));
+            var format = Localizer.Text(Context, TextTable.SecondsLeft);
+            _countdown.Text = string.Format(CultureInfo.InvariantCulture, format, (int)MathF.Ceiling(Remaining));
         }
 
         if (_progress is not null)

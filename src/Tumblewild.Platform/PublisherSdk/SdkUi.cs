@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace Tumblewild.Platform.PublisherSdk;
 
@@ -50,7 +51,15 @@ internal static class SdkUi
         return label;
     }
 
-    public static Button Button(Transform parent, string name, string text, Vector2 anchor, Vector2 size, Vector2 position, Color color, Action onClick)
+    /// <summary>A label with a text of the table, kept in the player's language.</summary>
+    public static TextLabel Label(RectTransform rect, GameText text, float fontSize, Color? color = null)
+    {
+        var label = Label(rect, text.Chinese, fontSize, color);
+        _ = LocalizedLabel.On(rect.GameObject, text);
+        return label;
+    }
+
+    public static Button Button(Transform parent, string name, GameText text, Vector2 anchor, Vector2 size, Vector2 position, Color color, Action onClick)
     {
         var rect = Box(parent, name, anchor, size, position);
         _ = Fill(rect, color, size.Y / 2f);

@@ -96,4 +96,53 @@ public class AudioSourceTests : IDisposable
 
         Assert.Single(Audio.Plays);
     }
+
+    [Fact]
+    public void A_loop_keeps_one_voice_whose_volume_follows_the_source_and_mute()
+    {
+        var audio = new RecordingAudioOutput();
+        _s.Context.Audio = audio;
+        var source = Source(a =>
+        {
+            a.Clip = _tap;
+            a.Loop = true;
+            a.Volume = 0.5f;
+        });
+
+        source.Play();
+        source.Play();
+        var loop = Assert.Single(audio.Loops);
+        Assert.Equal(0.5f, loop.Volume);
+
+        source.Mute = true;
+        Assert.Equal(0f, loop.Volume);
+        source.Mute = false;
+        source.Volume = 0.2f;
+        Assert.Equal(0.2f, loop.Volume);
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_loop_stops_when_its_source_is_switched_off_and_starts_anew_when_switched_on()
+    {
+        var audio = new RecordingAudioOutput();
+        _s.Context.Audio = audio;
+        var source = Source(a =>
+        {
+            a.Clip = _tap;
+            a.Loop = true;
+            a.PlayOnEnable = true;
+        });
+        var first = Assert.Single(audio.Loops);
+
+        source.GameObject.SetActive(false);
+        Assert.True(first.IsStopped);
+        source.GameObject.SetActive(true);
+
+        Assert.Equal(2, audio.Loops.Count);
+        Assert.False(audio.Loops[1].IsStopped);
+        source.GameObject.Destroy();
+        _s.Host.Step();
+        Assert.True(audio.Loops[1].IsStopped);
+    }
 }

@@ -293,4 +293,57 @@ public class UiEventSystemTests : IDisposable
         Assert.Equal(0, idle);
         Assert.True(control > 0, "the measurement must see allocations");
     }
+
+    [Fact]
+    public void A_pressed_slider_follows_the_pointer_until_the_release_even_outside_it()
+    {
+        Slider slider = null!;
+        _ = _s.Spawn("canvas", go =>
+        {
+            go.AddComponent<Canvas>();
+            _ = GameFixture.Child(go, "volume", s =>
+            {
+                s.AddComponent<RectTransform>().SizeDelta = new(400, 60);
+                s.AddComponent<Image>();
+                slider = s.AddComponent<Slider>();
+                slider.Interactable = true;
+            });
+        });
+        _s.Host.Step();
+
+        _s.Host.PointerDown(Middle + new Vector2(-100, 0));
+        _s.Host.Step();
+        Assert.Equal(0.25f, slider.Value, 3);
+
+        _s.Host.PointerMove(Middle + new Vector2(500, 300));
+        _s.Host.Step();
+        Assert.Equal(1f, slider.Value, 3);
+
+        _s.Host.PointerUp(Middle);
+        _s.Host.Step();
+        _s.Host.PointerMove(Middle + new Vector2(-200, 0));
+        _s.Host.Step();
+        Assert.Equal(0.5f, slider.Value, 3);
+    }
+
+    [Fact]
+    public void A_slider_that_is_not_interactable_stays_where_it_is()
+    {
+        Slider slider = null!;
+        _ = _s.Spawn("canvas", go =>
+        {
+            go.AddComponent<Canvas>();
+            _ = GameFixture.Child(go, "progress", s =>
+            {
+                s.AddComponent<RectTransform>().SizeDelta = new(400, 60);
+                s.AddComponent<Image>();
+                slider = s.AddComponent<Slider>();
+            });
+        });
+        _s.Host.Step();
+
+        _s.Host.Tap(Middle + new Vector2(150, 0));
+
+        Assert.Equal(0f, slider.Value);
+    }
 }

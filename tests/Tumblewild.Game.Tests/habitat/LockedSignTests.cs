@@ -3,10 +3,10 @@ using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.habitat;
-using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Physics;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Game.Tests.Support;
+using Tumblewild.Platform.Text;
 
 namespace Tumblewild.Game.Tests.habitat;
 
@@ -79,7 +79,7 @@ public sealed class LockedSignTests : IDisposable
         Assert.False(bearSign.m_Timer!.ActiveSelf);
         Assert.False(bearSign.m_SingleText!.ActiveSelf);
         Assert.True(emptySign.m_SingleText!.ActiveSelf);
-        Assert.Equal(MainSceneLockedSigns.PlaceholderText, emptySign.m_SingleText.GetComponent<WorldText>()!.Text);
+        Assert.Equal(TextTable.ComingSoon.Chinese, emptySign.m_SingleText.GetComponent<WorldText>()!.Text);
         Assert.False(emptySign.m_Currency!.ActiveSelf);
         Assert.False(zoo.Habitat(_lion).m_LockedSign!.GameObject.ActiveSelf);
     }
@@ -97,7 +97,7 @@ public sealed class LockedSignTests : IDisposable
         Assert.False(_panda.IsUnlocked);
         Assert.True(sign.m_Timer!.ActiveSelf);
         Assert.False(sign.m_Currency!.ActiveSelf);
-        Assert.Equal(MainSceneLockedSigns.TimerText, sign.m_TimerLabel!.Text);
+        Assert.Equal(TextTable.DailyRewardSign.Chinese, sign.m_TimerLabel!.Text);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using com.qorv.tumblewild.orvanta;
 using Microsoft.Data.Sqlite;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Game.Tests.Support;
+using Tumblewild.Platform.Text;
 
 namespace Tumblewild.Game.Tests.notifications;
 
@@ -39,7 +40,7 @@ public sealed class StoreNoticeTests : IDisposable
         Game.Host.Step();
 
         Assert.True(Toast.IsShowing);
-        Assert.Equal(NotificationToast.KeptAsideText, Toast.m_Label!.Text);
+        Assert.Equal(TextTable.SaveKeptAside.Chinese, Toast.m_Label!.Text);
         Game.Host.RunFor(NotificationToast.c_ShowSeconds * 3);
         Assert.False(Toast.IsShowing);
     }
@@ -62,7 +63,7 @@ public sealed class StoreNoticeTests : IDisposable
             Game.Host.Step();
 
             Assert.True(Toast.IsShowing);
-            Assert.Equal(NotificationToast.CannotSaveText, Toast.m_Label!.Text);
+            Assert.Equal(TextTable.CannotSave.Chinese, Toast.m_Label!.Text);
             Game.Host.RunFor(NotificationToast.c_ShowSeconds * 3);
             Assert.False(Toast.IsShowing);
             Assert.Equal(50f, Wallet.GetCurrency(Currency.GOLD), 0f);
@@ -80,7 +81,7 @@ public sealed class StoreNoticeTests : IDisposable
         Game.Find<OrvantaPrivacyPolicy>().Show();
 
         Assert.True(Toast.IsShowing);
-        Assert.Equal(OrvantaPrivacyPolicy.CannotOpenText, Toast.m_Label!.Text);
+        Assert.Equal(TextTable.CannotOpenPrivacyPolicy.Chinese, Toast.m_Label!.Text);
     }
 
     private sealed class NoBrowser : IUrlOpener

@@ -6,6 +6,7 @@ using Tumblewild.Engine.Logging;
 using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.UI;
 using Tumblewild.Game.Tests.Support;
+using Tumblewild.Platform.Text;
 
 namespace Tumblewild.Game.Tests.offer;
 
@@ -129,6 +130,21 @@ public sealed class ClickOfferTests : IDisposable
     };
 
     [Theory]
+    [InlineData(NumberStyle.Plain, "10500")]
+    [InlineData(NumberStyle.ChineseUnits, "1.05万")]
+    [InlineData(NumberStyle.Short, "10.5K")]
+    public void The_coin_amount_is_written_in_the_players_number_style_also_when_it_changes_while_shown(NumberStyle style, string expected)
+    {
+        _offers = new OfferGame([100, 250], goldOfferSeconds: 30);
+        var coin = Offers.Coin;
+        Offers.ShowOffer(coin);
+
+        Localizer.Of(Offers.Game.Context)!.NumberStyle = style;
+
+        Assert.Equal(expected, coin.m_CoinReward!.Text);
+    }
+
+    [Theory]
     [MemberData(nameof(Amounts))]
     public void The_coin_amount_is_the_summed_raw_income_times_the_seconds_held_within_the_int_range(int[] incomes, int seconds, int expected)
     {
@@ -138,7 +154,7 @@ public sealed class ClickOfferTests : IDisposable
         Offers.ShowOffer(coin);
 
         Assert.Equal(expected, coin.CoinsToGive);
-        Assert.Equal(OfferTexts.Gold(expected), coin.m_CoinReward!.Text);
+        Assert.Equal(OfferTexts.Gold(Offers.Game.Context, expected), coin.m_CoinReward!.Text);
     }
 
     private ClickOffer Offer(string kind) => kind == ClickOfferCoin.KEY ? Offers.Coin : Offers.Fever;

@@ -1,7 +1,7 @@
-using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 using Tumblewild.Platform.PublisherSdk;
+using Tumblewild.Platform.Text;
 
 namespace Tumblewild.Game.Tests.scenes;
 
@@ -30,7 +30,7 @@ public sealed class MainSceneAdsTests : IDisposable
     [Fact]
     public void The_contact_button_shows_the_contact_under_its_title_once_it_has_arrived()
     {
-        var button = CornerButton(MainSceneAds.ContactText);
+        var button = CornerButton(TextTable.CustomerService.Chinese);
         _game.Deliver();
         Assert.Equal(1f, button.GetComponent<CanvasGroup>()!.Alpha);
 
@@ -44,7 +44,7 @@ public sealed class MainSceneAdsTests : IDisposable
     [Fact]
     public void The_privacy_button_opens_the_shipped_page()
     {
-        _game.Click(CornerButton(MainSceneAds.PrivacyPolicyText));
+        _game.Click(CornerButton(TextTable.PrivacyPolicy.Chinese));
 
         var url = Assert.Single(_game.Host.Urls.Opened);
         Assert.EndsWith("/publisher/privacy.html", url, StringComparison.Ordinal);

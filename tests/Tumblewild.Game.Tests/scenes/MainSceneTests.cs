@@ -1,9 +1,9 @@
 using com.qorv.tumblewild;
 using com.qorv.tumblewild.core;
-using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using Tumblewild.Platform.Text;
 
 namespace Tumblewild.Game.Tests.scenes;
 
@@ -62,7 +62,7 @@ public sealed class MainSceneTests : IDisposable
 
         Assert.Same(installer.m_UICamera, hud.WorldCamera);
         Assert.False(installer.m_ProcessingScreen!.ActiveSelf);
-        Assert.Equal(MainSceneHud.ProcessingText, installer.m_ProcessingScreen.GetComponentInChildren<TextLabel>(includeInactive: true)!.Text);
+        Assert.Equal(TextTable.Processing.Chinese, installer.m_ProcessingScreen.GetComponentInChildren<TextLabel>(includeInactive: true)!.Text);
         Assert.Same(_main.FindComponent<GameController>(), installer.m_GameController);
     }
 

@@ -1,0 +1,142 @@
+using com.qorv.tumblewild.art;
+using Raylib_cs;
+using Tumblewild.Engine.Hosting;
+using Tumblewild.Platform.Preferences;
+
+namespace Tumblewild.Desktop;
+
+/// <summary>
+/// The game's window as a desktop program keeps it: at least 360×640, its size and place remembered across
+/// starts (brought back onto a screen that is there now), fullscreen as a borderless window over the whole
+/// monitor, and the game's own icon.
+/// </summary>
+internal sealed unsafe class RaylibWindow : IGameWindow
+{
+    public const int MinWidth = 360;
+    public const int MinHeight = 640;
+
+    public const string WINDOW_X_KEY = "WINDOW_X";
+    public const string WINDOW_Y_KEY = "WINDOW_Y";
+    public const string WINDOW_WIDTH_KEY = "WINDOW_WIDTH";
+    public const string WINDOW_HEIGHT_KEY = "WINDOW_HEIGHT";
+
+    // The last windowed (not fullscreen) size and place: what is stored at exit.
+    private (int X, int Y, int Width, int Height)? _windowed;
+
+    public bool IsFullscreen { get; private set; }
+
+    /// <summary>
+    /// Once the window is open and the store is read (they come up side by side): minimum size, icon, the remembered
+    /// size and place (unless --window was given) and fullscreen.
+    /// </summary>
+    public void Open(PreferenceStore? store, CommandLineOptions options, bool fullscreen)
+    {
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        SetIcon();
+        var remembered = store is not null && !options.WindowGiven && store.HasKey(WINDOW_X_KEY) && store.HasKey(WINDOW_Y_KEY)
+            && store.HasKey(WINDOW_WIDTH_KEY) && store.HasKey(WINDOW_HEIGHT_KEY);
+        if (remembered || Raylib.GetScreenWidth() < MinWidth || Raylib.GetScreenHeight() < MinHeight)
+        {
+            var position = Raylib.GetWindowPosition();
+            var wanted = remembered
+                ? new WindowPlacement(store!.GetInt(WINDOW_X_KEY, 0), store.GetInt(WINDOW_Y_KEY, 0), store.GetInt(WINDOW_WIDTH_KEY, 0), store.GetInt(WINDOW_HEIGHT_KEY, 0))
+                : new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var (x, y, w, h) = wanted.FitTo(Monitors(), MinWidth, MinHeight);
+            if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
+            {
+                Raylib.SetWindowSize(w, h);
+            }
+
+            Raylib.SetWindowPosition(x, y);
+        }
+
+        Track();
+        if (fullscreen)
+        {
+            SetFullscreen(true);
+        }
+    }
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen == IsFullscreen)
+        {
+            return;
+        }
+
+        Track();
+        Raylib.ToggleBorderlessWindowed();
+        IsFullscreen = fullscreen;
+    }
+
+    /// <summary>Every frame: remembers the windowed size and place (fullscreen leaves them as they were).</summary>
+    public void Track()
+    {
+        if (IsFullscreen || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var position = Raylib.GetWindowPosition();
+        _windowed = ((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>At exit, before the store's last save.</summary>
+    public void Remember(PreferenceStore store)
+    {
+        Track();
+        if (_windowed is not { } w)
+        {
+            return;
+        }
+
+        store.SetInt(WINDOW_X_KEY, w.X);
+        store.SetInt(WINDOW_Y_KEY, w.Y);
+        store.SetInt(WINDOW_WIDTH_KEY, w.Width);
+        store.SetInt(WINDOW_HEIGHT_KEY, w.Height);
+    }
+
+    /// <summary>The game's icon as a PNG file (for the desktop entry); false when it could not be written.</summary>
+    public static bool ExportIcon(string path, int size)
+    {
+        var rgba = OptionsArt.AppIcon(size);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        fixed (byte* data = rgba)
+        {
+            return Raylib.ExportImage(IconImage(data, size), path);
+        }
+    }
+
+    private static Image IconImage(byte* data, int size) => new()
+    {
+        Data = data,
+        Width = size,
+        Height = size,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    private static List<WindowPlacement> Monitors()
+    {
+        var monitors = new List<WindowPlacement>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        return monitors;
+    }
+
+    private static void SetIcon()
+    {
+        const int size = 64;
+        var rgba = OptionsArt.AppIcon(size);
+
+        // The window system copies the pixels, so the buffer only has to live through the call.
+        fixed (byte* data = rgba)
+        {
+            Raylib.SetWindowIcon(IconImage(data, size));
+        }
+    }
+}
