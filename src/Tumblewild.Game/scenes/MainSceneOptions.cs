@@ -150,7 +150,7 @@ public static class MainSceneOptions
         handler.m_Habitat = refs.RegularHabitats.Count > 1 ? refs.RegularHabitats[1] : null;
         handler.m_OtherPopups = [.. refs.Popups];
 
-        var button = HudButton(refs, "Fablemoor Button", ZooArt.FablemoorIconPath, new Vector2(-100f, -250f), TextTable.NewGame);
+        var button = HudButton(refs, "Fablemoor Button", ZooArt.FablemoorIconPath, new Vector2(-100f, -275f), TextTable.NewGame);
         button.OnClick.AddListener(handler.OpenPopup);
         button.GameObject.SetActive(false);
         handler.m_Button = button.GameObject;
@@ -265,7 +265,7 @@ public static class MainSceneOptions
         image.Picture = refs.Context.Resources.Load<Picture>(iconPath);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-        var label = SceneUi.Rect(scene, "Caption", rect.Transform, new Vector2(0.5f, 0f), new Vector2(200f, 44f), new Vector2(0f, -12f));
+        var label = SceneUi.Rect(scene, "Caption", rect.Transform, new Vector2(0.5f, 0f), new Vector2(200f, 44f), new Vector2(0f, -24f));
         SceneUi.Text(label, caption, 34f, Color.White, Color.FromHex("#3B2A12")).RaycastTarget = false;
         return rect.GameObject.AddComponent<Button>();
     }
