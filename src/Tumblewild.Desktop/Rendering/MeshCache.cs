@@ -74,6 +74,7 @@ internal sealed unsafe class MeshCache : IDisposable
         var colors = new uint[count];
         var hasNormals = mesh.Normals.Length == mesh.Positions.Length;
         var uvs = mesh.Uvs is { } meshUvs && meshUvs.Length == mesh.Positions.Length ? new Vector2[count] : null;
+        var seeThrough = false;
         for (var i = 0; i < count; i++)
         {
             var index = indices[i];
@@ -92,6 +93,7 @@ internal sealed unsafe class MeshCache : IDisposable
             normals[i] = hasNormals ? mesh.Normals[index] : Vector3.UnitY;
             var c = mesh.Colors is { } cs && index < cs.Length ? cs[index] : Tumblewild.Engine.Rendering.Color.White;
             var rgba = c.ToRaylib();
+            seeThrough |= rgba.A < 255;
             colors[i] = rgba.R | ((uint)rgba.G << 8) | ((uint)rgba.B << 16) | ((uint)rgba.A << 24);
         }
 
@@ -132,7 +134,7 @@ internal sealed unsafe class MeshCache : IDisposable
         }
 
         var vao = Rlgl.LoadVertexArray();
-        var gpu = new GpuMesh(vao, pos, nor, col, count, uv);
+        var gpu = new GpuMesh(vao, pos, nor, col, count, uv, seeThrough);
         Rlgl.EnableVertexArray(vao);
         gpu.BindAttributes();
         Rlgl.DisableVertexArray();
@@ -141,7 +143,8 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <param name="Uvs">The texture-coordinate buffer, 0 for a mesh without one.</param>
-    internal readonly record struct GpuMesh(uint Vao, uint Positions, uint Normals, uint Colors, int VertexCount, uint Uvs = 0)
+    /// <param name="SeeThrough">Whether a vertex colour is not fully opaque, so the mesh must be blended.</param>
+    internal readonly record struct GpuMesh(uint Vao, uint Positions, uint Normals, uint Colors, int VertexCount, uint Uvs = 0, bool SeeThrough = false)
     {
         public bool HasUvs => Uvs != 0;
 

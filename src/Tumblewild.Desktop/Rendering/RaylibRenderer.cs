@@ -69,8 +69,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(clear.ToRaylib());
         if (camera is not null)
         {
-            var horizon = Color.Lerp(clear, Color.White, 0.3f);
-            Raylib.DrawRectangleGradientV(0, 0, width, height, clear.ToRaylib(), horizon.ToRaylib());
+            DrawSky(clear, width, height);
             try
             {
                 if (_world.IsReady)
@@ -111,6 +110,24 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         Font.Dispose();
+    }
+
+    // Opaque on every pixel, so it is drawn without blending: a software renderer would read the screen back.
+    private static void DrawSky(Color clear, int width, int height)
+    {
+        var opaque = clear.A >= 1f;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
+        Raylib.DrawRectangleGradientV(0, 0, width, height, clear.ToRaylib(), Color.Lerp(clear, Color.White, 0.3f).ToRaylib());
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     private static Camera? FirstSceneCamera(EngineContext context)

@@ -22,6 +22,7 @@ internal sealed class WorldPass : IDisposable
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly ParticlePass _particles;
+    private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Model)> _opaque = [];
     private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Model)> _transparent = [];
 
     public WorldPass(MeshCache meshes, TextureCache textures)
@@ -64,6 +65,7 @@ internal sealed class WorldPass : IDisposable
             : (light.Transform.Forward, ToVector3(light.Color) * light.Intensity, ToVector3(light.Ambient));
         _shader.Begin(lighting.Direction, lighting.Color, lighting.Ambient);
 
+        _opaque.Clear();
         _transparent.Clear();
         foreach (var r in renderers)
         {
@@ -80,15 +82,41 @@ internal sealed class WorldPass : IDisposable
                 continue;
             }
 
-            if (alpha < 0.999f)
+            if (alpha < 0.999f || _meshes.Get(mesh) is { SeeThrough: true })
             {
                 _transparent.Add((Vector3.DistanceSquared(eye, model.Translation), r, model));
                 continue;
             }
 
-            DrawRenderer(r, mesh, model, viewProjection);
+            var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2f, model);
+            _opaque.Add((Vector3.DistanceSquared(eye, centre), r, model));
         }
 
+        // Near first, so the depth test turns away what lies behind before it is shaded, and without blending:
+        // a software renderer otherwise reads back every pixel it writes. The sky, farthest, fills what is left.
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        var blending = true;
+        foreach (var (_, r, model) in _opaque)
+        {
+            // A picture may hold see-through pixels, so textured surfaces keep blending.
+            var blend = r.Texture is not null;
+            if (blend != blending)
+            {
+                blending = blend;
+                if (blend)
+                {
+                    Rlgl.EnableColorBlend();
+                }
+                else
+                {
+                    Rlgl.DisableColorBlend();
+                }
+            }
+
+            DrawRenderer(r, r.Mesh!, model, viewProjection);
+        }
+
+        Rlgl.EnableColorBlend();
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (_, r, model) in _transparent)
         {
@@ -118,7 +146,7 @@ internal sealed class WorldPass : IDisposable
             return;
         }
 
-        _shader.SetObject(model, viewProjection, r.Color.ToVector4(), r.Unlit);
+        // The texture picks the program, so it goes first: the object's uniforms belong to that program.
         if (r.Texture is { } picture && gpu.HasUvs)
         {
             _shader.SetTexture(_textures.Get(picture, repeat: true).Id, r.TextureOffset);
@@ -128,6 +156,7 @@ internal sealed class WorldPass : IDisposable
             _shader.ClearTexture();
         }
 
+        _shader.SetObject(model, viewProjection, r.Color.ToVector4(), r.Unlit);
         gpu.Draw();
     }
 }
