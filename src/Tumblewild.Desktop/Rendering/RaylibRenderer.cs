@@ -107,6 +107,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _world.Dispose();
+        _canvas.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         Font.Dispose();
