@@ -69,12 +69,18 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(clear.ToRaylib());
         if (camera is not null)
         {
-            DrawSky(clear, width, height);
+            var horizon = Color.Lerp(clear, Color.White, 0.3f);
+            var backdropIn3D = _world.IsReady && clear.A >= 1f;
+            if (!backdropIn3D)
+            {
+                Raylib.DrawRectangleGradientV(0, 0, width, height, clear.ToRaylib(), horizon.ToRaylib());
+            }
+
             try
             {
                 if (_world.IsReady)
                 {
-                    _world.Draw(camera, light, _renderers, _worldParticles, (float)width / height);
+                    _world.Draw(camera, light, _renderers, _worldParticles, (float)width / height, (clear, horizon));
                 }
             }
             catch (Exception e)
@@ -111,24 +117,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         Font.Dispose();
-    }
-
-    // Opaque on every pixel, so it is drawn without blending: a software renderer would read the screen back.
-    private static void DrawSky(Color clear, int width, int height)
-    {
-        var opaque = clear.A >= 1f;
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-        }
-
-        Raylib.DrawRectangleGradientV(0, 0, width, height, clear.ToRaylib(), Color.Lerp(clear, Color.White, 0.3f).ToRaylib());
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
     }
 
     private static Camera? FirstSceneCamera(EngineContext context)

@@ -23,6 +23,9 @@ internal sealed class WorldPass : IDisposable
     private readonly TextureCache _textures;
     private readonly ParticlePass _particles;
     private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Model)> _opaque = [];
+    private Frustum _frustum;
+    private Mesh? _backdrop;
+    private (Color Top, Color Bottom) _backdropColors;
     private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Model)> _transparent = [];
 
     public WorldPass(MeshCache meshes, TextureCache textures)
@@ -48,7 +51,12 @@ internal sealed class WorldPass : IDisposable
             0, 0, -2f * far * near / range, 0);
     }
 
-    public void Draw(Camera camera, DirectionalLight? light, List<MeshRenderer> renderers, List<ParticleSystem> particles, float aspect)
+    /// <summary>
+    /// The scene, with <paramref name="backdrop"/> (a vertical gradient, top first) behind it: drawn after the
+    /// opaque meshes on the far plane, it only fills the pixels they left, where drawn first it was a whole
+    /// screen of pixels for a software renderer to paint over again.
+    /// </summary>
+    public void Draw(Camera camera, DirectionalLight? light, List<MeshRenderer> renderers, List<ParticleSystem> particles, float aspect, (Color Top, Color Bottom) backdrop)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -59,6 +67,7 @@ internal sealed class WorldPass : IDisposable
         var far = Math.Max(near + 1e-2f, camera.FarClip);
         var viewProjection = camera.ViewMatrix * Perspective(camera.FieldOfView, aspect, near, far);
         var frustum = Frustum.FromCamera(camera, aspect, near, far);
+        _frustum = frustum;
         var eye = camera.Transform.Position;
         (Vector3 Direction, Vector3 Color, Vector3 Ambient) lighting = light is null
             ? (s_defaultLight, new Vector3(0.75f), new Vector3(0.5f))
@@ -116,6 +125,7 @@ internal sealed class WorldPass : IDisposable
             DrawRenderer(r, r.Mesh!, model, viewProjection);
         }
 
+        DrawBackdrop(backdrop);
         Rlgl.EnableColorBlend();
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (_, r, model) in _transparent)
@@ -139,6 +149,39 @@ internal sealed class WorldPass : IDisposable
 
     private static Vector3 ToVector3(Color c) => new(c.R, c.G, c.B);
 
+    private void DrawBackdrop((Color Top, Color Bottom) colors)
+    {
+        if (_backdrop is not { } mesh || _backdropColors != colors)
+        {
+            // Clip space, just short of the far plane, so nothing clips it and everything drawn lies in front.
+            const float z = 0.999999f;
+            Color[] corners = [colors.Bottom, colors.Bottom, colors.Top, colors.Top];
+            mesh = new Mesh(
+                "Backdrop",
+                [new(-1f, -1f, z), new(1f, -1f, z), new(1f, 1f, z), new(-1f, 1f, z)],
+                [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+                [0, 1, 2, 0, 2, 3],
+                corners);
+            if (_backdrop is { } old)
+            {
+                _meshes.Forget(old);
+            }
+
+            _backdrop = mesh;
+            _backdropColors = colors;
+        }
+
+        if (_meshes.Get(mesh) is not { } gpu)
+        {
+            return;
+        }
+
+        Rlgl.DisableColorBlend();
+        _shader.ClearTexture();
+        _shader.SetObject(Matrix4x4.Identity, Matrix4x4.Identity, Vector4.One, unlit: true);
+        gpu.Draw();
+    }
+
     private void DrawRenderer(MeshRenderer r, Mesh mesh, in Matrix4x4 model, in Matrix4x4 viewProjection)
     {
         if (_meshes.Get(mesh) is not { } gpu)
@@ -157,6 +200,34 @@ internal sealed class WorldPass : IDisposable
         }
 
         _shader.SetObject(model, viewProjection, r.Color.ToVector4(), r.Unlit);
-        gpu.Draw();
+        if (gpu.Chunks is not { } chunks)
+        {
+            gpu.Draw();
+            return;
+        }
+
+        // Neighbouring cells in view go out as one draw.
+        var (first, count) = (0, 0);
+        foreach (var chunk in chunks)
+        {
+            if (!_frustum.IntersectsBox(model, chunk.Min, chunk.Max))
+            {
+                continue;
+            }
+
+            if (count > 0 && first + count != chunk.First)
+            {
+                gpu.Draw(first, count);
+                count = 0;
+            }
+
+            first = count == 0 ? chunk.First : first;
+            count += chunk.Count;
+        }
+
+        if (count > 0)
+        {
+            gpu.Draw(first, count);
+        }
     }
 }
