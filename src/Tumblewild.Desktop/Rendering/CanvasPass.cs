@@ -30,6 +30,7 @@ internal sealed class CanvasPass : IDisposable
     private readonly TextureCache _textures;
     private readonly GameFont _font;
     private readonly FlatShader _flat = new();
+    private bool _prepared;
 
     public CanvasPass(TextureCache textures, GameFont font)
     {
@@ -37,8 +38,16 @@ internal sealed class CanvasPass : IDisposable
         _font = font;
     }
 
-    public void Draw(EngineContext context, List<ParticleSystem> canvasParticles)
+    /// <summary>
+    /// Where this frame's opaque panels certainly paint (window pixels, top-left origin), known once
+    /// <see cref="Prepare"/> has run: the 3D scene leaves out what lies wholly behind them.
+    /// </summary>
+    public List<(Vector2 Min, Vector2 Max)> Covers { get; } = [];
+
+    /// <summary>Lays out this frame's interface before anything is drawn; <see cref="Draw"/> then draws it.</summary>
+    public void Prepare(EngineContext context)
     {
+        _prepared = true;
         var height = context.Screen.Height;
         CanvasDrawOrder.CollectCanvases(context, _canvases);
         _placed.Clear();
@@ -58,6 +67,17 @@ internal sealed class CanvasPass : IDisposable
         }
 
         FindCovered();
+    }
+
+    public void Draw(EngineContext context, List<ParticleSystem> canvasParticles)
+    {
+        if (!_prepared)
+        {
+            Prepare(context);
+        }
+
+        _prepared = false;
+        var height = context.Screen.Height;
         var next = 0;
         for (var c = 0; c < _canvases.Count; c++)
         {
@@ -87,11 +107,13 @@ internal sealed class CanvasPass : IDisposable
     private void FindCovered()
     {
         _covers.Clear();
+        Covers.Clear();
         for (var i = 0; i < _placed.Count; i++)
         {
             if (_placed[i].Cover() is { } inside)
             {
                 _covers.Add((i, inside));
+                Covers.Add(inside);
             }
         }
 

@@ -65,6 +65,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var camera = Camera.FindMain(context) ?? FirstSceneCamera(context);
         var light = Collect(context);
 
+        try
+        {
+            _canvas.Prepare(context);
+        }
+        catch (Exception e)
+        {
+            Report("user interface", e);
+            _canvas.Covers.Clear();
+        }
+
         var clear = camera?.ClearColor ?? Color.Black;
         Raylib.ClearBackground(clear.ToRaylib());
         if (camera is not null)
@@ -80,7 +90,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 if (_world.IsReady)
                 {
-                    _world.Draw(camera, light, _renderers, _worldParticles, (float)width / height, (clear, horizon));
+                    _world.Draw(camera, light, _renderers, _worldParticles, new System.Numerics.Vector2(width, height), (clear, horizon), _canvas.Covers);
                 }
             }
             catch (Exception e)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tumblewild.Engine.Particles;
 using Tumblewild.Engine.Rendering;
+using Tumblewild.Engine.UI;
 using Camera = Tumblewild.Engine.Rendering.Camera;
 using Color = Tumblewild.Engine.Rendering.Color;
 using Mesh = Tumblewild.Engine.Rendering.Mesh;
@@ -24,6 +25,9 @@ internal sealed class WorldPass : IDisposable
     private readonly ParticlePass _particles;
     private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Model)> _opaque = [];
     private Frustum _frustum;
+    private Matrix4x4 _viewProjection;
+    private Vector2 _screen;
+    private List<(Vector2 Min, Vector2 Max)> _covers = [];
     private Mesh? _backdrop;
     private (Color Top, Color Bottom) _backdropColors;
     private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Model)> _transparent = [];
@@ -56,8 +60,13 @@ internal sealed class WorldPass : IDisposable
     /// opaque meshes on the far plane, it only fills the pixels they left, where drawn first it was a whole
     /// screen of pixels for a software renderer to paint over again.
     /// </summary>
-    public void Draw(Camera camera, DirectionalLight? light, List<MeshRenderer> renderers, List<ParticleSystem> particles, float aspect, (Color Top, Color Bottom) backdrop)
+    /// <param name="covers">Window rectangles (top-left origin) the interface paints opaque over the scene afterwards:
+    /// what lies wholly behind one is not drawn.</param>
+    public void Draw(Camera camera, DirectionalLight? light, List<MeshRenderer> renderers, List<ParticleSystem> particles, Vector2 screen, (Color Top, Color Bottom) backdrop, List<(Vector2 Min, Vector2 Max)> covers)
     {
+        var aspect = screen.X / screen.Y;
+        _screen = screen;
+        _covers = covers;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -66,6 +75,7 @@ internal sealed class WorldPass : IDisposable
         var near = Math.Max(1e-3f, camera.NearClip);
         var far = Math.Max(near + 1e-2f, camera.FarClip);
         var viewProjection = camera.ViewMatrix * Perspective(camera.FieldOfView, aspect, near, far);
+        _viewProjection = viewProjection;
         var frustum = Frustum.FromCamera(camera, aspect, near, far);
         _frustum = frustum;
         var eye = camera.Transform.Position;
@@ -86,7 +96,7 @@ internal sealed class WorldPass : IDisposable
 
             // Out of view is skipped before anything is sent: most of the zoo lies beside the shown habitat.
             var model = r.Transform.LocalToWorldMatrix;
-            if (!frustum.IntersectsBox(model, mesh.BoundsMin, mesh.BoundsMax))
+            if (!frustum.IntersectsBox(model, mesh.BoundsMin, mesh.BoundsMax) || BehindInterface(model, mesh.BoundsMin, mesh.BoundsMax))
             {
                 continue;
             }
@@ -149,6 +159,43 @@ internal sealed class WorldPass : IDisposable
 
     private static Vector3 ToVector3(Color c) => new(c.R, c.G, c.B);
 
+    /// <summary>Whether a box (in its object's space) lands on the screen wholly inside an opaque panel.</summary>
+    private bool BehindInterface(in Matrix4x4 model, Vector3 min, Vector3 max)
+    {
+        if (_covers.Count == 0)
+        {
+            return false;
+        }
+
+        var toClip = model * _viewProjection;
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var clip = Vector4.Transform(new Vector4(corner, 1f), toClip);
+            if (clip.W <= 1e-3f)
+            {
+                // Reaching behind the eye, its outline on the screen is unbounded.
+                return false;
+            }
+
+            var window = new Vector2((clip.X / clip.W) + 1f, 1f - (clip.Y / clip.W)) * 0.5f * _screen;
+            lo = Vector2.Min(lo, window);
+            hi = Vector2.Max(hi, window);
+        }
+
+        foreach (var cover in _covers)
+        {
+            if (ScreenCover.Contains(cover, lo, hi))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void DrawBackdrop((Color Top, Color Bottom) colors)
     {
         if (_backdrop is not { } mesh || _backdropColors != colors)
@@ -210,7 +257,7 @@ internal sealed class WorldPass : IDisposable
         var (first, count) = (0, 0);
         foreach (var chunk in chunks)
         {
-            if (!_frustum.IntersectsBox(model, chunk.Min, chunk.Max))
+            if (!_frustum.IntersectsBox(model, chunk.Min, chunk.Max) || BehindInterface(model, chunk.Min, chunk.Max))
             {
                 continue;
             }
