@@ -10,8 +10,8 @@ using Mesh = Tumblewild.Engine.Rendering.Mesh;
 namespace Tumblewild.Desktop;
 
 /// <summary>
-/// Draws the 3D scene through the main camera: opaque meshes, then see-through ones back to front,
-/// then world particles without depth writes. The camera's left-handed view goes straight into an
+/// Draws the 3D scene through the main camera: opaque meshes near first, the backdrop behind them, then
+/// see-through ones back to front, then world particles without depth writes. The camera's left-handed view goes straight into an
 /// OpenGL-style projection (view +Z maps to depth), so the screen is not mirrored and the meshes'
 /// counter-clockwise fronts stay counter-clockwise: default back-face culling applies.
 /// </summary>
@@ -24,13 +24,16 @@ internal sealed class WorldPass : IDisposable
     private readonly TextureCache _textures;
     private readonly ParticlePass _particles;
     private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Model)> _opaque = [];
+    private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Model)> _transparent = [];
+
+    // This frame's view, for the cells of big meshes and the panels of the interface.
     private Frustum _frustum;
     private Matrix4x4 _viewProjection;
     private Vector2 _screen;
     private List<(Vector2 Min, Vector2 Max)> _covers = [];
+
     private Mesh? _backdrop;
     private (Color Top, Color Bottom) _backdropColors;
-    private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Model)> _transparent = [];
 
     public WorldPass(MeshCache meshes, TextureCache textures)
     {
