@@ -27,16 +27,25 @@ public sealed class PayoutSettlementTests : IDisposable
         Assert.False(_game.Store.HasUnsavedChanges);
     }
 
-    [Fact]
-    public void A_purchase_right_after_a_payout_is_on_disk_when_it_ends_with_the_payout_in_it()
+    [Theory]
+    [InlineData("purchase", 3f)]
+    [InlineData("focus loss", 0f)]
+    public void An_action_right_after_a_payout_is_on_disk_when_it_ends_with_the_payout_in_it(string action, float spent)
     {
         Start();
         var before = Wallet.GetCurrency(Currency.GOLD);
         _game.Host.Step(1f);
 
-        using (_game.Context.BeginStoreBatch())
+        if (action == "purchase")
         {
-            Wallet.RemoveCurrency(Currency.GOLD, 3f);
+            using (_game.Context.BeginStoreBatch())
+            {
+                Wallet.RemoveCurrency(Currency.GOLD, spent);
+            }
+        }
+        else
+        {
+            _game.Context.SetFocus(false);
         }
 
         // What a kill -9 right now would leave, whatever the writer thread has done so far.
@@ -44,7 +53,7 @@ public sealed class PayoutSettlementTests : IDisposable
         try
         {
             using var store = PreferenceStore.Open(crashed, new Tumblewild.Engine.Logging.Log());
-            Assert.Equal(before + 7f - 3f, store.GetFloat("Wallet.GOLD"));
+            Assert.Equal(before + 7f - spent, store.GetFloat("Wallet.GOLD"));
         }
         finally
         {
