@@ -79,7 +79,7 @@ internal sealed class CanvasPass : IDisposable
         _prepared = false;
         var height = context.Screen.Height;
         var next = 0;
-        for (var c = 0; c < _canvases.Count; c++)
+        for (var c = 0; c < _canvasEnds.Count; c++)
         {
             for (; next < _canvasEnds[c]; next++)
             {
