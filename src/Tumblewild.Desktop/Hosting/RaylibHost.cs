@@ -315,7 +315,7 @@ internal sealed class RaylibHost
             }
 
             UpdateScreen(context);
-            _window.Track();
+            _window.TrackFrame();
             var nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {

@@ -20,8 +20,13 @@ internal sealed unsafe class RaylibWindow : IGameWindow
     public const string WINDOW_WIDTH_KEY = "WINDOW_WIDTH";
     public const string WINDOW_HEIGHT_KEY = "WINDOW_HEIGHT";
 
+    // Asking for the window's place is a round trip to the display server, which under load took up to 1.5 ms
+    // of a frame; a move is caught within this many frames, a resize at once, and exit and fullscreen ask anew.
+    private const int PlaceEveryFrames = 15;
+
     // The last windowed (not fullscreen) size and place: what is stored at exit.
     private (int X, int Y, int Width, int Height)? _windowed;
+    private int _framesSincePlace;
 
     public bool IsFullscreen { get; private set; }
 
@@ -69,7 +74,17 @@ internal sealed unsafe class RaylibWindow : IGameWindow
         IsFullscreen = fullscreen;
     }
 
-    /// <summary>Every frame: remembers the windowed size and place (fullscreen leaves them as they were).</summary>
+    /// <summary>Every frame: keeps the windowed size and place up to date (see <see cref="PlaceEveryFrames"/>).</summary>
+    public void TrackFrame()
+    {
+        var resized = _windowed is not { } w || w.Width != Raylib.GetScreenWidth() || w.Height != Raylib.GetScreenHeight();
+        if (resized || ++_framesSincePlace >= PlaceEveryFrames)
+        {
+            Track();
+        }
+    }
+
+    /// <summary>Remembers the windowed size and place now (fullscreen leaves them as they were).</summary>
     public void Track()
     {
         if (IsFullscreen || Raylib.IsWindowMinimized())
@@ -77,6 +92,7 @@ internal sealed unsafe class RaylibWindow : IGameWindow
             return;
         }
 
+        _framesSincePlace = 0;
         var position = Raylib.GetWindowPosition();
         _windowed = ((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }

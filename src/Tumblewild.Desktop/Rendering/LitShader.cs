@@ -13,6 +13,9 @@ namespace Tumblewild.Desktop;
 /// The light is worked out per vertex: every triangle of the art carries its face normal on all three
 /// corners, so per pixel it came out the same, while a software renderer paid for it on every pixel.
 /// Textured and plain draws are separate programs, so a plain pixel runs no sampling and no branch.
+/// A mesh whose triangles each carry one colour and one normal on all corners (nearly all of the art) is drawn
+/// by a third program that passes its colour flat: the same picture, without the colour's interpolation set up
+/// for every triangle and worked out for every pixel.
 /// </remarks>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -41,7 +44,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec2 texOffset;
         out vec2 fragTexCoord;
         #endif
-        out vec4 fragColor;
+        FLAT_QUALIFIER out vec4 fragColor;
         void main()
         {
         #ifdef INSTANCED
@@ -68,7 +71,7 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private const string FragmentCode = """
-        in vec4 fragColor;
+        FLAT_QUALIFIER in vec4 fragColor;
         #ifdef TEXTURED
         uniform sampler2D texture0;
         in vec2 fragTexCoord;
@@ -85,6 +88,7 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly Program _plain;
+    private readonly Program? _flat;
     private readonly Program? _textured;
     private Program _current;
     private (Vector3 Direction, Vector3 Color, Vector3 Ambient) _light;
@@ -93,6 +97,10 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _plain = new Program(instanced ? "#define INSTANCED\n" : string.Empty);
         _textured = instanced ? null : new Program("#define TEXTURED\n");
+        // Should it not compile, the plain program draws those meshes too.
+        var flat = instanced ? null : new Program("#define FLAT\n");
+        _flat = flat?.IsValid == true ? flat : null;
+
         _current = _plain;
         IsValid = _plain.IsValid && _textured?.IsValid != false;
     }
@@ -162,17 +170,22 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniform(textured.TexOffset, &offset, (int)ShaderUniformDataType.Vec2, 1);
     }
 
-    /// <summary>The next draws are flat colour again.</summary>
-    public void ClearTexture()
+    /// <summary>The next draws are plain colour again; <paramref name="flatColoured"/> for a mesh with one colour and normal per triangle.</summary>
+    public void ClearTexture(bool flatColoured = false)
     {
-        if (_current == _plain)
+        var target = flatColoured && _flat is { } flat ? flat : _plain;
+        if (_current == target)
         {
             return;
         }
 
-        Rlgl.DisableTexture();
-        _current = _plain;
-        Use(_plain);
+        if (_current == _textured)
+        {
+            Rlgl.DisableTexture();
+        }
+
+        _current = target;
+        Use(target);
     }
 
     public void End() => Rlgl.DisableShader();
@@ -180,6 +193,7 @@ internal sealed unsafe class LitShader : IDisposable
     public void Dispose()
     {
         _plain.Dispose();
+        _flat?.Dispose();
         _textured?.Dispose();
     }
 
@@ -205,7 +219,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         public Program(string defines)
         {
-            var header = "#version 330\n" + defines;
+            var header = "#version 330\n" + defines + "#ifdef FLAT\n#define FLAT_QUALIFIER flat\n#else\n#define FLAT_QUALIFIER\n#endif\n";
             Shader = Raylib.LoadShaderFromMemory(header + VertexCode, header + FragmentCode);
             IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
             Mvp = Raylib.GetShaderLocation(Shader, "mvp");

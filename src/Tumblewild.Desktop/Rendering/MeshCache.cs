@@ -126,6 +126,12 @@ internal sealed unsafe class MeshCache : IDisposable
             }
         }
 
+        var flat = true;
+        for (var i = 0; i < count && flat; i += 3)
+        {
+            flat = colors[i] == colors[i + 1] && colors[i] == colors[i + 2] && normals[i] == normals[i + 1] && normals[i] == normals[i + 2];
+        }
+
         uint pos, nor, col;
         fixed (Vector3* p = positions)
         {
@@ -152,7 +158,7 @@ internal sealed unsafe class MeshCache : IDisposable
         }
 
         var vao = Rlgl.LoadVertexArray();
-        var gpu = new GpuMesh(vao, pos, nor, col, count, uv, seeThrough, seeThrough ? null : chunks);
+        var gpu = new GpuMesh(vao, pos, nor, col, count, uv, seeThrough, seeThrough ? null : chunks, flat);
         Rlgl.EnableVertexArray(vao);
         gpu.BindAttributes();
         Rlgl.DisableVertexArray();
@@ -243,7 +249,8 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <param name="Uvs">The texture-coordinate buffer, 0 for a mesh without one.</param>
     /// <param name="SeeThrough">Whether a vertex colour is not fully opaque, so the mesh must be blended.</param>
     /// <param name="Chunks">The cells of a big mesh, each drawn only when in view; null for one drawn whole.</param>
-    internal readonly record struct GpuMesh(uint Vao, uint Positions, uint Normals, uint Colors, int VertexCount, uint Uvs = 0, bool SeeThrough = false, Chunk[]? Chunks = null)
+    /// <param name="FlatColoured">Whether the three corners of every triangle share one colour and one normal.</param>
+    internal readonly record struct GpuMesh(uint Vao, uint Positions, uint Normals, uint Colors, int VertexCount, uint Uvs = 0, bool SeeThrough = false, Chunk[]? Chunks = null, bool FlatColoured = false)
     {
         public bool HasUvs => Uvs != 0;
 

@@ -246,7 +246,7 @@ internal sealed class WorldPass : IDisposable
         }
         else
         {
-            _shader.ClearTexture();
+            _shader.ClearTexture(gpu.FlatColoured);
         }
 
         _shader.SetObject(model, viewProjection, r.Color.ToVector4(), r.Unlit);
