@@ -47,15 +47,11 @@ public sealed class PictureBakery : Component
 
     /// <summary>
     /// A picture painted only when something first reads its pixels (art that may never be shown here, such as
-    /// the egg of a habitat whose animals are complete): it holds no pixels until then. Filled now if they exist.
+    /// the egg of a habitat whose animals are complete): it holds no pixels until then (painted pixels are only
+    /// looked up then).
     /// </summary>
     public Picture RequestOnFirstUse(string name, string key, int width, int height, Func<byte[]> paint)
     {
-        if (ArtCache.IsPainted(key))
-        {
-            return Request(name, key, width, height, paint);
-        }
-
         Picture? deferred = null;
         deferred = Picture.Deferred(name, width, height, () => Painted(new Job(key, paint, deferred!)));
         return deferred;
