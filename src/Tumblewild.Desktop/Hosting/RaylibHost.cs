@@ -399,6 +399,7 @@ internal sealed class RaylibHost
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         context.RunReport["settled_compaction_ms"] = Math.Round(ms, 3);
+        context.RunReport["settled_allocated_mb"] = Math.Round(GC.GetTotalAllocatedBytes() / 1048576.0, 3);
         context.Log.Info(FormattableString.Invariant($"Start-up is over: the managed heap went from {before / 1048576.0:F1} to {GC.GetTotalMemory(false) / 1048576.0:F1} MB ({ms:F1} ms)."));
     }
 

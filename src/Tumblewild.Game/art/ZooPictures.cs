@@ -14,12 +14,13 @@ public static class ZooPictures
     public const int HatchedAnimalSize = 150;
 
     /// <summary>
-    /// The animal of a merge level in three-quarter view, its glow ring from the glowing level on: rendered once
-    /// at the size of the egg's last picture, and shrunk for icons.
+    /// The animal of a merge level in three-quarter view, its glow ring from the glowing level on: rendered at the
+    /// size of the egg's last picture, and shrunk for icons. Not kept: the icon and the egg that use it are, and
+    /// each is painted once, so keeping every render as well held megabytes for a second use at most.
     /// </summary>
     public static byte[] Animal(AnimalLook look, int merge, int size)
     {
-        var full = ArtCache.Get($"render:{look.Name}:{merge}", () => Render(look, merge, HatchedAnimalSize));
+        var full = Render(look, merge, HatchedAnimalSize);
         return size == HatchedAnimalSize ? full : PixelMath.Shrink(full, HatchedAnimalSize, size);
     }
 
