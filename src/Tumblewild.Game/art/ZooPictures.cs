@@ -26,7 +26,7 @@ public static class ZooPictures
 
     private static byte[] Render(AnimalLook look, int merge, int size)
     {
-        var items = new List<RenderItem> { new(AnimalModels.Body(look, merge), Matrix4x4.Identity, Color.White) };
+        var items = new List<RenderItem> { new(AnimalModels.BodyForPicture(look, merge), Matrix4x4.Identity, Color.White) };
         if (merge >= AnimalModels.GlowFromMerge)
         {
             items.Add(new(AnimalModels.Glow, Matrix4x4.CreateScale(look.FootprintDiameter * AnimalModels.Scale(look, merge) * 1.4f), AnimalModels.GlowColor, Unlit: true));
