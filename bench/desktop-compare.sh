@@ -38,10 +38,11 @@ for round in $(seq "$rounds"); do
     xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --baseline-window --quit-after "$seconds" \
         --stats "$out/baseline-$round.json" "$@" >/dev/null 2>&1 &
     base=$!
-    display=":$((90 + round))"
-    Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+    # Xvfb picks a free display itself: other runs on this machine may hold any fixed number.
+    Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$out/display-$round" >/dev/null 2>&1 &
     xvfb=$!
-    sleep 1
+    until [[ -s "$out/display-$round" ]]; do sleep 0.1; done
+    display=":$(head -1 "$out/display-$round")"
     DISPLAY=$display dotnet "$game" --data-dir "$data" --ads off --quit-after "$seconds" \
         --stats "$out/game-$round.json" "$@" >/dev/null 2>&1 &
     run=$!
