@@ -20,6 +20,12 @@ swipes() {
     sleep 5
     local window
     window=$(DISPLAY=$display xdotool search --name "Tumblewild Zoo" | head -1)
+    # A returning player meets the calendar first; it takes the swipes until closed (a held press on its button).
+    # KEEP_CALENDAR=1 measures the zoo under the open calendar instead.
+    if [[ ${KEEP_CALENDAR:-0} != 1 ]]; then
+        DISPLAY=$display xdotool mousemove --window "$window" 270 710 mousedown 1 sleep 0.15 mouseup 1 >/dev/null 2>&1 || true
+        sleep 1
+    fi
     while (( $(date +%s) < until )); do
         for _ in $(seq 10); do
             (( $(date +%s) < until )) || return 0
