@@ -219,6 +219,7 @@ public sealed class SceneGraph
         }
     }
 
+    // The two per-frame walks call their hook directly rather than through Invoke's delegate: thousands a frame.
     internal void RunUpdates()
     {
         var count = _updaters.Count;
@@ -227,7 +228,14 @@ public sealed class SceneGraph
             var c = _updaters[i];
             if (c.IsActiveAndEnabled)
             {
-                Invoke(c, static x => x.OnUpdate(), "OnUpdate");
+                try
+                {
+                    c.OnUpdate();
+                }
+                catch (Exception e)
+                {
+                    Report(c, e, "OnUpdate");
+                }
             }
         }
     }
@@ -240,7 +248,14 @@ public sealed class SceneGraph
             var c = _lateUpdaters[i];
             if (c.IsActiveAndEnabled)
             {
-                Invoke(c, static x => x.OnLateUpdate(), "OnLateUpdate");
+                try
+                {
+                    c.OnLateUpdate();
+                }
+                catch (Exception e)
+                {
+                    Report(c, e, "OnLateUpdate");
+                }
             }
         }
     }
@@ -512,8 +527,10 @@ public sealed class SceneGraph
         }
         catch (Exception e)
         {
-            // A faulty component is reported and skipped; the rest of the frame goes on.
-            c.Context.Log.Error($"{what} of {c} failed: {e}");
+            Report(c, e, what);
         }
     }
+
+    // A faulty component is reported and skipped; the rest of the frame goes on.
+    private static void Report(Component c, Exception e, string what) => c.Context.Log.Error($"{what} of {c} failed: {e}");
 }
