@@ -7,7 +7,8 @@ namespace Tumblewild.Benchmarks;
 
 /// <summary>
 /// Only the frame on which every habitat of the full zoo pays: each iteration first brings all income timers
-/// to just short of the interval, so the measured frame pays them all, saves and announces the balance.
+/// to just short of the interval, so the measured frame pays them all, saves and announces the balance. Beside
+/// it the same frame with none due, timed alone the same way, as its baseline.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FrameConfig))]
@@ -29,16 +30,25 @@ public class PayoutFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _zoo.Dispose();
 
-    [IterationSetup]
-    public void DueNextFrame()
+    [IterationSetup(Target = nameof(PayoutFrame))]
+    public void DueNextFrame() => SetCounters(1f - 0.001f);
+
+    // The same frame with no habitat due: what a frame timed alone costs without the payouts.
+    [IterationSetup(Target = nameof(QuietFrame))]
+    public void NoneDue() => SetCounters(0.5f);
+
+    [Benchmark]
+    public void PayoutFrame() => _zoo.Host.Step();
+
+    [Benchmark(Baseline = true)]
+    public void QuietFrame() => _zoo.Host.Step();
+
+    private void SetCounters(float counter)
     {
         _zoo.Host.Step();
         foreach (var habitat in _habitats)
         {
-            habitat.GenerationCounter = 1f - 0.001f;
+            habitat.GenerationCounter = counter;
         }
     }
-
-    [Benchmark]
-    public void PayoutFrame() => _zoo.Host.Step();
 }

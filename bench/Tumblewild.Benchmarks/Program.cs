@@ -8,6 +8,14 @@ if (args is ["--seed-full-zoo", var folder])
     return 0;
 }
 
+// Not BenchmarkDotNet either: every frame of a long run timed as it comes, payout frames apart from quiet ones.
+if (args is ["--frame-stream", var count, .. var rest])
+{
+    var frames = rest.Length > 0 ? int.Parse(rest[0], System.Globalization.CultureInfo.InvariantCulture) : 20_000;
+    FrameStream.Run(Console.Out, int.Parse(count, System.Globalization.CultureInfo.InvariantCulture), frames, warmUpFrames: 30_000);
+    return 0;
+}
+
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 
 // A benchmark that could not run still ends the run normally; the exit code says so, for CI.

@@ -24,4 +24,34 @@ public class GoldFormatTests
         Assert.Equal(shortForm, GoldFormat.Format(amount, NumberStyle.Short, "plain"));
         Assert.Equal("plain", GoldFormat.Format(amount, NumberStyle.Plain, "plain"));
     }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-0")]
+    [InlineData("7")]
+    [InlineData("-42")]
+    [InlineData("0.5")]
+    [InlineData("1234.75")]
+    [InlineData("9999999")]
+    [InlineData("-9999999")]
+    [InlineData("10000000")]
+    [InlineData("16777216")]
+    [InlineData("123456789")]
+    [InlineData("-123456789")]
+    [InlineData("14234285")]
+    [InlineData("10000015")]
+    [InlineData("99999995")]
+    [InlineData("1E+18")]
+    [InlineData("3.4028235E+38")]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    public void The_plain_balance_reads_as_the_floats_seven_digit_general_form(string stored)
+    {
+        var amount = float.Parse(stored, System.Globalization.CultureInfo.InvariantCulture);
+        Span<char> text = stackalloc char[GoldFormat.MaxLength];
+
+        var written = GoldFormat.Plain(amount, text);
+
+        Assert.Equal(amount.ToString("G7", System.Globalization.CultureInfo.InvariantCulture), text[..written].ToString());
+    }
 }

@@ -203,9 +203,13 @@ public sealed class GameFixture : IDisposable
         Host = Open(now, start);
     }
 
-    /// <summary>What a fresh open of the data folder finds in prefs.db (the game's own mirror is not consulted).</summary>
+    /// <summary>
+    /// What a fresh open of the data folder finds in prefs.db (the game's own mirror is not consulted), once the
+    /// background saves asked for so far have been written.
+    /// </summary>
     public IReadOnlyList<PreferenceEntry> ReadStoreFile()
     {
+        FlushStore();
         using var store = PreferenceStore.Open(DataDirectory, new Log());
         return store.Entries();
     }
@@ -216,8 +220,17 @@ public sealed class GameFixture : IDisposable
     /// The data folder as a kill -9 would leave it right now (the store file and its journal, nothing saved on the
     /// way out), copied to a new folder for a <see cref="GameFixture"/> of its own; the caller removes it.
     /// </summary>
-    public string CrashCopy()
+    /// <param name="afterBackgroundSaves">
+    /// A crash a moment after the background saves asked for so far, once the writer thread has written them (the
+    /// default, so the copy does not depend on the thread's timing); false copies the files as they are this instant.
+    /// </param>
+    public string CrashCopy(bool afterBackgroundSaves = true)
     {
+        if (afterBackgroundSaves)
+        {
+            FlushStore();
+        }
+
         var copy = Path.Combine(Path.GetTempPath(), "tumblewild-crash-" + Guid.NewGuid().ToString("N"));
         _ = Directory.CreateDirectory(copy);
         foreach (var name in new[] { "prefs.db", "prefs.db-wal" })
@@ -272,6 +285,14 @@ public sealed class GameFixture : IDisposable
         var host = new HeadlessHost(DataDirectory, _seed, utcNow, _screen.Width, _screen.Height);
         host.Clock.LocalZone = _zone;
         return host;
+    }
+
+    private void FlushStore()
+    {
+        if (!_shutDown)
+        {
+            _ = Context.Services.Get<PreferenceStore>()?.Flush();
+        }
     }
 
     private void Close()

@@ -40,7 +40,13 @@ public sealed class GameController : Component
     public static int TimePlaying
     {
         get => GameHost.Store.GetInt(TIME_PLAYING_KEY, 0);
-        set => StoreInt(GameHost.Store, TIME_PLAYING_KEY, value);
+        set
+        {
+            // Counted every second of play; a crash loses at most the last ones.
+            var store = GameHost.Store;
+            store.SetInt(TIME_PLAYING_KEY, value);
+            store.SaveInBackground();
+        }
     }
 
     /// <summary>The fraction of a second played and not yet counted.</summary>

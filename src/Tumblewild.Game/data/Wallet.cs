@@ -47,7 +47,7 @@ public static class Wallet
         GameHost.State<WalletListeners>().PayoutsPending = true;
     }
 
-    /// <summary>Saves and announces the payouts of this frame, when there were any not already saved with a later change.</summary>
+    /// <summary>Saves (in the background) and announces the payouts of this frame, when there were any not already saved with a later change.</summary>
     public static void SettlePayouts()
     {
         var listeners = GameHost.State<WalletListeners>();
@@ -57,7 +57,9 @@ public static class Wallet
         }
 
         listeners.PayoutsPending = false;
-        GameHost.Store.Save();
+
+        // Nobody waits on a payout: the writer thread commits it, the frame goes on.
+        GameHost.Store.SaveInBackground();
         listeners.Handlers?.Invoke();
     }
 

@@ -285,7 +285,9 @@ public sealed class Habitat : Component
 
     protected override void OnUpdate()
     {
-        if (m_Data is null || m_Data.CurrentIncome < 1)
+        // Read once: it takes three levels and the booster from the store.
+        var income = m_Data?.CurrentIncome ?? 0;
+        if (income < 1)
         {
             return;
         }
@@ -299,10 +301,10 @@ public sealed class Habitat : Component
 
         // One payout per frame at most; the rest carries over to the next frames.
         GenerationCounter -= interval;
-        Wallet.AddPayout(Currency.GOLD, m_Data.CurrentIncome);
+        Wallet.AddPayout(Currency.GOLD, income);
         if (m_CoinGenerationParticle is not null)
         {
-            m_CoinGenerationParticle.SetBurstCount(m_Data.IncomeLevel + 1);
+            m_CoinGenerationParticle.SetBurstCount(m_Data!.IncomeLevel + 1);
             m_CoinGenerationParticle.Play();
         }
     }

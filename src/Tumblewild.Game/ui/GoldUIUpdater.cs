@@ -24,8 +24,7 @@ public sealed class GoldUIUpdater : Component
     public static string Format(float gold) => gold.ToString("G7", CultureInfo.InvariantCulture);
 
     /// <summary><see cref="Format(float)"/> into a buffer: the read-out changes at every payout and tap, and makes no string for it.</summary>
-    public static int Format(float gold, Span<char> destination) =>
-        gold.TryFormat(destination, out var written, "G7", CultureInfo.InvariantCulture) ? written : 0;
+    public static int Format(float gold, Span<char> destination) => GoldFormat.Plain(gold, destination);
 
     public void UpdateUI()
     {

@@ -46,6 +46,13 @@ public abstract class UpgradeItem : Component
 
     private readonly bool _canUpgrade = true;
     private Action? _rebuild;
+    private Localizer? _localizer;
+
+    // What the last refresh showed: for a track at its last level, gold changes nothing on the button but the
+    // frame's colour (its price reads -1, so only a balance below that locks it), and the wallet's announcements skip it.
+    private HabitatData? _shownData;
+    private bool _shownAtMax;
+    private bool _shownAffordable;
 
     // The upgrade buttons of the scene: a video started by any of them holds all of them.
     private List<UpgradeItem> _bar = [];
@@ -194,43 +201,28 @@ public abstract class UpgradeItem : Component
         UpdateUI();
     }
 
-    /// <summary>Refreshes the read-outs: level, cost, cost group and frame.</summary>
+    /// <summary>Refreshes the read-outs: level, cost, cost group and frame. Each is set once, to what it shows now.</summary>
     public virtual void UpdateUI()
     {
-        SetText(m_Level, NoValueText);
-        SetText(m_Cost, NoValueText);
+        var data = Data;
+        var unlocked = data is { IsUnlocked: true };
+        var atMax = unlocked && IsAtMaxLevel;
+        var priced = unlocked && !atMax;
+        var byVideo = priced && IsRewardedVideoUpgrade;
+        var affordable = HasUpgradeMoney;
+        _shownData = data;
+        _shownAtMax = atMax;
+        _shownAffordable = affordable;
+
+        Span<char> text = stackalloc char[GoldFormat.MaxLength];
+        m_Level?.SetText(priced ? text[..LevelText(text)] : atMax ? Text(TextTable.MaxLevel) : NoValueText);
+        m_Cost?.SetText(priced ? text[..CostText(text)] : NoValueText);
+
+        m_CurrencyCost?.SetActive(!byVideo);
+        m_RewardedVideoCost?.SetActive(byVideo);
         if (m_Frame is not null)
         {
-            m_Frame.Color = LockedFrameColor;
-        }
-
-        m_CurrencyCost?.SetActive(true);
-        m_RewardedVideoCost?.SetActive(false);
-
-        var data = Data;
-        if (data is not { IsUnlocked: true })
-        {
-            return;
-        }
-
-        var atMax = IsAtMaxLevel;
-        var localizer = Localizer.Of(Context);
-        SetText(m_Level, atMax
-            ? Localizer.Text(Context, TextTable.MaxLevel)
-            : string.Format(CultureInfo.InvariantCulture, Localizer.Text(Context, TextTable.LevelFormat), Level));
-
-        var byVideo = false;
-        if (!atMax)
-        {
-            byVideo = IsRewardedVideoUpgrade;
-            SetText(m_Cost, localizer?.Gold(Cost) ?? Cost.ToString(CultureInfo.InvariantCulture));
-            m_CurrencyCost?.SetActive(!byVideo);
-            m_RewardedVideoCost?.SetActive(byVideo);
-        }
-
-        if ((HasUpgradeMoney || byVideo) && m_Frame is not null)
-        {
-            m_Frame.Color = data.Color;
+            m_Frame.Color = unlocked && (affordable || byVideo) ? data!.Color : LockedFrameColor;
         }
 
         if (atMax && m_Star is { ActiveSelf: false })
@@ -309,12 +301,13 @@ public abstract class UpgradeItem : Component
             selector.OnHabitatChangeEnd += Rebuild;
         }
 
+        _localizer = Localizer.Of(Context);
         AddHabitatListener();
         RebuildUI();
-        Wallet.OnCurrencyUpdated += UpdateUI;
-        if (Localizer.Of(Context) is { } localizer)
+        Wallet.OnCurrencyUpdated += OnGoldChanged;
+        if (_localizer is not null)
         {
-            localizer.OnChanged += UpdateUI;
+            _localizer.OnChanged += UpdateUI;
         }
     }
 
@@ -324,10 +317,10 @@ public abstract class UpgradeItem : Component
     /// </summary>
     protected override void OnDestroy()
     {
-        Wallet.OnCurrencyUpdated -= UpdateUI;
-        if (Localizer.Of(Context) is { } localizer)
+        Wallet.OnCurrencyUpdated -= OnGoldChanged;
+        if (_localizer is not null)
         {
-            localizer.OnChanged -= UpdateUI;
+            _localizer.OnChanged -= UpdateUI;
         }
 
         RemoveHabitatListener();
@@ -347,11 +340,40 @@ public abstract class UpgradeItem : Component
         }
     }
 
-    private static void SetText(TextLabel? label, string text)
+    // Every payout announces the balance; a button whose shown state gold cannot change is left as it is.
+    private void OnGoldChanged()
     {
-        if (label is not null)
+        if (_shownAtMax && ReferenceEquals(Data, _shownData) && HasUpgradeMoney == _shownAffordable)
         {
-            label.Text = text;
+            return;
         }
+
+        UpdateUI();
     }
+
+    private string Text(GameText text) => _localizer?[text] ?? text.Chinese;
+
+    private int LevelText(Span<char> destination)
+    {
+        Span<char> number = stackalloc char[12];
+        _ = Level.TryFormat(number, out var digits, provider: CultureInfo.InvariantCulture);
+        if (_localizer is not null)
+        {
+            return _localizer.Format(TextTable.LevelFormat, number[..digits], destination);
+        }
+
+        var text = string.Format(CultureInfo.InvariantCulture, TextTable.LevelFormat.Chinese, Level);
+        return text.TryCopyTo(destination) ? text.Length : 0;
+    }
+
+    private int CostText(Span<char> destination)
+    {
+        if (_localizer is not null)
+        {
+            return _localizer.Gold((long)Cost, destination);
+        }
+
+        return Cost.TryFormat(destination, out var written, provider: CultureInfo.InvariantCulture) ? written : 0;
+    }
+
 }

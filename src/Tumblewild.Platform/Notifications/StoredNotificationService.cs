@@ -141,8 +141,12 @@ public sealed class StoredNotificationService : ILocalNotificationService, IFram
     public void Dispose()
     {
         Persist();
-        _upsert?.Dispose();
-        _delete?.Dispose();
+        lock (_store.WriteLock)
+        {
+            _upsert?.Dispose();
+            _delete?.Dispose();
+        }
+
         _upsert = null;
         _delete = null;
         _commandsFor = null;
@@ -188,6 +192,17 @@ public sealed class StoredNotificationService : ILocalNotificationService, IFram
         {
             return;
         }
+
+        lock (_store.WriteLock)
+        {
+            PersistChanged();
+        }
+
+        _failures.Report();
+    }
+
+    private void PersistChanged()
+    {
 
         if (_store.FilePath is null)
         {
@@ -265,6 +280,14 @@ public sealed class StoredNotificationService : ILocalNotificationService, IFram
     }
 
     private void Load()
+    {
+        lock (_store.WriteLock)
+        {
+            LoadHeld();
+        }
+    }
+
+    private void LoadHeld()
     {
         var database = _store.Database;
         if (database is null)

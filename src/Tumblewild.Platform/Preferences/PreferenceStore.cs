@@ -8,13 +8,25 @@ namespace Tumblewild.Platform.Preferences;
 /// The persistent key-value store. Each key holds one typed value (int, float or string); reading a key
 /// with another type gives the reader's default. Reads come from an in-memory mirror loaded at open, since
 /// the game reads the store on every property access; <see cref="Save"/> writes the changed keys in one
-/// transaction. A failed save keeps the changes and the next save tries again; the game never stops for it.
+/// transaction, and <see cref="SaveInBackground"/> hands them to a writer thread for saves no player waits on.
+/// A failed save keeps the changes and the next save tries again; the game never stops for it.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
     private readonly Dictionary<string, Slot> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> _keysUtf8 = new(StringComparer.Ordinal);
+
+    // Every use of the file's connection, on either thread, so commits never overlap or reorder.
+    private readonly Lock _writeLock = new();
+
+    // Guards the values handed over for writing; the mirror itself belongs to the game's thread alone.
+    private readonly Lock _handoffLock = new();
+    private Dictionary<string, Slot> _handedIn = new(StringComparer.Ordinal);
+    private Dictionary<string, Slot> _writing = new(StringComparer.Ordinal);
+    private int _inFlight;
+    private volatile int _unsavedHandedIn;
+    private StoreWriter? _writer;
     private readonly Log _log;
     private readonly string? _directory;
     private readonly IClock? _clock;
@@ -43,7 +55,8 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>False while the file cannot be opened (values are then kept in memory only).</summary>
     public bool IsPersistent => _database is not null;
 
-    public bool HasUnsavedChanges => _changed.Count > 0;
+    /// <summary>True while a change is not in the file yet, also one handed to the writer thread.</summary>
+    public bool HasUnsavedChanges => _changed.Count > 0 || _unsavedHandedIn > 0;
 
     /// <summary>True from a failed save until the next one that succeeds.</summary>
     public bool IsSaveFailing => _failures.IsFailing;
@@ -51,8 +64,11 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Files of this store kept aside during this run (a damaged store moved away, a copy before a repair).</summary>
     public IReadOnlyList<string> KeptAside => _keptAside;
 
-    /// <summary>The open file, shared with the notification schedule; null while there is none.</summary>
+    /// <summary>The open file, shared with the notification schedule; null while there is none. Used only under <see cref="WriteLock"/>.</summary>
     internal StoreDatabase? Database => _database;
+
+    /// <summary>Held around every use of <see cref="Database"/>: the writer thread commits on the same connection.</summary>
+    internal Lock WriteLock => _writeLock;
 
     /// <summary>A store that lives in memory only (benchmarks, tools).</summary>
     public static PreferenceStore InMemory(Log log) => new(log, null, null);
@@ -208,30 +224,18 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>
-    /// Writes every changed key in one transaction. On failure the error is logged, the values stay in memory
-    /// and remain changed, and false is returned; the next save tries again.
+    /// Writes every changed key in one transaction, with whatever waits for the writer thread, and returns once it
+    /// is in the file. On failure the error is logged, the values stay in memory and remain changed, and false is
+    /// returned; the next save tries again.
     /// </summary>
     public bool Save()
     {
-        if (_disposed)
+        if (!MaySave())
         {
-            _log.Error("[PreferenceStore] Save after the store was closed; nothing was written.");
-            return false;
+            return !_disposed;
         }
 
-        if (_batchDepth > 0)
-        {
-            _saveHeld = true;
-            return true;
-        }
-
-        if (_directory is null)
-        {
-            _changed.Clear();
-            return true;
-        }
-
-        if (_changed.Count == 0)
+        if (_changed.Count == 0 && _unsavedHandedIn == 0)
         {
             return true;
         }
@@ -241,8 +245,62 @@ public sealed class PreferenceStore : IDisposable
             return false;
         }
 
-        return WriteChanged(_database!);
+        bool saved;
+        lock (_writeLock)
+        {
+            HandIn();
+            saved = WriteHandedIn();
+        }
+
+        _failures.Report();
+        return saved;
     }
+
+    /// <summary>
+    /// A save no player action waits on (a payout, the time played): the changed keys are handed to a writer
+    /// thread, which commits them soon after in one transaction. Inside a batch it joins the batch's own save.
+    /// Commits keep their order: a later <see cref="Save"/> waits for a commit in progress, takes the rest with
+    /// it, and a value handed in later always wins over an older one that failed to write.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        if (!MaySave() || (_changed.Count == 0 && _unsavedHandedIn == 0))
+        {
+            return;
+        }
+
+        if (_database is null && !TryReopen())
+        {
+            return;
+        }
+
+        HandIn();
+        (_writer ??= new StoreWriter(WriteInBackground)).Wake();
+    }
+
+    /// <summary>
+    /// Writes on this thread what was handed to the writer thread and not written yet, after the commit it may be
+    /// making; afterwards the file holds every background save asked for so far (or the failure is reported).
+    /// </summary>
+    public bool Flush()
+    {
+        if (_disposed || _directory is null)
+        {
+            return !HasUnsavedChanges || _directory is null;
+        }
+
+        bool saved;
+        lock (_writeLock)
+        {
+            saved = WriteHandedIn();
+        }
+
+        _failures.Report();
+        return saved;
+    }
+
+    /// <summary>For tests of the writer thread itself: waits until it has ended every run asked for.</summary>
+    internal bool WaitForWriter(TimeSpan timeout) => _writer?.WaitUntilIdle(timeout) ?? true;
 
     /// <summary>Every stored key, ordered by key.</summary>
     public IReadOnlyList<PreferenceEntry> Entries() =>
@@ -256,14 +314,18 @@ public sealed class PreferenceStore : IDisposable
     {
         if (_disposed)
         {
-            return _changed.Count == 0 || _directory is null;
+            return !HasUnsavedChanges || _directory is null;
         }
 
         _batchDepth = 0;
-        var saved = _changed.Count == 0 || Save();
+
+        // Its commit in progress ends first; what it had not taken yet is saved below, on this thread.
+        _writer?.Dispose();
+        _writer = null;
+        var saved = !HasUnsavedChanges || Save();
         if (!saved)
         {
-            _log.Error($"[PreferenceStore] {_changed.Count} changed key(s) could not be saved at exit.");
+            _log.Error($"[PreferenceStore] {_changed.Count + _unsavedHandedIn} changed key(s) could not be saved at exit.");
         }
 
         _disposed = true;
@@ -284,10 +346,101 @@ public sealed class PreferenceStore : IDisposable
 
     private void CloseFile()
     {
-        _upsert?.Dispose();
-        _upsert = null;
-        _database?.Dispose();
-        _database = null;
+        lock (_writeLock)
+        {
+            _upsert?.Dispose();
+            _upsert = null;
+            _database?.Dispose();
+            _database = null;
+        }
+    }
+
+    // The checks both saves share; false when there is nothing to write now (closed, held for a batch, memory only).
+    private bool MaySave()
+    {
+        if (_disposed)
+        {
+            _log.Error("[PreferenceStore] Save after the store was closed; nothing was written.");
+            return false;
+        }
+
+        if (_batchDepth > 0)
+        {
+            _saveHeld = true;
+            return false;
+        }
+
+        if (_directory is null)
+        {
+            _changed.Clear();
+            return false;
+        }
+
+        _failures.Report();
+        return true;
+    }
+
+    // The changed keys' values as they are now, for the next commit; a value handed in earlier is replaced.
+    private void HandIn()
+    {
+        if (_changed.Count == 0)
+        {
+            return;
+        }
+
+        lock (_handoffLock)
+        {
+            foreach (var key in _changed)
+            {
+                _handedIn[key] = _values[key];
+            }
+
+            _unsavedHandedIn = _handedIn.Count + _inFlight;
+        }
+
+        _changed.Clear();
+    }
+
+    private void WriteInBackground()
+    {
+        lock (_writeLock)
+        {
+            _ = WriteHandedIn();
+        }
+    }
+
+    // Under the write lock, on either thread.
+    private bool WriteHandedIn()
+    {
+        lock (_handoffLock)
+        {
+            if (_handedIn.Count == 0)
+            {
+                return true;
+            }
+
+            (_handedIn, _writing) = (_writing, _handedIn);
+            _inFlight = _writing.Count;
+        }
+
+        var saved = _database is { } database && Commit(database, _writing);
+        lock (_handoffLock)
+        {
+            if (!saved)
+            {
+                // Kept for the next attempt, unless a newer value was handed in meanwhile.
+                foreach (var (key, slot) in _writing)
+                {
+                    _ = _handedIn.TryAdd(key, slot);
+                }
+            }
+
+            _writing.Clear();
+            _inFlight = 0;
+            _unsavedHandedIn = _handedIn.Count;
+        }
+
+        return saved;
     }
 
     private void Repair(string key, Slot stored, string usable)
@@ -313,18 +466,29 @@ public sealed class PreferenceStore : IDisposable
         _copyKept = true;
         _copyWanted = false;
         var target = StoreDatabase.AsideName(Path.Combine(_directory, StoreDatabase.FileName), "before-repair", _clock);
-        try
+        string? failure = null;
+        lock (_writeLock)
         {
-            using var copy = _database.CreateCommand("VACUUM INTO $target", "$target");
-            copy.Parameters[0].Value = target;
-            _ = copy.ExecuteNonQuery();
-            _keptAside.Add(target);
-            _log.Warning($"[PreferenceStore] A copy of the store as it was is kept as {Path.GetFileName(target)}.");
+            try
+            {
+                using var copy = _database.CreateCommand("VACUUM INTO $target", "$target");
+                copy.Parameters[0].Value = target;
+                _ = copy.ExecuteNonQuery();
+            }
+            catch (SqliteException ex)
+            {
+                failure = ex.Message;
+            }
         }
-        catch (SqliteException ex)
+
+        if (failure is not null)
         {
-            _log.Error($"[PreferenceStore] The store could not be copied aside before a repair ({ex.Message}).");
+            _log.Error($"[PreferenceStore] The store could not be copied aside before a repair ({failure}).");
+            return;
         }
+
+        _keptAside.Add(target);
+        _log.Warning($"[PreferenceStore] A copy of the store as it was is kept as {Path.GetFileName(target)}.");
     }
 
     private void Set(string key, Slot slot)
@@ -339,16 +503,15 @@ public sealed class PreferenceStore : IDisposable
         _changed.Add(key);
     }
 
-    private bool WriteChanged(StoreDatabase database)
+    private bool Commit(StoreDatabase database, Dictionary<string, Slot> entries)
     {
         try
         {
             var upsert = _upsert ??= database.Prepare(
                 "INSERT INTO prefs (key, type, value) VALUES (?1, ?2, ?3) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value");
             database.BeginWrite();
-            foreach (var key in _changed)
+            foreach (var (key, slot) in entries)
             {
-                var slot = _values[key];
                 upsert.BindText(1, KeyUtf8(key));
                 upsert.BindInt(2, (int)slot.Type);
                 if (slot.Type == PreferenceType.String)
@@ -372,7 +535,6 @@ public sealed class PreferenceStore : IDisposable
             return false;
         }
 
-        _changed.Clear();
         _failures.Succeeded();
         return true;
     }
@@ -425,7 +587,11 @@ public sealed class PreferenceStore : IDisposable
             return false;
         }
 
-        _database = database;
+        lock (_writeLock)
+        {
+            _database = database;
+        }
+
         if (_copyWanted)
         {
             KeepCopy();

@@ -93,7 +93,7 @@ public sealed class Localizer(PreferenceStore store)
             return GoldFormat.Format(amount, style, destination);
         }
 
-        return amount.TryFormat(destination, out var written, "G7", CultureInfo.InvariantCulture) ? written : 0;
+        return GoldFormat.Plain(amount, destination);
     }
 
     /// <summary><see cref="Gold(long)"/> into a buffer; the count of characters.</summary>

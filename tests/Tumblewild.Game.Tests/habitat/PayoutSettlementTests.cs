@@ -1,4 +1,6 @@
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.platform;
+using Tumblewild.Platform.Preferences;
 
 namespace Tumblewild.Game.Tests.habitat;
 
@@ -11,7 +13,7 @@ public sealed class PayoutSettlementTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void Habitats_paying_on_one_frame_change_the_wallet_once_and_are_saved_by_its_end()
+    public void Habitats_paying_on_one_frame_change_the_wallet_once_and_are_handed_to_the_writer_as_one_save()
     {
         Start();
         var before = Wallet.GetCurrency(Currency.GOLD);
@@ -21,7 +23,42 @@ public sealed class PayoutSettlementTests : IDisposable
         _game.Host.Step(1f);
 
         Assert.Equal([before + 5f + 2f], seen);
+        Assert.Equal(before + 7f, Assert.IsType<float>(_game.StoredValue("Wallet.GOLD")));
         Assert.False(_game.Store.HasUnsavedChanges);
+    }
+
+    [Theory]
+    [InlineData("purchase", 3f)]
+    [InlineData("focus loss", 0f)]
+    public void An_action_right_after_a_payout_is_on_disk_when_it_ends_with_the_payout_in_it(string action, float spent)
+    {
+        Start();
+        var before = Wallet.GetCurrency(Currency.GOLD);
+        _game.Host.Step(1f);
+
+        if (action == "purchase")
+        {
+            using (_game.Context.BeginStoreBatch())
+            {
+                Wallet.RemoveCurrency(Currency.GOLD, spent);
+            }
+        }
+        else
+        {
+            _game.Context.SetFocus(false);
+        }
+
+        // What a kill -9 right now would leave, whatever the writer thread has done so far.
+        var crashed = _game.CrashCopy(afterBackgroundSaves: false);
+        try
+        {
+            using var store = PreferenceStore.Open(crashed, new Tumblewild.Engine.Logging.Log());
+            Assert.Equal(before + 7f - spent, store.GetFloat("Wallet.GOLD"));
+        }
+        finally
+        {
+            Directory.Delete(crashed, recursive: true);
+        }
     }
 
     [Fact]

@@ -75,6 +75,23 @@ public sealed class UpgradeReadOutTests : IDisposable
     }
 
     [Fact]
+    public void A_button_at_its_last_level_is_left_alone_by_gold_changes_until_the_balance_falls_below_its_price()
+    {
+        StartOn(Shown.AtMaximum);
+        var item = _bar.Item(UpgradeBar.Income);
+
+        UpgradeBar.SetGold(5000f);
+        Assert.Equal("最高等级", item.m_Level!.Text);
+        Assert.Equal(s_lionColour, item.m_Frame!.Color);
+
+        // A last level's price reads -1: only a debt below it greys the frame, as a full refresh would.
+        UpgradeBar.SetGold(-2f);
+        Assert.Equal(s_grey, item.m_Frame.Color);
+        UpgradeBar.SetGold(0f);
+        Assert.Equal(s_lionColour, item.m_Frame.Color);
+    }
+
+    [Fact]
     public void A_full_habitat_shows_the_merge_from_its_animal_to_the_next_one()
     {
         var zoo = _game.StartZoo([_lion], before: store => store.SetInt(_lion.ANIMAL_LEVEL_KEY, 5));
