@@ -20,6 +20,12 @@ swipes() {
     sleep 5
     local window
     window=$(DISPLAY=$display xdotool search --name "Tumblewild Zoo" | head -1)
+    # A returning player meets the calendar first; it takes the swipes until closed (a held press on its button).
+    # KEEP_CALENDAR=1 measures the zoo under the open calendar instead.
+    if [[ ${KEEP_CALENDAR:-0} != 1 ]]; then
+        DISPLAY=$display xdotool mousemove --window "$window" 270 710 mousedown 1 sleep 0.15 mouseup 1 >/dev/null 2>&1 || true
+        sleep 1
+    fi
     while (( $(date +%s) < until )); do
         for _ in $(seq 10); do
             (( $(date +%s) < until )) || return 0
@@ -38,10 +44,11 @@ for round in $(seq "$rounds"); do
     xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --baseline-window --quit-after "$seconds" \
         --stats "$out/baseline-$round.json" "$@" >/dev/null 2>&1 &
     base=$!
-    display=":$((90 + round))"
-    Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+    # Xvfb picks a free display itself: other runs on this machine may hold any fixed number.
+    Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$out/display-$round" >/dev/null 2>&1 &
     xvfb=$!
-    sleep 1
+    until [[ -s "$out/display-$round" ]]; do sleep 0.1; done
+    display=":$(head -1 "$out/display-$round")"
     DISPLAY=$display dotnet "$game" --data-dir "$data" --ads off --quit-after "$seconds" \
         --stats "$out/game-$round.json" "$@" >/dev/null 2>&1 &
     run=$!

@@ -9,6 +9,11 @@ namespace Tumblewild.Desktop;
 /// so nothing needs transposing on the way. The instanced variant takes each copy's matrix and colour
 /// from a vertex buffer instead of uniforms (particles: many copies of one small mesh in one draw).
 /// </summary>
+/// <remarks>
+/// The light is worked out per vertex: every triangle of the art carries its face normal on all three
+/// corners, so per pixel it came out the same, while a software renderer paid for it on every pixel.
+/// Textured and plain draws are separate programs, so a plain pixel runs no sampling and no branch.
+/// </remarks>
 internal sealed unsafe class LitShader : IDisposable
 {
     /// <summary>First attribute slot of an instance: its matrix takes four, its colour the fifth.</summary>
@@ -16,197 +21,246 @@ internal sealed unsafe class LitShader : IDisposable
 
     private const string VertexCode = """
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        #ifdef INSTANCED
-        layout(location = 10) in mat4 instanceModel;
-        layout(location = 14) in vec4 instanceColor;
-        uniform mat4 viewProjection;
-        flat out vec4 fragTint;
-        #else
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        uniform vec2 texOffset;
-        out vec2 fragTexCoord;
-        #endif
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragColor = vertexColor;
-        #ifdef INSTANCED
-            // The buffer holds the matrix row by row, so it arrives transposed: multiplied from the left
-            // it still moves a row vector.
-            fragTint = instanceColor;
-            fragNormal = (instanceModel * vec4(vertexNormal, 0.0)).xyz;
-            gl_Position = (instanceModel * vec4(vertexPosition, 1.0)) * viewProjection;
-        #else
-            fragNormal = (vec4(vertexNormal, 0.0) * matNormal).xyz;
-            fragTexCoord = vertexTexCoord + texOffset;
-            gl_Position = vec4(vertexPosition, 1.0) * mvp;
-        #endif
-        }
-        """;
-
-    private const string FragmentCode = """
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        #ifdef INSTANCED
-        flat in vec4 fragTint;
-        #define TINT fragTint
-        #else
-        uniform vec4 colDiffuse;
-        uniform sampler2D texture0;
-        uniform int textured;
-        in vec2 fragTexCoord;
-        #define TINT colDiffuse
-        #endif
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform int unlit;
-        out vec4 finalColor;
+        #ifdef INSTANCED
+        layout(location = 10) in mat4 instanceModel;
+        layout(location = 14) in vec4 instanceColor;
+        uniform mat4 viewProjection;
+        #else
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        #endif
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        uniform vec2 texOffset;
+        out vec2 fragTexCoord;
+        #endif
+        out vec4 fragColor;
         void main()
         {
-            vec4 base = fragColor * TINT;
-        #ifndef INSTANCED
-            if (textured == 1)
-            {
-                base *= texture(texture0, fragTexCoord);
-            }
+        #ifdef INSTANCED
+            // The buffer holds the matrix row by row, so it arrives transposed: multiplied from the left
+            // it still moves a row vector.
+            vec4 base = vertexColor * instanceColor;
+            vec3 normal = (instanceModel * vec4(vertexNormal, 0.0)).xyz;
+            gl_Position = (instanceModel * vec4(vertexPosition, 1.0)) * viewProjection;
+        #else
+            vec4 base = vertexColor * colDiffuse;
+            vec3 normal = (vec4(vertexNormal, 0.0) * matNormal).xyz;
+            gl_Position = vec4(vertexPosition, 1.0) * mvp;
         #endif
-            if (unlit == 1)
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord + texOffset;
+        #endif
+            vec3 light = vec3(1.0);
+            if (unlit == 0)
             {
-                finalColor = base;
-                return;
+                light = ambient + lightColor * max(dot(normalize(normal), -lightDir), 0.0);
             }
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            finalColor = vec4(base.rgb * (ambient + lightColor * diffuse), base.a);
+            fragColor = vec4(base.rgb * light, base.a);
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _mvp;
-    private readonly int _normal;
-    private readonly int _color;
-    private readonly int _viewProjection;
-    private readonly int _lightDir;
-    private readonly int _lightColor;
-    private readonly int _ambient;
-    private readonly int _unlit;
-    private readonly int _texture;
-    private readonly int _textured;
-    private readonly int _texOffset;
+    private const string FragmentCode = """
+        in vec4 fragColor;
+        #ifdef TEXTURED
+        uniform sampler2D texture0;
+        in vec2 fragTexCoord;
+        #endif
+        out vec4 finalColor;
+        void main()
+        {
+        #ifdef TEXTURED
+            finalColor = fragColor * texture(texture0, fragTexCoord);
+        #else
+            finalColor = fragColor;
+        #endif
+        }
+        """;
 
-    // What the program holds already; most neighbours in a frame share their colour and lighting.
-    private Vector4? _lastColor;
-    private bool? _lastUnlit;
-    private bool? _lastTextured;
+    private readonly Program _plain;
+    private readonly Program? _textured;
+    private Program _current;
+    private (Vector3 Direction, Vector3 Color, Vector3 Ambient) _light;
 
     public LitShader(bool instanced = false)
     {
-        var header = instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n";
-        _shader = Raylib.LoadShaderFromMemory(header + VertexCode, header + FragmentCode);
-        IsValid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
-        _mvp = Raylib.GetShaderLocation(_shader, "mvp");
-        _normal = Raylib.GetShaderLocation(_shader, "matNormal");
-        _color = Raylib.GetShaderLocation(_shader, "colDiffuse");
-        _viewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
-        _lightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(_shader, "ambient");
-        _unlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _texture = Raylib.GetShaderLocation(_shader, "texture0");
-        _textured = Raylib.GetShaderLocation(_shader, "textured");
-        _texOffset = Raylib.GetShaderLocation(_shader, "texOffset");
+        _plain = new Program(instanced ? "#define INSTANCED\n" : string.Empty);
+        _textured = instanced ? null : new Program("#define TEXTURED\n");
+        _current = _plain;
+        IsValid = _plain.IsValid && _textured?.IsValid != false;
     }
 
     public bool IsValid { get; }
 
     public void Begin(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
     {
-        Rlgl.EnableShader(_shader.Id);
-        SetVec3(_lightDir, Vector3.Normalize(lightDirection));
-        SetVec3(_lightColor, lightColor);
-        SetVec3(_ambient, ambient);
+        _light = (Vector3.Normalize(lightDirection), lightColor, ambient);
+        _current = _plain;
+        Use(_plain);
     }
 
     public void SetObject(in Matrix4x4 model, in Matrix4x4 viewProjection, Vector4 color, bool unlit)
     {
-        Rlgl.SetUniformMatrix(_mvp, model * viewProjection);
-        Matrix4x4.Invert(model, out var inverse);
-        Rlgl.SetUniformMatrix(_normal, Matrix4x4.Transpose(inverse));
-        if (_lastColor != color)
+        var p = _current;
+        Rlgl.SetUniformMatrix(p.Mvp, model * viewProjection);
+        if (!unlit)
         {
-            _lastColor = color;
+            // Only the light reads the normals.
+            Matrix4x4.Invert(model, out var inverse);
+            Rlgl.SetUniformMatrix(p.Normal, Matrix4x4.Transpose(inverse));
+        }
+
+        if (p.LastColor != color)
+        {
+            p.LastColor = color;
             var c = color;
-            Rlgl.SetUniform(_color, &c, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.SetUniform(p.Color, &c, (int)ShaderUniformDataType.Vec4, 1);
         }
 
         SetUnlit(unlit);
     }
 
     /// <summary>For the instanced variant: the camera's matrix, once per frame.</summary>
-    public void SetViewProjection(in Matrix4x4 viewProjection) => Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
+    public void SetViewProjection(in Matrix4x4 viewProjection) => Rlgl.SetUniformMatrix(_plain.ViewProjection, viewProjection);
 
     public void SetUnlit(bool unlit)
     {
-        if (_lastUnlit == unlit)
+        var p = _current;
+        if (p.LastUnlit == unlit)
         {
             return;
         }
 
-        _lastUnlit = unlit;
+        p.LastUnlit = unlit;
         var flag = unlit ? 1 : 0;
-        Rlgl.SetUniform(_unlit, &flag, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(p.Unlit, &flag, (int)ShaderUniformDataType.Int, 1);
     }
 
     /// <summary>The next draws multiply in this texture, shifted by <paramref name="offset"/> (texture sizes).</summary>
     public void SetTexture(uint textureId, Vector2 offset)
     {
+        if (_textured is not { } textured)
+        {
+            return;
+        }
+
+        if (_current != textured)
+        {
+            _current = textured;
+            Use(textured);
+        }
+
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(textureId);
-        var slot = 0;
-        Rlgl.SetUniform(_texture, &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.SetUniform(_texOffset, &offset, (int)ShaderUniformDataType.Vec2, 1);
-        SetTextured(true);
+        Rlgl.SetUniform(textured.TexOffset, &offset, (int)ShaderUniformDataType.Vec2, 1);
     }
 
     /// <summary>The next draws are flat colour again.</summary>
     public void ClearTexture()
     {
-        if (_lastTextured == true)
+        if (_current == _plain)
         {
-            Rlgl.DisableTexture();
+            return;
         }
 
-        SetTextured(false);
+        Rlgl.DisableTexture();
+        _current = _plain;
+        Use(_plain);
     }
 
     public void End() => Rlgl.DisableShader();
 
     public void Dispose()
     {
-        if (IsValid)
-        {
-            Raylib.UnloadShader(_shader);
-        }
+        _plain.Dispose();
+        _textured?.Dispose();
     }
 
-    private void SetTextured(bool textured)
+    private void Use(Program p)
     {
-        if (_lastTextured == textured)
+        Rlgl.EnableShader(p.Shader.Id);
+        if (p.LightSet == _light)
         {
             return;
         }
 
-        _lastTextured = textured;
-        var flag = textured ? 1 : 0;
-        Rlgl.SetUniform(_textured, &flag, (int)ShaderUniformDataType.Int, 1);
+        p.LightSet = _light;
+        SetVec3(p.LightDir, _light.Direction);
+        SetVec3(p.LightColor, _light.Color);
+        SetVec3(p.Ambient, _light.Ambient);
     }
 
     private static void SetVec3(int location, Vector3 value) =>
         Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    /// <summary>One compiled variant, its uniform places and what it holds already (uniforms belong to a program).</summary>
+    private sealed class Program : IDisposable
+    {
+        public Program(string defines)
+        {
+            var header = "#version 330\n" + defines;
+            Shader = Raylib.LoadShaderFromMemory(header + VertexCode, header + FragmentCode);
+            IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+            Mvp = Raylib.GetShaderLocation(Shader, "mvp");
+            Normal = Raylib.GetShaderLocation(Shader, "matNormal");
+            Color = Raylib.GetShaderLocation(Shader, "colDiffuse");
+            ViewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
+            LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            TexOffset = Raylib.GetShaderLocation(Shader, "texOffset");
+            if (IsValid)
+            {
+                // The sampler stays on slot 0 for good.
+                var slot = 0;
+                Rlgl.EnableShader(Shader.Id);
+                Rlgl.SetUniform(Raylib.GetShaderLocation(Shader, "texture0"), &slot, (int)ShaderUniformDataType.Int, 1);
+                Rlgl.DisableShader();
+            }
+        }
+
+        public Shader Shader { get; }
+
+        public bool IsValid { get; }
+
+        public int Mvp { get; }
+
+        public int Normal { get; }
+
+        public int Color { get; }
+
+        public int ViewProjection { get; }
+
+        public int LightDir { get; }
+
+        public int LightColor { get; }
+
+        public int Ambient { get; }
+
+        public int Unlit { get; }
+
+        public int TexOffset { get; }
+
+        public Vector4? LastColor { get; set; }
+
+        public bool? LastUnlit { get; set; }
+
+        public (Vector3, Vector3, Vector3)? LightSet { get; set; }
+
+        public void Dispose()
+        {
+            if (IsValid)
+            {
+                Raylib.UnloadShader(Shader);
+            }
+        }
+    }
 }

@@ -17,6 +17,9 @@ internal sealed unsafe class MeshCache : IDisposable
     private const uint NormalSlot = 2;
     private const uint ColorSlot = 3;
 
+    private const int ChunkMinTriangles = 2048;
+    private const int ChunkGrid = 4;
+
     private readonly Dictionary<int, GpuMesh?> _uploaded = [];
     private readonly Log _log;
 
@@ -39,25 +42,39 @@ internal sealed unsafe class MeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Lets go of a mesh's GPU copy (one that will not be drawn again).</summary>
+    public void Forget(EngineMesh mesh)
+    {
+        if (_uploaded.Remove(mesh.Id, out var gpu) && gpu is { } g)
+        {
+            Unload(g);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var gpu in _uploaded.Values)
         {
             if (gpu is { } g)
             {
-                Rlgl.UnloadVertexBuffer(g.Positions);
-                Rlgl.UnloadVertexBuffer(g.Normals);
-                Rlgl.UnloadVertexBuffer(g.Colors);
-                if (g.Uvs != 0)
-                {
-                    Rlgl.UnloadVertexBuffer(g.Uvs);
-                }
-
-                Rlgl.UnloadVertexArray(g.Vao);
+                Unload(g);
             }
         }
 
         _uploaded.Clear();
+    }
+
+    private static void Unload(GpuMesh g)
+    {
+        Rlgl.UnloadVertexBuffer(g.Positions);
+        Rlgl.UnloadVertexBuffer(g.Normals);
+        Rlgl.UnloadVertexBuffer(g.Colors);
+        if (g.Uvs != 0)
+        {
+            Rlgl.UnloadVertexBuffer(g.Uvs);
+        }
+
+        Rlgl.UnloadVertexArray(g.Vao);
     }
 
     private GpuMesh? Upload(EngineMesh mesh)
@@ -74,9 +91,11 @@ internal sealed unsafe class MeshCache : IDisposable
         var colors = new uint[count];
         var hasNormals = mesh.Normals.Length == mesh.Positions.Length;
         var uvs = mesh.Uvs is { } meshUvs && meshUvs.Length == mesh.Positions.Length ? new Vector2[count] : null;
+        var seeThrough = false;
+        var order = ChunkOrder(mesh, count / 3, out var chunks);
         for (var i = 0; i < count; i++)
         {
-            var index = indices[i];
+            var index = indices[order is null ? i : (order[i / 3] * 3) + (i % 3)];
             if ((uint)index >= (uint)mesh.Positions.Length)
             {
                 _log.Error($"{mesh} has an index out of range ({index}); it is not drawn.");
@@ -92,6 +111,7 @@ internal sealed unsafe class MeshCache : IDisposable
             normals[i] = hasNormals ? mesh.Normals[index] : Vector3.UnitY;
             var c = mesh.Colors is { } cs && index < cs.Length ? cs[index] : Tumblewild.Engine.Rendering.Color.White;
             var rgba = c.ToRaylib();
+            seeThrough |= rgba.A < 255;
             colors[i] = rgba.R | ((uint)rgba.G << 8) | ((uint)rgba.B << 16) | ((uint)rgba.A << 24);
         }
 
@@ -132,7 +152,7 @@ internal sealed unsafe class MeshCache : IDisposable
         }
 
         var vao = Rlgl.LoadVertexArray();
-        var gpu = new GpuMesh(vao, pos, nor, col, count, uv);
+        var gpu = new GpuMesh(vao, pos, nor, col, count, uv, seeThrough, seeThrough ? null : chunks);
         Rlgl.EnableVertexArray(vao);
         gpu.BindAttributes();
         Rlgl.DisableVertexArray();
@@ -140,8 +160,90 @@ internal sealed unsafe class MeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// For a big mesh, its triangles in the order of the cells of a 4×4 grid over its two widest axes, and each
+    /// cell's place and bounds: a meadow reaching far beside the view then sends only the cells in view through
+    /// the software renderer's vertex work. Null for a mesh small enough to draw whole.
+    /// </summary>
+    private static int[]? ChunkOrder(EngineMesh mesh, int triangles, out Chunk[]? chunks)
+    {
+        chunks = null;
+        if (triangles < ChunkMinTriangles)
+        {
+            return null;
+        }
+
+        var indices = mesh.Indices;
+        var positions = mesh.Positions;
+        foreach (var index in indices.AsSpan(0, triangles * 3))
+        {
+            if ((uint)index >= (uint)positions.Length)
+            {
+                return null;
+            }
+        }
+
+        var extent = mesh.BoundsMax - mesh.BoundsMin;
+        var axes = extent.X >= extent.Z && extent.Y >= extent.Z ? (0, 1) : extent.X >= extent.Y ? (0, 2) : (1, 2);
+        var cells = new int[triangles];
+        var counts = new int[ChunkGrid * ChunkGrid];
+        for (var t = 0; t < triangles; t++)
+        {
+            var centre = (positions[indices[t * 3]] + positions[indices[(t * 3) + 1]] + positions[indices[(t * 3) + 2]]) / 3f;
+            cells[t] = (Cell(centre, axes.Item2) * ChunkGrid) + Cell(centre, axes.Item1);
+            counts[cells[t]]++;
+        }
+
+        var starts = new int[counts.Length];
+        for (var c = 1; c < counts.Length; c++)
+        {
+            starts[c] = starts[c - 1] + counts[c - 1];
+        }
+
+        var order = new int[triangles];
+        var next = (int[])starts.Clone();
+        for (var t = 0; t < triangles; t++)
+        {
+            order[next[cells[t]]++] = t;
+        }
+
+        var list = new List<Chunk>();
+        for (var c = 0; c < counts.Length; c++)
+        {
+            if (counts[c] == 0)
+            {
+                continue;
+            }
+
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var k = starts[c]; k < starts[c] + counts[c]; k++)
+            {
+                for (var corner = 0; corner < 3; corner++)
+                {
+                    var p = positions[indices[(order[k] * 3) + corner]];
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+            }
+
+            list.Add(new Chunk(starts[c] * 3, counts[c] * 3, min, max));
+        }
+
+        chunks = [.. list];
+        return order;
+
+        int Cell(Vector3 p, int axis) =>
+            extent[axis] <= 0f ? 0 : Math.Clamp((int)((p[axis] - mesh.BoundsMin[axis]) / extent[axis] * ChunkGrid), 0, ChunkGrid - 1);
+    }
+
+    /// <summary>A run of a chunked mesh's vertices and the box they lie in (the mesh's own space).</summary>
+    internal readonly record struct Chunk(int First, int Count, Vector3 Min, Vector3 Max);
+
     /// <param name="Uvs">The texture-coordinate buffer, 0 for a mesh without one.</param>
-    internal readonly record struct GpuMesh(uint Vao, uint Positions, uint Normals, uint Colors, int VertexCount, uint Uvs = 0)
+    /// <param name="SeeThrough">Whether a vertex colour is not fully opaque, so the mesh must be blended.</param>
+    /// <param name="Chunks">The cells of a big mesh, each drawn only when in view; null for one drawn whole.</param>
+    internal readonly record struct GpuMesh(uint Vao, uint Positions, uint Normals, uint Colors, int VertexCount, uint Uvs = 0, bool SeeThrough = false, Chunk[]? Chunks = null)
     {
         public bool HasUvs => Uvs != 0;
 
@@ -165,10 +267,12 @@ internal sealed unsafe class MeshCache : IDisposable
             }
         }
 
-        public void Draw()
+        public void Draw() => Draw(0, VertexCount);
+
+        public void Draw(int first, int count)
         {
             Rlgl.EnableVertexArray(Vao);
-            Rlgl.DrawVertexArray(0, VertexCount);
+            Rlgl.DrawVertexArray(first, count);
             Rlgl.DisableVertexArray();
         }
     }

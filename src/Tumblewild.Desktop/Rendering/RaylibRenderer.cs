@@ -65,17 +65,32 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var camera = Camera.FindMain(context) ?? FirstSceneCamera(context);
         var light = Collect(context);
 
+        try
+        {
+            _canvas.Prepare(context);
+        }
+        catch (Exception e)
+        {
+            Report("user interface", e);
+            _canvas.Covers.Clear();
+        }
+
         var clear = camera?.ClearColor ?? Color.Black;
         Raylib.ClearBackground(clear.ToRaylib());
         if (camera is not null)
         {
             var horizon = Color.Lerp(clear, Color.White, 0.3f);
-            Raylib.DrawRectangleGradientV(0, 0, width, height, clear.ToRaylib(), horizon.ToRaylib());
+            var backdropIn3D = _world.IsReady && clear.A >= 1f;
+            if (!backdropIn3D)
+            {
+                Raylib.DrawRectangleGradientV(0, 0, width, height, clear.ToRaylib(), horizon.ToRaylib());
+            }
+
             try
             {
                 if (_world.IsReady)
                 {
-                    _world.Draw(camera, light, _renderers, _worldParticles, (float)width / height);
+                    _world.Draw(camera, light, _renderers, _worldParticles, new System.Numerics.Vector2(width, height), (clear, horizon), _canvas.Covers);
                 }
             }
             catch (Exception e)
@@ -108,6 +123,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _world.Dispose();
+        _canvas.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         Font.Dispose();
