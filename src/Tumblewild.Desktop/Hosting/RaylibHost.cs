@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using com.qorv.tumblewild.platform;
@@ -37,6 +38,7 @@ internal sealed class RaylibHost
     private readonly RaylibWindow _window = new();
     private volatile bool _signalled;
     private bool _screenshotFailed;
+    private bool _compacted;
 
     private RaylibHost(CommandLineOptions options)
     {
@@ -372,6 +374,14 @@ internal sealed class RaylibHost
                 return;
             }
 
+            if (!_compacted && GameBootstrap.IsSettled(context))
+            {
+                // Start-up painted hundreds of pictures into large buffers; the collector would keep the heap at
+                // that size for good. One full compaction, once, hands it back (a few ms, while nothing moves).
+                _compacted = true;
+                Compact(context);
+            }
+
             var rest = FrameSeconds - (Raylib.GetTime() - frameStart);
             if (rest > 0)
             {
@@ -380,6 +390,17 @@ internal sealed class RaylibHost
 
             deltaTime = (float)Math.Clamp(Raylib.GetTime() - frameStart, 0.0, MaxFrameTime);
         }
+    }
+
+    private static void Compact(EngineContext context)
+    {
+        var before = GC.GetTotalMemory(false);
+        var start = Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        context.RunReport["settled_compaction_ms"] = Math.Round(ms, 3);
+        context.RunReport["settled_allocated_mb"] = Math.Round(GC.GetTotalAllocatedBytes() / 1048576.0, 3);
+        context.Log.Info(FormattableString.Invariant($"Start-up is over: the managed heap went from {before / 1048576.0:F1} to {GC.GetTotalMemory(false) / 1048576.0:F1} MB ({ms:F1} ms)."));
     }
 
     // The window's place goes in before the game's last save, which writes it with everything else.
@@ -414,6 +435,7 @@ internal sealed class RaylibHost
             exitCode = ExitFailure;
         }
 
+        renderer?.ReportMemory(context.RunReport);
         if (!WriteStats(log, context.RunReport))
         {
             exitCode = ExitFailure;

@@ -95,6 +95,7 @@ internal sealed class RunStats
     public void Write(string path, IReadOnlyDictionary<string, object> extra)
     {
         using var self = Process.GetCurrentProcess();
+        var gc = GC.GetGCMemoryInfo();
         var report = new Dictionary<string, object?>
         {
             ["frames_drawn"] = FramesDrawn,
@@ -109,7 +110,7 @@ internal sealed class RunStats
             ["peak_working_set_mb"] = Round(self.PeakWorkingSet64 / (1024.0 * 1024.0)),
 
             // What of it is the managed heap (the rest: runtime, code, native libraries, the GL driver's buffers).
-            ["managed_heap_committed_mb"] = Round(GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0)),
+            ["managed_heap_committed_mb"] = Megabytes(gc.TotalCommittedBytes),
             ["extra"] = WithBreakdown(extra),
         };
         var directory = Path.GetDirectoryName(path);
@@ -134,6 +135,13 @@ internal sealed class RunStats
             all[$"{name}_ms_p95"] = Round(Percentile(values, 95));
         }
 
+        // The managed heap at its last collection: what is live, what lies free between, and how often it ran.
+        var gc = GC.GetGCMemoryInfo();
+        all["gc_heap_mb"] = Megabytes(gc.HeapSizeBytes);
+        all["gc_fragmented_mb"] = Megabytes(gc.FragmentedBytes);
+        all["gc_allocated_mb"] = Megabytes(GC.GetTotalAllocatedBytes());
+        all["gc_collections"] = $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}";
+
         return all;
     }
 
@@ -146,4 +154,6 @@ internal sealed class RunStats
     }
 
     private static double Round(double value) => Math.Round(value, 3);
+
+    private static double Megabytes(long bytes) => Round(bytes / (1024.0 * 1024.0));
 }

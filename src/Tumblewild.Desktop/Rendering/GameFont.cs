@@ -42,6 +42,10 @@ internal sealed class GameFont : IDisposable
 
     public bool IsFallback => !_owned;
 
+    /// <summary>The glyph atlas as uploaded: its size in pixels and bytes.</summary>
+    public (int Width, int Height, long Bytes) Atlas =>
+        (_font.Texture.Width, _font.Texture.Height, (long)_font.Texture.Width * _font.Texture.Height * BytesPerPixel(_font.Texture.Format));
+
     public static GameFont Load(string folder, Log log)
     {
         var fontPath = Path.Combine(folder, FontFileName);
@@ -73,8 +77,20 @@ internal sealed class GameFont : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        log.Info($"Font {FontFileName}: {font.GlyphCount} glyphs at {BaseSize} px.");
+        ReleaseGlyphImages(font);
+        log.Info($"Font {FontFileName}: {font.GlyphCount} glyphs at {BaseSize} px, atlas {font.Texture.Width}x{font.Texture.Height}.");
         return new GameFont(font, true, codepoints, log);
+    }
+
+    // The library keeps a copy of every glyph's bitmap beside the atlas, for drawing text into images on the CPU;
+    // this game only draws from the atlas, so the copies are let go (unloading the font later frees nothing twice).
+    private static unsafe void ReleaseGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>Codepoints from "U+XXXX c" lines; '#' lines are comments.</summary>
@@ -157,6 +173,14 @@ internal sealed class GameFont : IDisposable
     }
 
     private static float Spacing(float size) => size / BaseSize;
+
+    private static int BytesPerPixel(PixelFormat format) => format switch
+    {
+        PixelFormat.UncompressedGrayscale => 1,
+        PixelFormat.UncompressedGrayAlpha => 2,
+        PixelFormat.UncompressedR8G8B8 => 3,
+        _ => 4,
+    };
 
     // The line is encoded once into a buffer kept for the next, and drawn from it nine times with its outline:
     // the string overloads marshalled a copy for every one of those calls.

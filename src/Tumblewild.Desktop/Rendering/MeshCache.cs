@@ -30,6 +30,9 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public int Count => _uploaded.Count;
 
+    /// <summary>Bytes of vertex data handed to the driver.</summary>
+    public long Bytes { get; private set; }
+
     /// <summary>The GPU copy, or null for a mesh that cannot be drawn (reported once).</summary>
     public GpuMesh? Get(EngineMesh mesh)
     {
@@ -157,6 +160,7 @@ internal sealed unsafe class MeshCache : IDisposable
             }
         }
 
+        Bytes += count * ((2L * sizeof(Vector3)) + sizeof(uint) + (uvs is null ? 0 : sizeof(Vector2)));
         var vao = Rlgl.LoadVertexArray();
         var gpu = new GpuMesh(vao, pos, nor, col, count, uv, seeThrough, seeThrough ? null : chunks, flat);
         Rlgl.EnableVertexArray(vao);

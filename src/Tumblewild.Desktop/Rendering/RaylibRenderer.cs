@@ -120,6 +120,21 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _textures.EndFrame();
     }
 
+    /// <summary>What the driver was handed, for the run statistics (under a software renderer it all sits in the process's memory).</summary>
+    public void ReportMemory(IDictionary<string, object> report)
+    {
+        report["textures"] = _textures.Count;
+        report["texture_mb"] = Megabytes(_textures.Bytes);
+        report["texture_peak_mb"] = Megabytes(_textures.PeakBytes);
+        report["meshes"] = _meshes.Count;
+        report["mesh_buffer_mb"] = Megabytes(_meshes.Bytes);
+        var atlas = Font.Atlas;
+        report["font_atlas"] = $"{atlas.Width}x{atlas.Height}";
+        report["font_atlas_mb"] = Megabytes(atlas.Bytes);
+    }
+
+    private static double Megabytes(long bytes) => Math.Round(bytes / (1024.0 * 1024.0), 3);
+
     public void Dispose()
     {
         _world.Dispose();

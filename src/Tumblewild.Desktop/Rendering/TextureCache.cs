@@ -15,6 +15,13 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly List<int> _stale = [];
     private long _frame;
 
+    /// <summary>Pictures uploaded now, and the bytes of their pixels (the driver holds a copy of each).</summary>
+    public int Count => _entries.Count;
+
+    public long Bytes { get; private set; }
+
+    public long PeakBytes { get; private set; }
+
     /// <param name="repeat">Whether the texture tiles (a surface in the world) rather than stopping at its edges.</param>
     public Texture2D Get(Picture picture, bool repeat = false)
     {
@@ -31,6 +38,8 @@ internal sealed unsafe class TextureCache : IDisposable
         else
         {
             entry = new Entry { Texture = Upload(picture) };
+            Bytes += entry.Texture.Width * entry.Texture.Height * 4L;
+            PeakBytes = Math.Max(PeakBytes, Bytes);
         }
 
         if (entry.Repeat != repeat)
@@ -65,7 +74,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
         foreach (var id in _stale)
         {
-            Raylib.UnloadTexture(_entries[id].Texture);
+            var texture = _entries[id].Texture;
+            Bytes -= texture.Width * texture.Height * 4L;
+            Raylib.UnloadTexture(texture);
             _entries.Remove(id);
         }
     }

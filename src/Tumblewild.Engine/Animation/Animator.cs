@@ -30,6 +30,10 @@ public sealed class Animator : Component
     private float _time;
     private MainView? _view;
 
+    // Whether any trigger is set, kept beside the set: nearly every animator has none, and looking into the set
+    // of each of a thousand animators every frame cost more than the rest of their evaluation.
+    private bool _anyTrigger;
+
     public AnimatorController? Controller
     {
         get => _controller;
@@ -66,9 +70,17 @@ public sealed class Animator : Component
     /// <summary>Play-through of the current state's clip: 0 at its start, 1 at its end, above 1 for later loops.</summary>
     public float NormalizedTime => _current?.Clip is { Length: > 0 } clip ? _time / clip.Length : 0f;
 
-    public void SetTrigger(string name) => _triggers.Add(name);
+    public void SetTrigger(string name)
+    {
+        _triggers.Add(name);
+        _anyTrigger = true;
+    }
 
-    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public void ResetTrigger(string name)
+    {
+        _triggers.Remove(name);
+        _anyTrigger = _triggers.Count > 0;
+    }
 
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
@@ -130,6 +142,7 @@ public sealed class Animator : Component
     {
         _current = null;
         _triggers.Clear();
+        _anyTrigger = false;
     }
 
     private void Enter(AnimatorState state)
@@ -148,10 +161,10 @@ public sealed class Animator : Component
     private void TakeTransition()
     {
         var any = _controller!.AnyStateTransitions;
-        for (var i = 0; i < any.Count && _triggers.Count > 0; i++)
+        for (var i = 0; i < any.Count && _anyTrigger; i++)
         {
             var t = any[i];
-            if (t.Trigger is not null && _triggers.Remove(t.Trigger))
+            if (t.Trigger is not null && ConsumeTrigger(t.Trigger))
             {
                 Enter(t.To);
                 return;
@@ -165,13 +178,24 @@ public sealed class Animator : Component
             var t = own[i];
             var fires = t.Trigger is null
                 ? current.Clip is null || _time >= current.Clip.Length
-                : _triggers.Count > 0 && _triggers.Remove(t.Trigger);
+                : _anyTrigger && ConsumeTrigger(t.Trigger);
             if (fires)
             {
                 Enter(t.To);
                 return;
             }
         }
+    }
+
+    private bool ConsumeTrigger(string name)
+    {
+        if (!_triggers.Remove(name))
+        {
+            return false;
+        }
+
+        _anyTrigger = _triggers.Count > 0;
+        return true;
     }
 
     private void Sample(bool pose)

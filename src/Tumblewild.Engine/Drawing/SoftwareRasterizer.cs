@@ -15,6 +15,17 @@ public static class SoftwareRasterizer
 
     private static readonly Vector3 s_light = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.55f));
 
+    // Renders come in runs of dozens at start-up; each thread reuses its large buffers across a run instead of
+    // leaving a megabyte or two to the collector per picture. Held weakly, so they go once the painting is over.
+    [ThreadStatic]
+    private static WeakReference<Vector4[]>? t_colour;
+
+    [ThreadStatic]
+    private static WeakReference<float[]>? t_depth;
+
+    [ThreadStatic]
+    private static WeakReference<float[]>? t_alpha;
+
     /// <summary>
     /// A <paramref name="width"/> × <paramref name="height"/> picture of the items seen from <paramref name="yaw"/>
     /// degrees round and <paramref name="pitch"/> degrees down, filling it but for <paramref name="margin"/> (a fraction).
@@ -29,9 +40,10 @@ public static class SoftwareRasterizer
         var usable = new Vector2(w, h) * (1f - (2f * margin));
         var scale = MathF.Min(usable.X / span.X, usable.Y / span.Y);
         var centre = (min + max) / 2f;
-        var colour = new Vector4[w * h];
-        var depth = new float[w * h];
-        Array.Fill(depth, float.MaxValue);
+        var colour = Scratch(ref t_colour, w * h);
+        var depth = Scratch(ref t_depth, w * h);
+        Array.Clear(colour, 0, w * h);
+        Array.Fill(depth, float.MaxValue, 0, w * h);
 
         foreach (var item in items)
         {
@@ -42,6 +54,19 @@ public static class SoftwareRasterizer
         Downsample(colour, w, h, picture);
         AddOutline(picture, outline ?? new Color(0.2f, 0.16f, 0.22f, 0.55f));
         return picture;
+    }
+
+    /// <summary>This thread's buffer of at least <paramref name="length"/> elements (longer ones are used in part), contents left as they were.</summary>
+    private static T[] Scratch<T>(ref WeakReference<T[]>? held, int length)
+    {
+        if (held is not null && held.TryGetTarget(out var kept) && kept.Length >= length)
+        {
+            return kept;
+        }
+
+        var made = new T[length];
+        held = new WeakReference<T[]>(made);
+        return made;
     }
 
     private static (Vector2 Min, Vector2 Max) Bounds(IReadOnlyList<RenderItem> items, Matrix4x4 view)
@@ -186,8 +211,8 @@ public static class SoftwareRasterizer
         var width = picture.Width;
         var height = picture.Height;
         var rgba = picture.Rgba;
-        var alpha = new float[width * height];
-        for (var i = 0; i < alpha.Length; i++)
+        var alpha = Scratch(ref t_alpha, width * height);
+        for (var i = 0; i < width * height; i++)
         {
             alpha[i] = rgba[(i * 4) + 3] / 255f;
         }

@@ -18,11 +18,11 @@ public static class Physics
         var scenes = context.Scenes.LoadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
-            var components = scenes[s].LiveComponents;
-            for (var i = 0; i < components.Count; i++)
+            var colliders = scenes[s].LiveComponentsOf<Collider>();
+            for (var i = 0; i < colliders.Count; i++)
             {
-                if (components[i] is Collider collider
-                    && collider.IsActiveAndEnabled
+                var collider = colliders[i];
+                if (collider.IsActiveAndEnabled
                     && collider.Raycast(ray, nearest, out var candidate)
                     && (!found || candidate.Distance < hit.Distance))
                 {

@@ -34,10 +34,10 @@ public sealed class Camera : Component
         var scenes = context.Scenes.LoadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
-            var components = scenes[s].LiveComponents;
-            for (var i = 0; i < components.Count; i++)
+            var cameras = scenes[s].LiveComponentsOf<Camera>();
+            for (var i = 0; i < cameras.Count; i++)
             {
-                if (components[i] is Camera { IsMain: true, IsActiveAndEnabled: true } camera)
+                if (cameras[i] is { IsMain: true, IsActiveAndEnabled: true } camera)
                 {
                     return camera;
                 }

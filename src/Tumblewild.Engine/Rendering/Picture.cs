@@ -8,17 +8,30 @@ public sealed class Picture
 {
     private static int s_nextId;
 
+    private byte[] _rgba;
+    private Func<byte[]?>? _paint;
+
     public Picture(string name, int width, int height, byte[]? rgba = null)
     {
         Name = name;
         Width = width;
         Height = height;
-        Rgba = rgba ?? new byte[width * height * 4];
-        if (Rgba.Length != width * height * 4)
+        _rgba = rgba ?? new byte[width * height * 4];
+        if (_rgba.Length != width * height * 4)
         {
             throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
         }
 
+        Id = Interlocked.Increment(ref s_nextId);
+    }
+
+    private Picture(string name, int width, int height, Func<byte[]?> paint)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        _rgba = [];
+        _paint = paint;
         Id = Interlocked.Increment(ref s_nextId);
     }
 
@@ -30,7 +43,32 @@ public sealed class Picture
 
     public int Height { get; }
 
-    public byte[] Rgba { get; private set; }
+    /// <summary>The pixels; a picture made with <see cref="Deferred"/> is painted the first time they are read.</summary>
+    public byte[] Rgba
+    {
+        get
+        {
+            if (_paint is { } paint)
+            {
+                _paint = null;
+                var painted = paint();
+                Show(painted is not null && painted.Length == Width * Height * 4 ? painted : new byte[Width * Height * 4]);
+            }
+
+            return _rgba;
+        }
+    }
+
+    /// <summary>Whether the pixels are there without painting (always, but for a deferred picture not read yet).</summary>
+    public bool IsPainted => _paint is null;
+
+    /// <summary>
+    /// A picture whose pixels are painted only when first read (by a renderer about to show it): for art that a
+    /// player may never see, so it costs no memory until then. A paint that returns null, or pixels of another
+    /// size, leave it blank.
+    /// </summary>
+    public static Picture Deferred(string name, int width, int height, Func<byte[]?> paint) =>
+        new(name, width, height, paint);
 
     public int Version { get; private set; }
 
@@ -48,7 +86,8 @@ public sealed class Picture
             throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
         }
 
-        Rgba = rgba;
+        _paint = null;
+        _rgba = rgba;
         MarkChanged();
     }
 

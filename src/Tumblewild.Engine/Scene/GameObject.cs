@@ -6,6 +6,12 @@ public sealed class GameObject
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
 
+    // Whether this object and every one above it is switched on, kept until a switch or a move above changes it:
+    // every hook of every frame asks, down chains several levels deep. Invariant: an object whose answer is not
+    // known has none known below it, so forgetting stops where it finds one already forgotten.
+    private bool _chainActive;
+    private bool _chainKnown;
+
     internal GameObject(SceneGraph scene, string name)
     {
         Scene = scene;
@@ -29,21 +35,7 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (!t.GameObject._activeSelf)
-                {
-                    return false;
-                }
-            }
-
-            return !IsDestroyed;
-        }
-    }
+    public bool ActiveInHierarchy => (_chainKnown ? _chainActive : ChainActive()) && !IsDestroyed;
 
     public void SetActive(bool active)
     {
@@ -54,6 +46,7 @@ public sealed class GameObject
 
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        ForgetChainActive();
         Scene.OnActivationChanged(this, wasActive);
     }
 
@@ -164,6 +157,30 @@ public sealed class GameObject
     {
         Scene.OnParentChanged(this);
         Scene.OnActivationChanged(this, wasActive);
+    }
+
+    /// <summary>Called when this object's switch or its parent changes.</summary>
+    internal void ForgetChainActive()
+    {
+        if (!_chainKnown)
+        {
+            return;
+        }
+
+        _chainKnown = false;
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].GameObject.ForgetChainActive();
+        }
+    }
+
+    private bool ChainActive()
+    {
+        var parent = Transform.Parent?.GameObject;
+        _chainActive = _activeSelf && (parent is null || (parent._chainKnown ? parent._chainActive : parent.ChainActive()));
+        _chainKnown = true;
+        return _chainActive;
     }
 
     internal void RemoveComponentInternal(Component component) => _components.Remove(component);

@@ -21,6 +21,7 @@ public sealed class SceneGraph
     private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _all = [];
     private readonly List<GameObject> _pendingDestroy = [];
+    private readonly List<ComponentIndex> _indexes = [];
     private int _buildDepth;
 
     public SceneGraph(EngineContext context, string name)
@@ -43,6 +44,28 @@ public sealed class SceneGraph
 
     /// <summary>Every component that has been created and not destroyed, in creation order.</summary>
     public IReadOnlyList<Component> LiveComponents => _all;
+
+    /// <summary>The live components that are a <typeparamref name="T"/>, in creation order; kept up to date from the first call on.</summary>
+    public IReadOnlyList<T> LiveComponentsOf<T>()
+        where T : Component
+    {
+        for (var i = 0; i < _indexes.Count; i++)
+        {
+            if (_indexes[i] is ComponentIndex<T> found)
+            {
+                return found.Items;
+            }
+        }
+
+        var index = new ComponentIndex<T>();
+        foreach (var c in _all)
+        {
+            index.TryAdd(c);
+        }
+
+        _indexes.Add(index);
+        return index.Items;
+    }
 
     /// <summary>Objects asked to be kept across loads while this scene was being built.</summary>
     internal List<GameObject> KeepOnceLive { get; } = [];
@@ -122,6 +145,16 @@ public sealed class SceneGraph
             if (_all.Remove(c))
             {
                 target._all.Add(c);
+                foreach (var index in _indexes)
+                {
+                    index.Remove(c);
+                }
+
+                foreach (var index in target._indexes)
+                {
+                    index.TryAdd(c);
+                }
+
                 _updaters.Remove(c);
                 _lateUpdaters.Remove(c);
                 if (c.Started)
@@ -219,6 +252,7 @@ public sealed class SceneGraph
         }
     }
 
+    // The two per-frame walks call their hook directly rather than through Invoke's delegate: thousands a frame.
     internal void RunUpdates()
     {
         var count = _updaters.Count;
@@ -227,7 +261,14 @@ public sealed class SceneGraph
             var c = _updaters[i];
             if (c.IsActiveAndEnabled)
             {
-                Invoke(c, static x => x.OnUpdate(), "OnUpdate");
+                try
+                {
+                    c.OnUpdate();
+                }
+                catch (Exception e)
+                {
+                    Report(c, e, "OnUpdate");
+                }
             }
         }
     }
@@ -240,7 +281,14 @@ public sealed class SceneGraph
             var c = _lateUpdaters[i];
             if (c.IsActiveAndEnabled)
             {
-                Invoke(c, static x => x.OnLateUpdate(), "OnLateUpdate");
+                try
+                {
+                    c.OnLateUpdate();
+                }
+                catch (Exception e)
+                {
+                    Report(c, e, "OnLateUpdate");
+                }
             }
         }
     }
@@ -303,6 +351,11 @@ public sealed class SceneGraph
             }
 
             _all.RemoveAll(static c => c.Destroyed);
+            foreach (var index in _indexes)
+            {
+                index.RemoveDestroyed();
+            }
+
             _updaters.RemoveAll(static c => c.Destroyed);
             _lateUpdaters.RemoveAll(static c => c.Destroyed);
             _pendingStart.RemoveAll(static c => c.Destroyed);
@@ -449,7 +502,13 @@ public sealed class SceneGraph
     private static void Create(Component c)
     {
         c.Created = true;
-        c.Scene._all.Add(c);
+        var scene = c.Scene;
+        scene._all.Add(c);
+        foreach (var index in scene._indexes)
+        {
+            index.TryAdd(c);
+        }
+
         Invoke(c, static x => x.OnCreate(), "OnCreate");
         if (c.Enabled && c.GameObject.ActiveInHierarchy && !c.Destroyed)
         {
@@ -512,8 +571,10 @@ public sealed class SceneGraph
         }
         catch (Exception e)
         {
-            // A faulty component is reported and skipped; the rest of the frame goes on.
-            c.Context.Log.Error($"{what} of {c} failed: {e}");
+            Report(c, e, what);
         }
     }
+
+    // A faulty component is reported and skipped; the rest of the frame goes on.
+    private static void Report(Component c, Exception e, string what) => c.Context.Log.Error($"{what} of {c} failed: {e}");
 }

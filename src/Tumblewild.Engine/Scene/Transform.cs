@@ -14,13 +14,11 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
 
     // The world matrix is kept until this transform or one above it changes: the renderer, the culling and
-    // the animators ask for it many times a frame, down chains several levels deep. Each recomputation bumps
-    // the version; a child knows its copy is stale when its parent's version has moved on.
+    // the animators ask for it many times a frame, down chains several levels deep. A change forgets the copies
+    // below it at once, so asking costs nothing while nothing above moved. Invariant: a transform whose matrix is
+    // not known has none known below it, so forgetting stops where it finds one already forgotten.
     private Matrix4x4 _world;
-    private int _version;
-    private bool _localChanged = true;
-    private Transform? _worldParent;
-    private int _worldParentVersion;
+    private bool _worldKnown;
 
     internal Transform(GameObject gameObject)
     {
@@ -43,7 +41,7 @@ public sealed class Transform
         set
         {
             _localPosition = value;
-            _localChanged = true;
+            ForgetWorld();
         }
     }
 
@@ -53,7 +51,7 @@ public sealed class Transform
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            _localChanged = true;
+            ForgetWorld();
         }
     }
 
@@ -63,7 +61,7 @@ public sealed class Transform
         set
         {
             _localScale = value;
-            _localChanged = true;
+            ForgetWorld();
         }
     }
 
@@ -110,9 +108,7 @@ public sealed class Transform
 
     private void Refresh()
     {
-        var parent = Parent;
-        parent?.Refresh();
-        if (!_localChanged && parent == _worldParent && (parent is null || parent._version == _worldParentVersion))
+        if (_worldKnown)
         {
             return;
         }
@@ -120,11 +116,32 @@ public sealed class Transform
         var local = Matrix4x4.CreateScale(_localScale)
             * Matrix4x4.CreateFromQuaternion(_localRotation)
             * Matrix4x4.CreateTranslation(_localPosition);
-        _world = parent is null ? local : local * parent._world;
-        _worldParent = parent;
-        _worldParentVersion = parent?._version ?? 0;
-        _localChanged = false;
-        _version++;
+        var parent = Parent;
+        if (parent is null)
+        {
+            _world = local;
+        }
+        else
+        {
+            parent.Refresh();
+            _world = local * parent._world;
+        }
+
+        _worldKnown = true;
+    }
+
+    private void ForgetWorld()
+    {
+        if (!_worldKnown)
+        {
+            return;
+        }
+
+        _worldKnown = false;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].ForgetWorld();
+        }
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
@@ -175,6 +192,8 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        ForgetWorld();
+        GameObject.ForgetChainActive();
         if (worldPositionStays)
         {
             Position = worldPosition;
@@ -216,5 +235,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        ForgetWorld();
+        GameObject.ForgetChainActive();
     }
 }

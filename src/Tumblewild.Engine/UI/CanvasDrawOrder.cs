@@ -18,10 +18,10 @@ public static class CanvasDrawOrder
         var scenes = context.Scenes.LoadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
-            var components = scenes[s].LiveComponents;
-            for (var i = 0; i < components.Count; i++)
+            var canvases = scenes[s].LiveComponentsOf<Canvas>();
+            for (var i = 0; i < canvases.Count; i++)
             {
-                if (components[i] is Canvas { IsActiveAndEnabled: true } canvas)
+                if (canvases[i] is { IsActiveAndEnabled: true } canvas)
                 {
                     into.Add(canvas);
                 }

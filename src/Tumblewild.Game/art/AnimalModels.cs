@@ -43,6 +43,13 @@ public static class AnimalModels
     public static Mesh Body(AnimalLook look, int merge) =>
         s_bodies.GetOrAdd((look.Name, merge), _ => BuildBody(look, merge, Scale(look, merge)));
 
+    /// <summary>
+    /// The body for a picture painted once (an icon, an egg): the scene's own when it has been built, else one
+    /// made for the picture and not kept, so the icons of every level do not hold a body of every level.
+    /// </summary>
+    public static Mesh BodyForPicture(AnimalLook look, int merge) =>
+        s_bodies.TryGetValue((look.Name, merge), out var body) ? body : BuildBody(look, merge, Scale(look, merge));
+
     /// <summary>A flat ring of light, 1 across, lying on the ground.</summary>
     public static Mesh Glow => s_glow.Value;
 

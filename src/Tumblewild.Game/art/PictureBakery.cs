@@ -45,6 +45,18 @@ public sealed class PictureBakery : Component
         return picture;
     }
 
+    /// <summary>
+    /// A picture painted only when something first reads its pixels (art that may never be shown here, such as
+    /// the egg of a habitat whose animals are complete): it holds no pixels until then (painted pixels are only
+    /// looked up then).
+    /// </summary>
+    public Picture RequestOnFirstUse(string name, string key, int width, int height, Func<byte[]> paint)
+    {
+        Picture? deferred = null;
+        deferred = Picture.Deferred(name, width, height, () => Painted(new Job(key, paint, deferred!)));
+        return deferred;
+    }
+
     /// <summary>Does this piece of work (painting into the <see cref="ArtCache"/>, reading data) ahead of need, after everything asked for.</summary>
     public void PaintAhead(Action work) => _ahead.Enqueue(work);
 
@@ -97,15 +109,23 @@ public sealed class PictureBakery : Component
 
     private void Fill(Job job)
     {
+        if (Painted(job) is { } pixels)
+        {
+            job.Picture.Show(pixels);
+        }
+    }
+
+    private byte[]? Painted(Job job)
+    {
         var pixels = ArtCache.Get(job.Key, job.Paint);
         var picture = job.Picture;
-        if (pixels.Length != picture.Rgba.Length)
+        if (pixels.Length != picture.Width * picture.Height * 4)
         {
             Context.Log.Error($"The picture {picture.Name} was painted at another size; it stays blank.");
-            return;
+            return null;
         }
 
-        picture.Show(pixels);
+        return pixels;
     }
 
     private sealed record Job(string Key, Func<byte[]> Paint, Picture Picture);

@@ -187,22 +187,31 @@ public sealed class ZooArt
         Eggs(data);
     }
 
-    /// <summary>The egg's crack stages and its last picture for every merge level at which an egg can hatch.</summary>
+    /// <summary>
+    /// The egg's crack stages and its last picture for every merge level at which an egg can hatch. Those that the
+    /// habitat's progress has left behind (every egg of a complete animal track, the last pictures of merge levels
+    /// already passed) are painted only if they are ever shown, so a late game does not hold them all.
+    /// </summary>
     private void Eggs(HabitatData data)
     {
         var species = data.m_AnimalName;
         var accent = AnimalLooks.TryGet(species, out var look) ? look.Accent : data.m_Color;
-        var size = ZooPictures.EggSize;
+        var complete = data.IsAnimalLevelAtMax;
         data.m_EggsSteps = [.. Enumerable.Range(0, EggArt.CrackStages).Select(stage =>
-            Bakery.Request($"{species}_egg{stage}", EggStageKey(species, stage), size, size, () => EggStages(species, accent)[stage], urgent: false))];
+            Egg(complete, $"{species}_egg{stage}", EggStageKey(species, stage), () => EggStages(species, accent)[stage]))];
         if (look is null)
         {
             return;
         }
 
+        var merged = data.MergeLevel;
         data.m_LastEggStepMerge = [.. Enumerable.Range(0, LastMergeLevel(data) + 1).Select(merge =>
-            Bakery.Request($"{species}_hatched{merge}", $"egg:{species}:hatched{merge}", size, size, () => Hatched(look, merge), urgent: false))];
+            Egg(complete || merge < merged, $"{species}_hatched{merge}", $"egg:{species}:hatched{merge}", () => Hatched(look, merge)))];
     }
+
+    private Picture Egg(bool passed, string name, string key, Func<byte[]> paint) => passed
+        ? Bakery.RequestOnFirstUse(name, key, ZooPictures.EggSize, ZooPictures.EggSize, paint)
+        : Bakery.Request(name, key, ZooPictures.EggSize, ZooPictures.EggSize, paint, urgent: false);
 
     /// <summary>
     /// Work for the loading screen's wait, what a new player meets first coming first: the habitats' data (which

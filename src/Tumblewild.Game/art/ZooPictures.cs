@@ -14,18 +14,19 @@ public static class ZooPictures
     public const int HatchedAnimalSize = 150;
 
     /// <summary>
-    /// The animal of a merge level in three-quarter view, its glow ring from the glowing level on: rendered once
-    /// at the size of the egg's last picture, and shrunk for icons.
+    /// The animal of a merge level in three-quarter view, its glow ring from the glowing level on: rendered at the
+    /// size of the egg's last picture, and shrunk for icons. Not kept: the icon and the egg that use it are, and
+    /// each is painted once, so keeping every render as well held megabytes for a second use at most.
     /// </summary>
     public static byte[] Animal(AnimalLook look, int merge, int size)
     {
-        var full = ArtCache.Get($"render:{look.Name}:{merge}", () => Render(look, merge, HatchedAnimalSize));
+        var full = Render(look, merge, HatchedAnimalSize);
         return size == HatchedAnimalSize ? full : PixelMath.Shrink(full, HatchedAnimalSize, size);
     }
 
     private static byte[] Render(AnimalLook look, int merge, int size)
     {
-        var items = new List<RenderItem> { new(AnimalModels.Body(look, merge), Matrix4x4.Identity, Color.White) };
+        var items = new List<RenderItem> { new(AnimalModels.BodyForPicture(look, merge), Matrix4x4.Identity, Color.White) };
         if (merge >= AnimalModels.GlowFromMerge)
         {
             items.Add(new(AnimalModels.Glow, Matrix4x4.CreateScale(look.FootprintDiameter * AnimalModels.Scale(look, merge) * 1.4f), AnimalModels.GlowColor, Unlit: true));

@@ -57,6 +57,13 @@ public static class GameBootstrap
     /// <summary>Starts the game at its loading screen.</summary>
     public static void Start(EngineContext context) => context.Scenes.LoadScene(LoadingSceneName);
 
+    /// <summary>
+    /// Whether start-up is over: the main scene is up and no picture is waiting to be painted. From then on the
+    /// game allocates next to nothing, so what the start left on the managed heap is only garbage.
+    /// </summary>
+    public static bool IsSettled(EngineContext context) =>
+        context.Scenes.Active?.Name == MainSceneName && ZooArt.Of(context)?.Bakery is { Pending: 0, Ahead: 0 };
+
     /// <summary>Clean exit: saves the store and releases the data folder. False when the store could not be saved.</summary>
     public static bool Shutdown(EngineContext context)
     {

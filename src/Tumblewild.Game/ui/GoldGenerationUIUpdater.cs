@@ -37,9 +37,9 @@ public sealed class GoldGenerationUIUpdater : Component
             income += data.CurrentIncome;
         }
 
-        var perSecond = m_PlayerCoinGeneration is null
-            ? income
-            : income + (m_PlayerCoinGeneration.TapsLastSecond * m_PlayerCoinGeneration.CoinsGenerating);
+        // The tap value sums every habitat's income again: asked only when a tap in the last second needs it.
+        var taps = m_PlayerCoinGeneration?.TapsLastSecond ?? 0;
+        var perSecond = taps == 0 ? income : income + (taps * m_PlayerCoinGeneration!.CoinsGenerating);
 
         // Refreshed every frame; the text is only written anew when the figure changes, in place, without a string.
         if (_shown != perSecond)

@@ -111,6 +111,31 @@ public class AnimatorTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_left_when_another_is_used_or_taken_back_still_fires(bool takenBack)
+    {
+        var (animator, _) = Spawn();
+        _s.Host.Step(Step);
+
+        animator.SetTrigger("Happy");
+        animator.SetTrigger("Close");
+        if (takenBack)
+        {
+            animator.ResetTrigger("Happy");
+        }
+        else
+        {
+            _s.Host.Step(Step);
+            Assert.Equal("Happy", animator.CurrentStateName);
+            animator.Play("Idle");
+        }
+
+        _s.Host.Step(Step);
+        Assert.Equal("Close", animator.CurrentStateName);
+    }
+
+    [Theory]
     [InlineData("Idle")]
     [InlineData("Close")]
     [InlineData("Gone")]

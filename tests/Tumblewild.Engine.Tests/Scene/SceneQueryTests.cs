@@ -47,7 +47,47 @@ public sealed class SceneQueryTests : IDisposable
         Assert.Same(_child, _scene.FindObject("Child"));
     }
 
+    [Fact]
+    public void The_live_components_of_a_type_follow_creation_destruction_and_a_move_across_loads()
+    {
+        var persistent = _world.Context.Scenes.Persistent;
+        _ = persistent.LiveComponentsOf<Marker>();
+        var markers = _scene.LiveComponentsOf<Marker>();
+        AssertAgree();
+
+        var hidden = _scene.CreateObject("Hidden");
+        hidden.SetActive(false);
+        var later = hidden.AddComponent<Marker>();
+        var kept = _scene.CreateObject("Kept");
+        _ = kept.AddComponent<Marker>();
+        _scene.CreateObject("Other").AddComponent<Other>();
+        AssertAgree();
+        Assert.DoesNotContain(later, markers);
+
+        hidden.SetActive(true);
+        _world.Context.Scenes.KeepAcrossLoads(kept);
+        _child.Destroy();
+        _world.Step();
+
+        AssertAgree();
+        Assert.Equal([later], markers);
+        Assert.Single(persistent.LiveComponentsOf<Marker>());
+
+        void AssertAgree()
+        {
+            foreach (var scene in new[] { _scene, persistent })
+            {
+                Assert.Equal(scene.LiveComponents.OfType<Marker>(), scene.LiveComponentsOf<Marker>());
+                Assert.Equal(scene.LiveComponents.OfType<Other>(), scene.LiveComponentsOf<Other>());
+            }
+        }
+    }
+
     private sealed class Marker : Component
+    {
+    }
+
+    private sealed class Other : Component
     {
     }
 }
