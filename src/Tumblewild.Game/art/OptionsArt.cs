@@ -88,25 +88,36 @@ public static class OptionsArt
     {
         var w = width;
         var h = height;
+        // Each shape is filled only within its own box: over the whole picture every fill costs as much as the sky.
+        var moon = new Vector2(w * 0.8f, h * 0.22f);
         var sky = new Canvas2D(w, h)
             .Fill(Canvas2D.RoundedRect(new Vector2(w / 2f, h / 2f), new Vector2(w / 2f, h / 2f), h * 0.08f), p => Color.Lerp(Color.FromHex("#3D2E6B"), Color.FromHex("#F2A0A8"), Math.Clamp(p.Y / h, 0f, 1f)));
         _ = sky
-            .Fill(Canvas2D.Subtract(Canvas2D.Circle(new Vector2(w * 0.8f, h * 0.22f), h * 0.1f), Canvas2D.Circle(new Vector2(w * 0.84f, h * 0.19f), h * 0.09f)), Color.FromHex("#FFF1B8"))
-            .Fill(Canvas2D.Ellipse(new Vector2(w * 0.3f, h * 1.05f), new Vector2(w * 0.55f, h * 0.35f)), Color.FromHex("#5B4A8A"))
-            .Fill(Canvas2D.Ellipse(new Vector2(w * 0.85f, h * 1.1f), new Vector2(w * 0.5f, h * 0.38f)), Color.FromHex("#4A3B78"));
-        var tower = Canvas2D.Polygon([new Vector2(w * 0.34f, h * 0.82f), new Vector2(w * 0.37f, h * 0.4f), new Vector2(w * 0.47f, h * 0.38f), new Vector2(w * 0.5f, h * 0.8f)]);
-        var roof = Canvas2D.Polygon([new Vector2(w * 0.33f, h * 0.42f), new Vector2(w * 0.44f, h * 0.16f), new Vector2(w * 0.51f, h * 0.4f)]);
+            .Fill(Canvas2D.Subtract(Canvas2D.Circle(moon, h * 0.1f), Canvas2D.Circle(new Vector2(w * 0.84f, h * 0.19f), h * 0.09f)), Color.FromHex("#FFF1B8"), area: PixelBox.Around(moon, h * 0.1f))
+            .Fill(Ellipse(new Vector2(w * 0.3f, h * 1.05f), new Vector2(w * 0.55f, h * 0.35f), out var nearHill), Color.FromHex("#5B4A8A"), area: nearHill)
+            .Fill(Ellipse(new Vector2(w * 0.85f, h * 1.1f), new Vector2(w * 0.5f, h * 0.38f), out var farHill), Color.FromHex("#4A3B78"), area: farHill);
+        Vector2[] towerPoints = [new Vector2(w * 0.34f, h * 0.82f), new Vector2(w * 0.37f, h * 0.4f), new Vector2(w * 0.47f, h * 0.38f), new Vector2(w * 0.5f, h * 0.8f)];
+        Vector2[] roofPoints = [new Vector2(w * 0.33f, h * 0.42f), new Vector2(w * 0.44f, h * 0.16f), new Vector2(w * 0.51f, h * 0.4f)];
+        var window = new Vector2(w * 0.425f, h * 0.55f);
+        var windowHalf = new Vector2(w * 0.022f, h * 0.045f);
         _ = sky
-            .Fill(tower, Color.FromHex("#2E2450"))
-            .Fill(roof, Color.FromHex("#7A55C8"))
-            .Fill(Canvas2D.RoundedRect(new Vector2(w * 0.425f, h * 0.55f), new Vector2(w * 0.022f, h * 0.045f), w * 0.01f), Color.FromHex("#FFD36B"));
+            .Fill(Canvas2D.Polygon(towerPoints), Color.FromHex("#2E2450"), area: PixelBox.Around(towerPoints, 0f))
+            .Fill(Canvas2D.Polygon(roofPoints), Color.FromHex("#7A55C8"), area: PixelBox.Around(roofPoints, 0f))
+            .Fill(Canvas2D.RoundedRect(window, windowHalf, w * 0.01f), Color.FromHex("#FFD36B"), area: PixelBox.Around(window, MathF.Max(windowHalf.X, windowHalf.Y)));
         foreach (var (x, y, r) in new[] { (0.12f, 0.18f, 0.012f), (0.22f, 0.1f, 0.008f), (0.62f, 0.12f, 0.01f), (0.68f, 0.3f, 0.007f) })
         {
-            _ = sky.Fill(Star(new Vector2(w * x, h * y), w * r * 2f), Color.FromHex("#FFF6D0"));
+            var centre = new Vector2(w * x, h * y);
+            _ = sky.Fill(Star(centre, w * r * 2f), Color.FromHex("#FFF6D0"), area: PixelBox.Around(centre, w * r * 2f));
         }
 
         // Mist over the hills, thinning upwards.
-        return sky.Fill(Canvas2D.Ellipse(new Vector2(w * 0.5f, h * 0.86f), new Vector2(w * 0.7f, h * 0.12f)), Color.White.WithAlpha(0.28f)).ToRgba();
+        return sky.Fill(Ellipse(new Vector2(w * 0.5f, h * 0.86f), new Vector2(w * 0.7f, h * 0.12f), out var mist), Color.White.WithAlpha(0.28f), area: mist).ToRgba();
+    }
+
+    private static Func<Vector2, float> Ellipse(Vector2 centre, Vector2 radii, out PixelBox box)
+    {
+        box = PixelBox.Around([centre - radii, centre + radii], 0f);
+        return Canvas2D.Ellipse(centre, radii);
     }
 
     /// <summary>The game's icon: the paw coin on a green rounded tile.</summary>
