@@ -4,7 +4,6 @@ using RlColor = Raylib_cs.Color;
 using RlRectangle = Raylib_cs.Rectangle;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Particles;
-using Transform = Tumblewild.Engine.Scene.Transform;
 using Tumblewild.Engine.UI;
 using Image = Tumblewild.Engine.UI.Image;
 
@@ -13,12 +12,11 @@ namespace Tumblewild.Desktop;
 /// <summary>
 /// Draws the canvases in the engine's UI order (<see cref="CanvasDrawOrder"/>), each graphic faded by the
 /// canvas groups above it and shrunk to 95 % while a button above it is held down. A canvas's particles
-/// are drawn over its graphics.
+/// are drawn over its graphics. What it draws is kept between frames (<see cref="InterfaceCache"/>) and only the
+/// screen where something changed is drawn again (<see cref="UiChangeTracker"/>).
 /// </summary>
 internal sealed class CanvasPass : IDisposable
 {
-    private const float PressedScale = 0.95f;
-
     // Smaller panels hide too little to be worth looking for what lies under them.
     private const float CoverMinArea = 4096f;
 
@@ -30,7 +28,13 @@ internal sealed class CanvasPass : IDisposable
     private readonly TextureCache _textures;
     private readonly GameFont _font;
     private readonly FlatShader _flat = new();
+    private readonly UiChangeTracker _tracker = new();
+    private readonly InterfaceCache _cache = new();
+    private readonly List<Particles> _particles = [];
+    private readonly List<(Vector2 Min, Vector2 Max)> _reaches = [];
     private bool _prepared;
+    private bool _cached;
+    private int _frame;
 
     public CanvasPass(TextureCache textures, GameFont font)
     {
@@ -44,10 +48,23 @@ internal sealed class CanvasPass : IDisposable
     /// </summary>
     public List<(Vector2 Min, Vector2 Max)> Covers { get; } = [];
 
-    /// <summary>Lays out this frame's interface before anything is drawn; <see cref="Draw"/> then draws it.</summary>
-    public void Prepare(EngineContext context)
+    /// <summary>How often the kept interface was drawn again, for the run statistics.</summary>
+    public (long Frames, long Redrawn, long Whole, long RedrawnPixels) CacheCounts => (_counts.Frames, _counts.Redrawn, _counts.Whole, _counts.Pixels);
+
+    public long CacheBytes => _cached ? _cache.Bytes : 0;
+
+    public long CoveredPixels => _cached ? _cache.CoveredPixels : 0;
+
+    private (long Frames, long Redrawn, long Whole, long Pixels) _counts;
+
+    /// <summary>
+    /// Lays out this frame's interface before anything is drawn and brings the kept drawing up to date (before
+    /// the scene, so a software renderer has it done by the time it is laid over); <see cref="Draw"/> then draws it.
+    /// </summary>
+    public void Prepare(EngineContext context, List<ParticleSystem> canvasParticles)
     {
         _prepared = true;
+        var width = context.Screen.Width;
         var height = context.Screen.Height;
         CanvasDrawOrder.CollectCanvases(context, _canvases);
         _placed.Clear();
@@ -67,30 +84,229 @@ internal sealed class CanvasPass : IDisposable
         }
 
         FindCovered();
+        CollectParticles(canvasParticles, height);
+        _cached = _cache.Ensure(width, height, out var fresh);
+        if (!_cached || fresh)
+        {
+            // Whatever the kept drawing holds is stale by the time it is used again.
+            _tracker.Invalidate();
+        }
+
+        if (!_cached)
+        {
+            return;
+        }
+
+        Track(height);
+        Redraw(width, height);
     }
 
-    public void Draw(EngineContext context, List<ParticleSystem> canvasParticles)
+    public void Draw(EngineContext context)
     {
         if (!_prepared)
         {
-            Prepare(context);
+            Prepare(context, []);
         }
 
         _prepared = false;
         var height = context.Screen.Height;
+        if (!_cached)
+        {
+            DrawAll(height, live: null);
+            return;
+        }
+
+        _cache.Present();
+        DrawAll(height, live: true);
+    }
+
+    /// <summary>The canvases' live particles, in drawing order (after their canvas's graphics).</summary>
+    private void CollectParticles(List<ParticleSystem> canvasParticles, int height)
+    {
+        _particles.Clear();
+        _frame++;
+        foreach (var system in canvasParticles)
+        {
+            var canvas = _canvases.IndexOf(system.GetComponentInParent<Canvas>()!);
+            if (canvas < 0)
+            {
+                continue;
+            }
+
+            var at = _particles.Count;
+            while (at > 0 && _particles[at - 1].Canvas > canvas)
+            {
+                at--;
+            }
+
+            _particles.Insert(at, new Particles
+            {
+                Canvas = canvas,
+                System = system,
+                Extent = ParticleReach(system, _canvases[canvas], height),
+                Stamp = new UiStamp(canvas, int.MaxValue, _frame, default),
+            });
+        }
+    }
+
+    /// <summary>
+    /// Hands every piece to the change tracker in drawing order, with the pixels it may touch. A restless piece
+    /// (an animation) is drawn live over the kept drawing when nothing kept is drawn over it.
+    /// </summary>
+    private void Track(int height)
+    {
+        _tracker.Begin();
+        var start = 0;
+        for (var c = 0; c < _canvasEnds.Count; c++)
+        {
+            for (var i = start; i < _canvasEnds[c]; i++)
+            {
+                var item = _placed[i];
+                item.Stamp = UiStamp.Of(item.Graphic, c, i - start, item.Placement);
+                item.Kept = _tracker.TryKeep(item.Graphic, item.Stamp, out item.Extent);
+                if (!item.Kept)
+                {
+                    item.Extent = item.Bounds(_font, height);
+                    item.Live = _tracker.IsRestless(item.Graphic, item.Stamp);
+                }
+
+                _placed[i] = item;
+            }
+
+            start = _canvasEnds[c];
+        }
+
+        for (var p = 0; p < _particles.Count; p++)
+        {
+            var particles = _particles[p];
+            particles.Live = _tracker.IsRestless(particles.System, particles.Stamp);
+            _particles[p] = particles;
+        }
+
+        // Back to front: a restless piece stays kept when anything kept is drawn over it.
+        _reaches.Clear();
+        var particle = _particles.Count - 1;
+        for (var c = _canvasEnds.Count - 1; c >= 0; c--)
+        {
+            for (; particle >= 0 && _particles[particle].Canvas == c; particle--)
+            {
+                var particles = _particles[particle];
+                particles.Live = particles.Live && !UnderKept(particles.Extent);
+                _tracker.Track(particles.System, particles.Stamp, particles.Extent, particles.Live);
+                if (!particles.Live)
+                {
+                    _reaches.Add(particles.Extent);
+                }
+
+                _particles[particle] = particles;
+            }
+
+            for (var i = _canvasEnds[c] - 1; i >= (c > 0 ? _canvasEnds[c - 1] : 0); i--)
+            {
+                var item = _placed[i];
+                if (!item.Kept)
+                {
+                    item.Live = item.Live && !UnderKept(item.Extent);
+                    _tracker.Track(item.Graphic, item.Stamp, item.Extent, item.Live);
+                    _placed[i] = item;
+                }
+
+                if (!item.Live)
+                {
+                    _reaches.Add(item.Extent);
+                }
+            }
+        }
+
+        _tracker.End();
+    }
+
+    private bool UnderKept((Vector2 Min, Vector2 Max) extent)
+    {
+        foreach (var above in _reaches)
+        {
+            if (ScreenCover.Overlap(above, extent) > 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Draws into the kept interface what changed since the last frame.</summary>
+    private void Redraw(int width, int height)
+    {
+        _counts.Frames++;
+        if (!_tracker.Changed)
+        {
+            return;
+        }
+
+        _counts.Redrawn++;
+        _cache.BeginDrawing();
+        try
+        {
+            if (_tracker.Everything)
+            {
+                _counts.Whole++;
+                _counts.Pixels += (long)width * height;
+                _cache.Clear(0, 0, width, height);
+                DrawAll(height, live: false);
+            }
+            else
+            {
+                foreach (var dirty in _tracker.Dirty)
+                {
+                    var x0 = Math.Clamp((int)MathF.Floor(dirty.Min.X), 0, width);
+                    var y0 = Math.Clamp((int)MathF.Floor(dirty.Min.Y), 0, height);
+                    var x1 = Math.Clamp((int)MathF.Ceiling(dirty.Max.X), 0, width);
+                    var y1 = Math.Clamp((int)MathF.Ceiling(dirty.Max.Y), 0, height);
+                    if (x1 <= x0 || y1 <= y0)
+                    {
+                        continue;
+                    }
+
+                    _counts.Pixels += (long)(x1 - x0) * (y1 - y0);
+                    _cache.Clear(x0, y0, x1 - x0, y1 - y0);
+                    DrawAll(height, live: false, (new Vector2(x0, y0), new Vector2(x1, y1)));
+                }
+            }
+        }
+        finally
+        {
+            _flat.Textured();
+            _cache.EndDrawing();
+        }
+
+        _cache.Cover(_reaches);
+    }
+
+    /// <summary>
+    /// Draws, in order, every piece (<paramref name="live"/> null), only the kept ones or only the live ones;
+    /// with a region (window pixels), only those that reach into it.
+    /// </summary>
+    private void DrawAll(int height, bool? live, (Vector2 Min, Vector2 Max)? region = null)
+    {
         var next = 0;
+        var particle = 0;
         for (var c = 0; c < _canvasEnds.Count; c++)
         {
             for (; next < _canvasEnds[c]; next++)
             {
-                DrawGraphic(_placed[next], height);
+                var item = _placed[next];
+                if ((live is not { } l || item.Live == l) && (region is not { } r || ScreenCover.Overlap(r, item.Extent) > 0f))
+                {
+                    DrawGraphic(item, height);
+                }
             }
 
-            foreach (var system in canvasParticles)
+            for (; particle < _particles.Count && _particles[particle].Canvas == c; particle++)
             {
-                if (system.GetComponentInParent<Canvas>() == _canvases[c])
+                var particles = _particles[particle];
+                if ((live is not { } l || particles.Live == l) && (region is not { } r || ScreenCover.Overlap(r, particles.Extent) > 0f))
                 {
-                    DrawParticles(system, _canvases[c], height);
+                    DrawParticles(particles.System, _canvases[c], height);
                 }
             }
         }
@@ -98,7 +314,11 @@ internal sealed class CanvasPass : IDisposable
         _flat.Textured();
     }
 
-    public void Dispose() => _flat.Dispose();
+    public void Dispose()
+    {
+        _flat.Dispose();
+        _cache.Dispose();
+    }
 
     /// <summary>
     /// Marks what an opaque panel drawn later (on any canvas) hides entirely, and gives a plain backdrop a hole
@@ -169,41 +389,6 @@ internal sealed class CanvasPass : IDisposable
 
             _placed[i] = item;
         }
-    }
-
-    /// <summary>Where the pivot and corners of a rectangle land once every held button above has shrunk it.</summary>
-    private static (Vector2 Min, Vector2 Max, Vector2 Pivot, float Shrink) Place(RectTransform rect, Canvas canvas)
-    {
-        var (min, max) = rect.ScreenRect;
-        var pivot = canvas.CanvasToScreen(rect.PivotOnCanvas);
-        var shrink = 1f;
-        for (var t = rect.Transform; t is not null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<Button>() is { IsPressed: true } button
-                && button.GetComponent<RectTransform>() is { } buttonRect)
-            {
-                var (bMin, bMax) = buttonRect.ScreenRect;
-                var center = (bMin + bMax) / 2f;
-                min = center + ((min - center) * PressedScale);
-                max = center + ((max - center) * PressedScale);
-                pivot = center + ((pivot - center) * PressedScale);
-                shrink *= PressedScale;
-            }
-
-            if (t.GameObject == canvas.GameObject)
-            {
-                break;
-            }
-        }
-
-        return (min, max, pivot, shrink);
-    }
-
-    /// <summary>Screen turn of an object in degrees, clockwise as the window library counts it.</summary>
-    private static float WindowRotation(Transform transform)
-    {
-        var right = Vector3.Transform(Vector3.UnitX, transform.Rotation);
-        return -MathF.Atan2(right.Y, right.X) * 180f / MathF.PI;
     }
 
     private void DrawGraphic(in Placed item, int height)
@@ -329,6 +514,24 @@ internal sealed class CanvasPass : IDisposable
         Raylib.DrawTexturePro(texture, source, dest with { X = windowPivot.X, Y = windowPivot.Y }, origin, rotation, color);
     }
 
+    /// <summary>Window pixels the live particles cover (a turned square reaches out to its corners).</summary>
+    private static (Vector2 Min, Vector2 Max) ParticleReach(ParticleSystem system, Canvas canvas, int height)
+    {
+        var scale = canvas.Scale;
+        var origin = canvas.ScreenOrigin;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (ref readonly var p in system.LiveParticles)
+        {
+            var center = new Vector2((p.Position.X * scale) + origin.X, height - ((p.Position.Y * scale) + origin.Y));
+            var half = new Vector2((p.Size * scale * 0.75f) + 1f);
+            min = Vector2.Min(min, center - half);
+            max = Vector2.Max(max, center + half);
+        }
+
+        return min.X <= max.X ? (min, max) : default;
+    }
+
     private void DrawParticles(ParticleSystem system, Canvas canvas, int height)
     {
         var alpha = 1f;
@@ -368,6 +571,16 @@ internal sealed class CanvasPass : IDisposable
         }
     }
 
+    /// <summary>A canvas's particle system with what it covers this frame.</summary>
+    private struct Particles
+    {
+        public int Canvas;
+        public ParticleSystem System;
+        public (Vector2 Min, Vector2 Max) Extent;
+        public UiStamp Stamp;
+        public bool Live;
+    }
+
     /// <summary>A graphic with where it lands this frame, worked out once for both the cover search and the drawing.</summary>
     private struct Placed
     {
@@ -382,6 +595,17 @@ internal sealed class CanvasPass : IDisposable
         public float TextSize;
         public bool Hidden;
         public (Vector2 Min, Vector2 Max)? Hole;
+        public UiPlacement Placement;
+        public UiStamp Stamp;
+
+        /// <summary>Unchanged since the last frame and still in the kept drawing.</summary>
+        public bool Kept;
+
+        /// <summary>Drawn straight over the kept drawing this frame.</summary>
+        public bool Live;
+
+        /// <summary>Every window pixel it may touch; empty when it draws nothing.</summary>
+        public (Vector2 Min, Vector2 Max) Extent;
 
         private readonly bool Upright => MathF.Abs(Rotation) <= 0.01f;
 
@@ -398,7 +622,8 @@ internal sealed class CanvasPass : IDisposable
                 return null;
             }
 
-            var (min, max, pivot, shrink) = Place(rect, canvas);
+            var placement = UiPlacement.Of(rect, canvas, alpha);
+            var (min, max, pivot, shrink) = (placement.Min, placement.Max, placement.Pivot, placement.Shrink);
             var window = RaylibConvert.ToWindowRect(min, max, height);
             if (window.Width < 0.5f || window.Height < 0.5f)
             {
@@ -415,7 +640,8 @@ internal sealed class CanvasPass : IDisposable
                 Pivot = pivot,
                 Unit = canvas.Scale * shrink * MathF.Min(MathF.Abs(scaleOnCanvas.X), MathF.Abs(scaleOnCanvas.Y)),
                 Alpha = alpha,
-                Rotation = WindowRotation(graphic.Transform),
+                Rotation = placement.Rotation,
+                Placement = placement,
                 TextSize = graphic is TextLabel label ? label.FontSize * canvas.Scale * shrink * MathF.Abs(scaleOnCanvas.Y) : 0f,
             };
         }
@@ -438,6 +664,45 @@ internal sealed class CanvasPass : IDisposable
             Graphic is Image { Picture: null } image && other.Graphic is Image { Picture: null } otherImage
             && Upright && other.Upright && image.FillAmount >= 1f && image.OutlineColor.ToRaylib(Alpha).A == 0
             && Window.Equals(other.Window) && image.CornerRadius * Unit == otherImage.CornerRadius * other.Unit;
+
+        /// <summary>Every window pixel this may touch (empty when it draws nothing): an image with its outline, turned about its pivot; text as laid out.</summary>
+        public readonly (Vector2 Min, Vector2 Max) Bounds(GameFont font, int height)
+        {
+            switch (Graphic)
+            {
+                case TextLabel label:
+                    return label.Color.ToRaylib(Alpha).A == 0 ? default : font.Bounds(label.Chars, Window, label.Align, TextSize, label.OutlineColor.ToRaylib(Alpha).A > 0);
+                case Image image:
+                    var outline = image.OutlineColor.ToRaylib(Alpha);
+                    if (image.FillAmount <= 0f || (image.Color.ToRaylib(Alpha).A == 0 && (outline.A == 0 || image.Picture is not null)))
+                    {
+                        return default;
+                    }
+
+                    var margin = new Vector2(Math.Max(1f, image.OutlineWidth * Unit) + 2f);
+                    if (Upright)
+                    {
+                        return (WindowMin - margin, WindowMax + margin);
+                    }
+
+                    // Turned about its pivot as the window library turns it.
+                    var pivot = new Vector2(Pivot.X, height - Pivot.Y);
+                    var (sin, cos) = MathF.SinCos(Rotation * MathF.PI / 180f);
+                    var lo = new Vector2(float.MaxValue);
+                    var hi = new Vector2(float.MinValue);
+                    foreach (var corner in (ReadOnlySpan<Vector2>)[WindowMin, WindowMax, new(WindowMin.X, WindowMax.Y), new(WindowMax.X, WindowMin.Y)])
+                    {
+                        var d = corner - pivot;
+                        var turned = pivot + new Vector2((d.X * cos) - (d.Y * sin), (d.X * sin) + (d.Y * cos));
+                        lo = Vector2.Min(lo, turned);
+                        hi = Vector2.Max(hi, turned);
+                    }
+
+                    return (lo - margin, hi + margin);
+                default:
+                    return default;
+            }
+        }
 
         /// <summary>Every pixel an upright image may touch, its outline included; null for what this cannot tell.</summary>
         public readonly (Vector2 Min, Vector2 Max)? Reach()

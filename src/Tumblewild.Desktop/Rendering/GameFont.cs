@@ -129,32 +129,69 @@ internal sealed class GameFont : IDisposable
         }
 
         ReportMissing(text);
-        var lineCount = text.Count('\n') + 1;
-        var lineHeight = size * 1.2f;
-        var blockHeight = (lineHeight * (lineCount - 1)) + size;
-        var y = rect.Y + ((rect.Height - blockHeight) / 2f);
+        var y = FirstLineY(text, rect, size);
         var rest = text;
         while (true)
         {
             var end = rest.IndexOf('\n');
             var line = Utf8(end < 0 ? rest : rest[..end]);
-            var width = Measure(line, size);
-            var x = align switch
-            {
-                TextAlign.Left => rect.X,
-                TextAlign.Right => rect.X + rect.Width - width,
-                _ => rect.X + ((rect.Width - width) / 2f),
-            };
-            DrawLine(line, new Vector2(x, y), size, color, outline);
+            DrawLine(line, new Vector2(LineX(rect, align, Measure(line, size)), y), size, color, outline);
             if (end < 0)
             {
                 return;
             }
 
             rest = rest[(end + 1)..];
-            y += lineHeight;
+            y += size * LineSpacing;
         }
     }
+
+    /// <summary>
+    /// Every window pixel <see cref="Draw"/> may touch with this text: its lines as laid out, with room for the
+    /// glyphs' overhang, their filtering and the outline. Empty for text that draws nothing.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max) Bounds(ReadOnlySpan<char> text, Raylib_cs.Rectangle rect, TextAlign align, float size, bool outlined)
+    {
+        if (text.IsEmpty || size < 1f)
+        {
+            return default;
+        }
+
+        var top = FirstLineY(text, rect, size);
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        var lines = 0;
+        foreach (var range in text.Split('\n'))
+        {
+            var width = Measure(Utf8(text[range]), size);
+            var x = LineX(rect, align, width);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + width);
+            lines++;
+        }
+
+        var margin = new Vector2((size * 0.2f) + 2f + (outlined ? OutlineRadius(size) : 0f));
+        var bottom = top + (size * LineSpacing * (lines - 1)) + size;
+        return (new Vector2(left, top) - margin, new Vector2(right, bottom) + margin);
+    }
+
+    private const float LineSpacing = 1.2f;
+
+    private static float FirstLineY(ReadOnlySpan<char> text, Raylib_cs.Rectangle rect, float size)
+    {
+        var lineCount = text.Count('\n') + 1;
+        var blockHeight = (size * LineSpacing * (lineCount - 1)) + size;
+        return rect.Y + ((rect.Height - blockHeight) / 2f);
+    }
+
+    private static float LineX(Raylib_cs.Rectangle rect, TextAlign align, float width) => align switch
+    {
+        TextAlign.Left => rect.X,
+        TextAlign.Right => rect.X + rect.Width - width,
+        _ => rect.X + ((rect.Width - width) / 2f),
+    };
+
+    private static float OutlineRadius(float size) => MathF.Max(1f, size * 0.07f);
 
     /// <summary>One line centred on a window point (labels in the 3D scene).</summary>
     public void DrawCentered(ReadOnlySpan<char> text, Vector2 center, float size, RlColor color, RlColor outline)
@@ -191,7 +228,7 @@ internal sealed class GameFont : IDisposable
         {
             if (outline.A > 0)
             {
-                var radius = MathF.Max(1f, size * 0.07f);
+                var radius = OutlineRadius(size);
                 var shade = outline with { A = (byte)(outline.A * color.A / 255) };
                 foreach (var d in s_outlineDirections)
                 {

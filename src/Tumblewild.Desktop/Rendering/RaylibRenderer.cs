@@ -67,7 +67,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         try
         {
-            _canvas.Prepare(context);
+            _canvas.Prepare(context, _canvasParticles);
         }
         catch (Exception e)
         {
@@ -110,7 +110,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         try
         {
-            _canvas.Draw(context, _canvasParticles);
+            _canvas.Draw(context);
         }
         catch (Exception e)
         {
@@ -131,6 +131,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var atlas = Font.Atlas;
         report["font_atlas"] = $"{atlas.Width}x{atlas.Height}";
         report["font_atlas_mb"] = Megabytes(atlas.Bytes);
+        var (frames, redrawn, whole, pixels) = _canvas.CacheCounts;
+        report["ui_cache_mb"] = Megabytes(_canvas.CacheBytes);
+        report["ui_cache_frames"] = frames;
+        report["ui_cache_redrawn_frames"] = redrawn;
+        report["ui_cache_whole_redraws"] = whole;
+        report["ui_cache_redrawn_pixels_per_frame"] = frames > 0 ? pixels / frames : 0;
+        report["ui_cache_laid_pixels"] = _canvas.CoveredPixels;
     }
 
     private static double Megabytes(long bytes) => Math.Round(bytes / (1024.0 * 1024.0), 3);

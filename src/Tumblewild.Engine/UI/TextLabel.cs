@@ -20,7 +20,13 @@ public sealed class TextLabel : Graphic
         get => _text ??= new string(_chars, 0, _length);
         set
         {
-            _text = value ?? string.Empty;
+            value ??= string.Empty;
+            if (!value.AsSpan().SequenceEqual(Chars))
+            {
+                MarkChanged();
+            }
+
+            _text = value;
             _length = 0;
         }
     }
@@ -47,13 +53,26 @@ public sealed class TextLabel : Graphic
         text.CopyTo(_chars);
         _length = text.Length;
         _text = null;
+        MarkChanged();
     }
 
     /// <summary>Letter height in canvas units.</summary>
-    public float FontSize { get; set; } = 48f;
+    public float FontSize
+    {
+        get;
+        set => Set(ref field, value);
+    } = 48f;
 
-    public TextAlign Align { get; set; } = TextAlign.Center;
+    public TextAlign Align
+    {
+        get;
+        set => Set(ref field, value);
+    } = TextAlign.Center;
 
     /// <summary>Outline for readability over the 3D scene; transparent for none.</summary>
-    public Color OutlineColor { get; set; } = Color.Clear;
+    public Color OutlineColor
+    {
+        get;
+        set => Set(ref field, value);
+    } = Color.Clear;
 }
