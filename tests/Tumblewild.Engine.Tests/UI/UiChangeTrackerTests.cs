@@ -116,6 +116,68 @@ public sealed class UiChangeTrackerTests
     }
 
     [Fact]
+    public void An_animation_is_drawn_live_once_restless_and_comes_back_into_the_kept_drawing_once_still()
+    {
+        var tracker = new UiChangeTracker();
+        var hand = new object();
+        var panel = new object();
+        (Vector2, Vector2) HandAt(int frame) => (new Vector2(100 + frame, 100), new Vector2(150 + frame, 150));
+        var panelRect = (new Vector2(400, 400), new Vector2(600, 500));
+        var frame = 0;
+        var log = new List<(bool Restless, int Dirty)>();
+        void Frame(bool moving)
+        {
+            if (moving)
+            {
+                frame++;
+            }
+
+            tracker.Begin();
+            var stamp = new UiStamp(0, 0, frame, default);
+            var restless = false;
+            if (!tracker.TryKeep(hand, stamp, out _))
+            {
+                restless = tracker.IsRestless(hand, stamp);
+                tracker.Track(hand, stamp, HandAt(frame), live: restless);
+            }
+
+            if (!tracker.TryKeep(panel, new UiStamp(0, 1, 0, default), out _))
+            {
+                tracker.Track(panel, new UiStamp(0, 1, 0, default), panelRect);
+            }
+
+            tracker.End();
+            if (log.Count > 0)
+            {
+                // The still panel beside it is never drawn again.
+                Assert.All(tracker.Dirty, d => Assert.Equal(0f, ScreenCover.Overlap(d, panelRect)));
+            }
+
+            log.Add((restless, tracker.Dirty.Count));
+        }
+
+        Frame(moving: false);
+        for (var i = 0; i < 10; i++)
+        {
+            Frame(moving: true);
+        }
+
+        // Two moves are drawn into the kept drawing, the third takes the hand out of it, then nothing more.
+        Assert.Equal([false, false, true, true], log.Skip(1).Take(4).Select(l => l.Restless));
+        Assert.Equal([1, 1, 1, 0, 0], log.Skip(1).Take(5).Select(l => l.Dirty));
+
+        log.Clear();
+        for (var i = 0; i < 40; i++)
+        {
+            Frame(moving: false);
+        }
+
+        Assert.Equal(1, log.Count(l => l.Dirty > 0));
+        Assert.False(log[^1].Restless);
+        Assert.Equal(0, log[^1].Dirty);
+    }
+
+    [Fact]
     public void A_frame_of_tracking_allocates_nothing()
     {
         using var s = new GameFixture(_ => { });
