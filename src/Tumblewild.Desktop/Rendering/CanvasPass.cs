@@ -35,6 +35,7 @@ internal sealed class CanvasPass : IDisposable
     private bool _prepared;
     private bool _cached;
     private int _frame;
+    private (long Frames, long Redrawn, long Whole, long Pixels) _counts;
 
     public CanvasPass(TextureCache textures, GameFont font)
     {
@@ -54,8 +55,6 @@ internal sealed class CanvasPass : IDisposable
     public long CacheBytes => _cached ? _cache.Bytes : 0;
 
     public long CoveredPixels => _cached ? _cache.CoveredPixels : 0;
-
-    private (long Frames, long Redrawn, long Whole, long Pixels) _counts;
 
     /// <summary>
     /// Lays out this frame's interface before anything is drawn and brings the kept drawing up to date (before
