@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using com.qorv.tumblewild.core;
 
 namespace Tumblewild.Benchmarks;
@@ -12,8 +11,6 @@ namespace Tumblewild.Benchmarks;
 /// </summary>
 public static class FrameStream
 {
-    private const int ClockThreadCpuTime = 3;
-
     public static void Run(TextWriter output, int habitats, int frames, int warmUpFrames)
     {
         using var zoo = BenchmarkZoo.Start(maxed: true, habitats);
@@ -26,11 +23,11 @@ public static class FrameStream
         {
             var before = Wallet.GetCurrency(Currency.GOLD);
             var played = GameController.TimePlaying;
-            var cpu0 = ThreadCpuNanoseconds();
+            var cpu0 = ThreadClock.Nanoseconds();
             var wall0 = Stopwatch.GetTimestamp();
             zoo.Host.Step();
             var wall = Stopwatch.GetElapsedTime(wall0).TotalMicroseconds;
-            var cpu = (ThreadCpuNanoseconds() - cpu0) / 1000.0;
+            var cpu = (ThreadClock.Nanoseconds() - cpu0) / 1000.0;
             var kind = Wallet.GetCurrency(Currency.GOLD) > before ? 0 : GameController.TimePlaying != played ? 1 : 2;
             wallTimes[kind].Add(wall);
             cpuTimes[kind].Add(cpu);
@@ -62,17 +59,4 @@ public static class FrameStream
     }
 
     private static double At(List<double> sorted, double fraction) => sorted[(int)Math.Min(sorted.Count - 1, Math.Round(fraction * (sorted.Count - 1)))];
-
-    private static long ThreadCpuNanoseconds() =>
-        clock_gettime(ClockThreadCpuTime, out var now) == 0 ? (now.Seconds * 1_000_000_000L) + now.Nanoseconds : 0L;
-
-    [DllImport("libc", SetLastError = false)]
-    private static extern int clock_gettime(int clock, out TimeSpec time);
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
 }

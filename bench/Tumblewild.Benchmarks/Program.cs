@@ -16,6 +16,15 @@ if (args is ["--frame-stream", var count, .. var rest])
     return 0;
 }
 
+// Not BenchmarkDotNet either: the store's saves and the raw commits interleaved in one process, round after round.
+if (args is ["--store-compare", .. var options])
+{
+    var rounds = options.Length > 0 ? int.Parse(options[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
+    var pairs = options.Length > 1 ? int.Parse(options[1], System.Globalization.CultureInfo.InvariantCulture) : 5_000;
+    StoreCompare.Run(Console.Out, rounds, pairs);
+    return 0;
+}
+
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 
 // A benchmark that could not run still ends the run normally; the exit code says so, for CI.
