@@ -32,6 +32,7 @@ internal sealed class CanvasPass : IDisposable
     private readonly InterfaceCache _cache = new();
     private readonly List<Particles> _particles = [];
     private readonly List<(Vector2 Min, Vector2 Max)> _reaches = [];
+    private readonly List<(Vector2 Min, Vector2 Max)> _liveReaches = [];
     private bool _prepared;
     private bool _cached;
     private int _frame;
@@ -150,7 +151,7 @@ internal sealed class CanvasPass : IDisposable
 
     /// <summary>
     /// Hands every piece to the change tracker in drawing order, with the pixels it may touch. A restless piece
-    /// (an animation) is drawn live over the kept drawing when nothing kept is drawn over it.
+    /// (an animation) is drawn live over the kept drawing, and with it whatever is drawn over it.
     /// </summary>
     private void Track(int height)
     {
@@ -182,49 +183,44 @@ internal sealed class CanvasPass : IDisposable
             _particles[p] = particles;
         }
 
-        // Back to front: a restless piece stays kept when anything kept is drawn over it.
+        // In drawing order: whatever is drawn over a live piece is drawn live too, so the kept drawing never
+        // has to come out over it.
         _reaches.Clear();
-        var particle = _particles.Count - 1;
-        for (var c = _canvasEnds.Count - 1; c >= 0; c--)
+        _liveReaches.Clear();
+        var particle = 0;
+        for (var c = 0; c < _canvasEnds.Count; c++)
         {
-            for (; particle >= 0 && _particles[particle].Canvas == c; particle--)
-            {
-                var particles = _particles[particle];
-                particles.Live = particles.Live && !UnderKept(particles.Extent);
-                _tracker.Track(particles.System, particles.Stamp, particles.Extent, particles.Live);
-                if (!particles.Live)
-                {
-                    _reaches.Add(particles.Extent);
-                }
-
-                _particles[particle] = particles;
-            }
-
-            for (var i = _canvasEnds[c] - 1; i >= (c > 0 ? _canvasEnds[c - 1] : 0); i--)
+            for (var i = c > 0 ? _canvasEnds[c - 1] : 0; i < _canvasEnds[c]; i++)
             {
                 var item = _placed[i];
-                if (!item.Kept)
+                item.Live = (item.Live && !item.Kept) || OverLive(item.Extent);
+                if (item.Live || !item.Kept)
                 {
-                    item.Live = item.Live && !UnderKept(item.Extent);
                     _tracker.Track(item.Graphic, item.Stamp, item.Extent, item.Live);
-                    _placed[i] = item;
                 }
 
-                if (!item.Live)
-                {
-                    _reaches.Add(item.Extent);
-                }
+                (item.Live ? _liveReaches : _reaches).Add(item.Extent);
+                _placed[i] = item;
+            }
+
+            for (; particle < _particles.Count && _particles[particle].Canvas == c; particle++)
+            {
+                var particles = _particles[particle];
+                particles.Live = particles.Live || OverLive(particles.Extent);
+                _tracker.Track(particles.System, particles.Stamp, particles.Extent, particles.Live);
+                (particles.Live ? _liveReaches : _reaches).Add(particles.Extent);
+                _particles[particle] = particles;
             }
         }
 
         _tracker.End();
     }
 
-    private bool UnderKept((Vector2 Min, Vector2 Max) extent)
+    private bool OverLive((Vector2 Min, Vector2 Max) extent)
     {
-        foreach (var above in _reaches)
+        foreach (var below in _liveReaches)
         {
-            if (ScreenCover.Overlap(above, extent) > 0f)
+            if (ScreenCover.Overlap(below, extent) > 0f)
             {
                 return true;
             }
