@@ -107,6 +107,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     public bool IsValid { get; }
 
+    /// <summary>Whether flat-coloured meshes get the program that takes their colour from each triangle's last corner.</summary>
+    public bool HasFlatProgram => _flat is not null;
+
     public void Begin(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
     {
         _light = (Vector3.Normalize(lightDirection), lightColor, ambient);
