@@ -24,7 +24,14 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private readonly Dictionary<int, GpuMesh?> _uploaded = [];
     private readonly Dictionary<int, GpuMesh?> _corners = [];
+    private readonly FlatMeshIndexer _indexer = new();
     private readonly Log _log;
+
+    // Kept between uploads: a zoo's meshes arrive while the player pages, and each fresh set was garbage at once.
+    private Vector3[] _positions = [];
+    private Vector3[] _normals = [];
+    private uint[] _colors = [];
+    private Vector2[] _uvs = [];
 
     public MeshCache(Log log)
     {
@@ -115,11 +122,24 @@ internal sealed unsafe class MeshCache : IDisposable
             return null;
         }
 
-        var positions = new Vector3[count];
-        var normals = new Vector3[count];
-        var colors = new uint[count];
+        if (_positions.Length < count)
+        {
+            _positions = new Vector3[count];
+            _normals = new Vector3[count];
+            _colors = new uint[count];
+        }
+
+        var hasUvs = mesh.Uvs is { } meshUvs && meshUvs.Length == mesh.Positions.Length;
+        if (hasUvs && _uvs.Length < count)
+        {
+            _uvs = new Vector2[count];
+        }
+
+        var positions = _positions.AsSpan(0, count);
+        var normals = _normals.AsSpan(0, count);
+        var colors = _colors.AsSpan(0, count);
+        var uvs = hasUvs ? _uvs.AsSpan(0, count) : default;
         var hasNormals = mesh.Normals.Length == mesh.Positions.Length;
-        var uvs = mesh.Uvs is { } meshUvs && meshUvs.Length == mesh.Positions.Length ? new Vector2[count] : null;
         var seeThrough = false;
         var order = ChunkOrder(mesh, count / 3, out var chunks);
         for (var i = 0; i < count; i++)
@@ -132,7 +152,7 @@ internal sealed unsafe class MeshCache : IDisposable
             }
 
             positions[i] = mesh.Positions[index];
-            if (uvs is not null)
+            if (hasUvs)
             {
                 uvs[i] = mesh.Uvs![index];
             }
@@ -162,25 +182,27 @@ internal sealed unsafe class MeshCache : IDisposable
         }
 
         GpuPart[] parts;
-        if (share && flat && uvs is null)
+        if (share && flat && !hasUvs)
         {
-            var indexed = FlatMeshIndexer.Index(positions, normals, colors);
+            var indexed = _indexer.Index(positions, normals, colors);
             parts = new GpuPart[indexed.Length];
             for (var p = 0; p < indexed.Length; p++)
             {
                 var part = indexed[p];
-                parts[p] = UploadPart(part.Positions, part.Normals, part.Colors, null, part.Indices, part.FirstTriangle * 3);
+                parts[p] = UploadPart(part.Positions, part.Normals, part.Colors, default, part.Indices, part.FirstTriangle * 3);
             }
         }
         else
         {
-            parts = [UploadPart(positions, normals, colors, uvs, null, 0)];
+            parts = [UploadPart(positions, normals, colors, uvs, default, 0)];
         }
 
-        return new GpuMesh(parts, count, uvs is not null, seeThrough, seeThrough ? null : chunks, flat);
+        return new GpuMesh(parts, count, hasUvs, seeThrough, seeThrough ? null : chunks, flat);
     }
 
-    private GpuPart UploadPart(Vector3[] positions, Vector3[] normals, uint[] colors, Vector2[]? uvs, ushort[]? indices, int firstCorner)
+    /// <param name="uvs">Empty for a part without texture coordinates.</param>
+    /// <param name="indices">Empty for a part drawn corner by corner.</param>
+    private GpuPart UploadPart(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colors, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<ushort> indices, int firstCorner)
     {
         var vertices = positions.Length;
         var vao = Rlgl.LoadVertexArray();
@@ -202,7 +224,7 @@ internal sealed unsafe class MeshCache : IDisposable
         }
 
         uint uv = 0;
-        if (uvs is not null)
+        if (!uvs.IsEmpty)
         {
             fixed (Vector2* t = uvs)
             {
@@ -212,7 +234,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
         // Loaded while the vertex array is bound, so the array keeps it.
         uint elements = 0;
-        if (indices is not null)
+        if (!indices.IsEmpty)
         {
             fixed (ushort* e = indices)
             {
@@ -220,8 +242,8 @@ internal sealed unsafe class MeshCache : IDisposable
             }
         }
 
-        Bytes += (vertices * ((2L * sizeof(Vector3)) + sizeof(uint) + (uvs is null ? 0 : sizeof(Vector2)))) + ((indices?.Length ?? 0) * sizeof(ushort));
-        var part = new GpuPart(vao, pos, nor, col, uv, elements, firstCorner, indices?.Length ?? vertices);
+        Bytes += (vertices * ((2L * sizeof(Vector3)) + sizeof(uint) + (uvs.IsEmpty ? 0 : sizeof(Vector2)))) + (indices.Length * sizeof(ushort));
+        var part = new GpuPart(vao, pos, nor, col, uv, elements, firstCorner, indices.IsEmpty ? vertices : indices.Length);
         part.BindAttributes();
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();

@@ -11,10 +11,13 @@ namespace Tumblewild.Engine.Drawing;
 /// <remarks>
 /// A triangle is only turned (its corners rotated, which keeps its winding), never moved or changed, so the
 /// triangles come out in their order with their exact positions. A part never holds more vertices than a
-/// 16-bit index can reach.
+/// 16-bit index can reach. An indexer keeps its working tables between meshes, so indexing a zoo's worth of
+/// meshes leaves only the parts behind as garbage.
 /// </remarks>
-public static class FlatMeshIndexer
+public sealed class FlatMeshIndexer
 {
+    private readonly PartBuilder _builder = new();
+
     /// <summary>The most vertices one part may hold (16-bit indices, 0xFFFF left free).</summary>
     public const int MaxPartVertices = ushort.MaxValue;
 
@@ -22,7 +25,7 @@ public static class FlatMeshIndexer
     /// <param name="normals">Three per triangle; a triangle's first one is taken as its normal.</param>
     /// <param name="colors">Three per triangle; a triangle's first one is taken as its colour.</param>
     /// <param name="maxPartVertices">At most this many vertices per part (at least 3).</param>
-    public static Part[] Index(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colors, int maxPartVertices = MaxPartVertices)
+    public Part[] Index(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colors, int maxPartVertices = MaxPartVertices)
     {
         if (normals.Length != positions.Length || colors.Length != positions.Length || positions.Length % 3 != 0)
         {
@@ -34,15 +37,16 @@ public static class FlatMeshIndexer
             throw new ArgumentOutOfRangeException(nameof(maxPartVertices));
         }
 
-        var parts = new List<Part>();
-        var builder = new PartBuilder();
+        var parts = new List<Part>(1);
+        var builder = _builder;
         var triangles = positions.Length / 3;
+        builder.Start(0, Math.Min(positions.Length, maxPartVertices));
         for (var t = 0; t < triangles; t++)
         {
             if (builder.VertexCount + 3 > maxPartVertices)
             {
                 parts.Add(builder.Finish());
-                builder = new PartBuilder { FirstTriangle = t };
+                builder.Start(t, Math.Min(positions.Length - (t * 3), maxPartVertices));
             }
 
             var corner = t * 3;
@@ -75,11 +79,25 @@ public static class FlatMeshIndexer
         private readonly Dictionary<(Bits Position, Bits Normal, uint Color), ushort> _provoking = [];
         private readonly Dictionary<Bits, ushort> _atPosition = [];
 
-        public int FirstTriangle { get; init; }
+        public int FirstTriangle { get; private set; }
 
         public int VertexCount => _positions.Count;
 
         public int IndexCount => _indices.Count;
+
+        /// <summary>Empties the tables for a part from triangle <paramref name="firstTriangle"/> on, sized for up to <paramref name="vertices"/>.</summary>
+        public void Start(int firstTriangle, int vertices)
+        {
+            FirstTriangle = firstTriangle;
+            _positions.Clear();
+            _normals.Clear();
+            _colors.Clear();
+            _indices.Clear();
+            _provoking.Clear();
+            _atPosition.Clear();
+            _provoking.EnsureCapacity(vertices);
+            _atPosition.EnsureCapacity(vertices);
+        }
 
         public void Add(ReadOnlySpan<Vector3> corners, Vector3 normal, uint color)
         {

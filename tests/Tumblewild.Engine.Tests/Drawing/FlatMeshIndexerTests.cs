@@ -41,7 +41,7 @@ public sealed class FlatMeshIndexerTests
     {
         var mesh = s_meshes[name];
 
-        var parts = FlatMeshIndexer.Index(mesh.Positions, mesh.Normals, mesh.Colors);
+        var parts = new FlatMeshIndexer().Index(mesh.Positions, mesh.Normals, mesh.Colors);
 
         var triangle = 0;
         foreach (var part in parts)
@@ -74,7 +74,7 @@ public sealed class FlatMeshIndexerTests
     {
         var mesh = s_meshes[name];
 
-        var part = Assert.Single(FlatMeshIndexer.Index(mesh.Positions, mesh.Normals, mesh.Colors));
+        var part = Assert.Single(new FlatMeshIndexer().Index(mesh.Positions, mesh.Normals, mesh.Colors));
 
         Assert.InRange(part.Positions.Length, 1, atMost);
         Assert.Equal(mesh.Positions.Length, part.Indices.Length);
@@ -98,7 +98,7 @@ public sealed class FlatMeshIndexerTests
         var normals = Enumerable.Repeat(Vector3.UnitZ, positions.Length).ToArray();
         var colors = new uint[positions.Length];
 
-        var parts = FlatMeshIndexer.Index(positions, normals, colors, limit);
+        var parts = new FlatMeshIndexer().Index(positions, normals, colors, limit);
 
         Assert.Equal(expectedParts, parts.Length);
         Assert.Equal(triangles, parts.Sum(p => p.TriangleCount));
@@ -112,13 +112,30 @@ public sealed class FlatMeshIndexerTests
     }
 
     [Fact]
+    public void An_indexer_used_before_gives_what_a_fresh_one_gives()
+    {
+        var first = s_meshes["sphere, three colours"];
+        var second = s_meshes["cube, a colour per face"];
+        var indexer = new FlatMeshIndexer();
+        _ = indexer.Index(first.Positions, first.Normals, first.Colors);
+
+        var reused = Assert.Single(indexer.Index(second.Positions, second.Normals, second.Colors));
+        var fresh = Assert.Single(new FlatMeshIndexer().Index(second.Positions, second.Normals, second.Colors));
+
+        Assert.Equal(fresh.Positions, reused.Positions);
+        Assert.Equal(fresh.Normals, reused.Normals);
+        Assert.Equal(fresh.Colors, reused.Colors);
+        Assert.Equal(fresh.Indices, reused.Indices);
+    }
+
+    [Fact]
     public void Arrays_that_are_not_three_corners_per_triangle_are_refused()
     {
         Vector3[] four = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
         Vector3[] three = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
 
-        Assert.Throws<ArgumentException>(() => FlatMeshIndexer.Index(four, four, new uint[4]));
-        Assert.Throws<ArgumentException>(() => FlatMeshIndexer.Index(three, three, new uint[2]));
+        Assert.Throws<ArgumentException>(() => new FlatMeshIndexer().Index(four, four, new uint[4]));
+        Assert.Throws<ArgumentException>(() => new FlatMeshIndexer().Index(three, three, new uint[2]));
     }
 
     private static bool IsTurnOf(Vector3[] given, Vector3[] drawn)
