@@ -29,6 +29,9 @@ public sealed class ClickOfferCoin : ClickOffer
     public GameConfig? m_GameConfig;
     private Localizer? _localizer;
 
+    // One handler for every show, not a new one per subscription.
+    private Action? _showAmount;
+
     public int CoinsToGive { get; set; }
 
     public override string TIMES_REWARDED_KEY => KEY;
@@ -67,7 +70,8 @@ public sealed class ClickOfferCoin : ClickOffer
     {
         if (m_CoinReward is not null)
         {
-            m_CoinReward.Text = OfferTexts.Gold(Context, CoinsToGive);
+            Span<char> text = stackalloc char[GoldFormat.MaxLength];
+            m_CoinReward.SetText(text[..OfferTexts.Gold(Context, CoinsToGive, text)]);
         }
     }
 
@@ -93,7 +97,7 @@ public sealed class ClickOfferCoin : ClickOffer
         _localizer = Localizer.Of(Context);
         if (_localizer is not null)
         {
-            _localizer.OnChanged += ShowAmount;
+            _localizer.OnChanged += _showAmount ??= ShowAmount;
         }
     }
 
@@ -101,7 +105,7 @@ public sealed class ClickOfferCoin : ClickOffer
     {
         if (_localizer is not null)
         {
-            _localizer.OnChanged -= ShowAmount;
+            _localizer.OnChanged -= _showAmount;
             _localizer = null;
         }
     }
