@@ -1,3 +1,4 @@
+using System.Globalization;
 using com.qorv.tumblewild.analytics;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
@@ -63,7 +64,7 @@ public sealed class ClickOfferCoin : ClickOffer
         CoinsToGive = Amount(m_HabitatSelector, m_GameConfig?.GoldOfferSeconds ?? 0);
         ShowAmount();
 
-        Context.Log.Info($"[ClickOfferCoin] Offering {CoinsToGive} gold");
+        Context.Log.Info(string.Create(CultureInfo.InvariantCulture, $"[ClickOfferCoin] Offering {CoinsToGive} gold"));
     }
 
     private void ShowAmount()
