@@ -437,7 +437,10 @@ internal sealed class CanvasPass : IDisposable
         public readonly bool SameFlatShape(in Placed other) =>
             Graphic is Image { Picture: null } image && other.Graphic is Image { Picture: null } otherImage
             && Upright && other.Upright && image.FillAmount >= 1f && image.OutlineColor.ToRaylib(Alpha).A == 0
-            && Window.Equals(other.Window) && image.CornerRadius * Unit == otherImage.CornerRadius * other.Unit;
+            && SameRectangle(Window, other.Window) && image.CornerRadius * Unit == otherImage.CornerRadius * other.Unit;
+
+        // The window library's rectangle has no Equals of its own: the reflected one boxes every frame.
+        private static bool SameRectangle(RlRectangle a, RlRectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
 
         /// <summary>Every pixel an upright image may touch, its outline included; null for what this cannot tell.</summary>
         public readonly (Vector2 Min, Vector2 Max)? Reach()

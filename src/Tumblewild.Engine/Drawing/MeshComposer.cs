@@ -67,9 +67,18 @@ public sealed class MeshComposer
         }
 
         n = Vector3.Normalize(n);
-        _positions.AddRange([a, b, c]);
-        _normals.AddRange([n, n, n]);
-        _colors.AddRange([ca, cb, cc]);
+
+        Corners(_positions, a, b, c);
+        Corners(_normals, n, n, n);
+        Corners(_colors, ca, cb, cc);
+    }
+
+    // One by one: a collection literal handed to AddRange is two small objects per list and triangle.
+    private static void Corners<T>(List<T> list, T a, T b, T c)
+    {
+        list.Add(a);
+        list.Add(b);
+        list.Add(c);
     }
 
     public static Matrix4x4 Placement(Vector3 center, Vector3 size, Vector3 eulerDegrees = default) =>
