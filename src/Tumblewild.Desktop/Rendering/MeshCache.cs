@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Raylib_cs;
 using Tumblewild.Engine.Logging;
@@ -89,11 +90,31 @@ internal sealed unsafe class MeshCache : IDisposable
             return null;
         }
 
-        var positions = new Vector3[count];
-        var normals = new Vector3[count];
-        var colors = new uint[count];
+        // The copies only live until the driver has them: borrowed, so paging to a new habitat leaves no garbage.
+        var positions = ArrayPool<Vector3>.Shared.Rent(count);
+        var normals = ArrayPool<Vector3>.Shared.Rent(count);
+        var colors = ArrayPool<uint>.Shared.Rent(count);
+        var uvs = mesh.Uvs is { } meshUvs && meshUvs.Length == mesh.Positions.Length ? ArrayPool<Vector2>.Shared.Rent(count) : null;
+        try
+        {
+            return Upload(mesh, count, positions, normals, colors, uvs);
+        }
+        finally
+        {
+            ArrayPool<Vector3>.Shared.Return(positions);
+            ArrayPool<Vector3>.Shared.Return(normals);
+            ArrayPool<uint>.Shared.Return(colors);
+            if (uvs is not null)
+            {
+                ArrayPool<Vector2>.Shared.Return(uvs);
+            }
+        }
+    }
+
+    private GpuMesh? Upload(EngineMesh mesh, int count, Vector3[] positions, Vector3[] normals, uint[] colors, Vector2[]? uvs)
+    {
+        var indices = mesh.Indices;
         var hasNormals = mesh.Normals.Length == mesh.Positions.Length;
-        var uvs = mesh.Uvs is { } meshUvs && meshUvs.Length == mesh.Positions.Length ? new Vector2[count] : null;
         var seeThrough = false;
         var order = ChunkOrder(mesh, count / 3, out var chunks);
         for (var i = 0; i < count; i++)

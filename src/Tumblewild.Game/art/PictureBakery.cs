@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 
@@ -13,6 +14,10 @@ public sealed class PictureBakery : Component
 {
     /// <summary>Painting time allowed per frame, on the host's timer clock; at least one picture is painted in any frame with work.</summary>
     public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(5);
+
+    // What a picture shows until it is painted: one array per size for them all (never written: filling a
+    // picture swaps its pixels), instead of a fresh one per picture thrown away a few frames later.
+    private static readonly ConcurrentDictionary<(int Width, int Height), byte[]> s_blank = new();
 
     private readonly Queue<Job> _asked = new();
     private readonly Queue<Job> _background = new();
@@ -31,7 +36,7 @@ public sealed class PictureBakery : Component
     /// </summary>
     public Picture Request(string name, string key, int width, int height, Func<byte[]> paint, bool urgent = true)
     {
-        var picture = new Picture(name, width, height);
+        var picture = new Picture(name, width, height, Blank(width, height));
         var job = new Job(key, paint, picture);
         if (ArtCache.IsPainted(key))
         {
@@ -106,6 +111,8 @@ public sealed class PictureBakery : Component
 
         return true;
     }
+
+    private static byte[] Blank(int width, int height) => s_blank.GetOrAdd((width, height), size => new byte[size.Width * size.Height * 4]);
 
     private void Fill(Job job)
     {
