@@ -20,9 +20,14 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public List<RecordedLoop> Loops { get; } = [];
 
+    /// <summary>The clips the game said it will play; a recording needs no samples, so none are made.</summary>
+    public List<AudioClip> Prepared { get; } = [];
+
     public bool IsAvailable { get; set; } = true;
 
     public void Play(AudioClip clip, float volume, float pitch) => Plays.Add((clip, volume, pitch));
+
+    public void Prepare(AudioClip clip) => Prepared.Add(clip);
 
     public IAudioLoop? StartLoop(AudioClip clip, float volume)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.habitat;
@@ -141,9 +142,9 @@ public sealed class ZooArt
         r.Register(PropSpawnPath, new Template("PropSpawn", EffectArt.PropSpawn));
         r.Register(LockedSlotPath, ZooTemplates.Locked());
         r.Register(WallsPath, ZooTemplates.Walls());
-        r.Register(TapCoinSoundPath, ZooSounds.TapCoin);
-        r.Register(MusicPath, ZooSounds.Music);
-        r.Register(EggCrackSoundPath, ZooSounds.EggCrack);
+        r.Register(TapCoinSoundPath, () => Heard(ZooSounds.TapCoin()));
+        r.Register(MusicPath, () => Heard(ZooSounds.Music()));
+        r.Register(EggCrackSoundPath, () => Heard(ZooSounds.EggCrack()));
         r.Register(EggOverlayAnimatorPath, (Func<object>)(() => ZooAnimations.EggOverlay));
         var hand = new Lazy<Picture>(() => Picture("PointingHand", "hand:pointing", 256, () => HandArt.Pointing(256)));
         r.Register(PointingHandPath, () => hand.Value);
@@ -161,7 +162,7 @@ public sealed class ZooArt
         r.Register("Habitat/" + species, ZooTemplates.Habitat(theme, look.Accent, new Template("PropSpawn", EffectArt.PropSpawn)));
         r.Register($"Icon/{species}_habitat", () => Picture(species + "_habitat", $"habitat:{species}", ZooPictures.IconSize, () => ZooPictures.Habitat(theme, ZooPictures.IconSize)));
         r.Register($"Sounds/{species}_Call", () => Call(species) ?? (object)species);
-        r.Register($"Sounds/{species}_Hatch", () => ZooSounds.Hatch(species) ?? (object)species);
+        r.Register($"Sounds/{species}_Hatch", () => Heard(ZooSounds.Hatch(species)) ?? (object)species);
         for (var merge = 0; merge < ArtMergeLevels; merge++)
         {
             var k = merge;
@@ -183,7 +184,7 @@ public sealed class ZooArt
             _context.Log.Error($"The zoo has no art for the animal '{data.m_AnimalName}' of {data.Name}; its habitat, animals and icons are missing.");
         }
 
-        data.m_AnimalSound = ZooSounds.Hatch(data.m_AnimalName);
+        data.m_AnimalSound = Heard(ZooSounds.Hatch(data.m_AnimalName));
         Eggs(data);
     }
 
@@ -249,8 +250,20 @@ public sealed class ZooArt
     {
         if (!_calls.TryGetValue(species, out var clip))
         {
-            clip = ZooSounds.Call(species);
+            clip = Heard(ZooSounds.Call(species));
             _calls[species] = clip;
+        }
+
+        return clip;
+    }
+
+    // Sounds are synthesised when a device asks (it does as they load, as pictures are painted while loading).
+    [return: NotNullIfNotNull(nameof(clip))]
+    private AudioClip? Heard(AudioClip? clip)
+    {
+        if (clip is not null)
+        {
+            _context.Audio.Prepare(clip);
         }
 
         return clip;

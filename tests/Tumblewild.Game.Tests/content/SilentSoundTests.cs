@@ -3,7 +3,10 @@ using com.qorv.tumblewild.core;
 
 namespace Tumblewild.Game.Tests.content;
 
-/// <summary>Sounds are synthesised only when an audio device asks for their samples; a silent run never makes them.</summary>
+/// <summary>
+/// Sounds are synthesised only when an audio device asks for their samples: a device is told of each clip as it
+/// loads, a recording (or a silent run) makes none.
+/// </summary>
 public sealed class SilentSoundTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -21,6 +24,8 @@ public sealed class SilentSoundTests : IDisposable
         Assert.Contains(tap, _game.Host.Audio.Played);
         var music = Assert.Single(_game.Host.Audio.Loops).Clip;
         Assert.All(new[] { tap, music }, clip => Assert.False(clip.HasSamples));
+        Assert.Contains(tap, _game.Host.Audio.Prepared);
+        Assert.Contains(music, _game.Host.Audio.Prepared);
 
         // A device reading them gets the recipe's sound.
         Assert.Equal(ZooSounds.TapCoin().Samples, tap.Samples);
