@@ -46,6 +46,12 @@ public sealed class MeshComposer
     /// <summary>Another composer's shapes, moved.</summary>
     public MeshComposer Append(MeshComposer other, Matrix4x4 transform)
     {
+        // Room for all of it at once: a body copied into a fresh composer then takes exactly its size, instead
+        // of doubling its way there and leaving the smaller copies behind.
+        var total = _positions.Count + other._positions.Count;
+        _ = _positions.EnsureCapacity(total);
+        _ = _normals.EnsureCapacity(total);
+        _ = _colors.EnsureCapacity(total);
         for (var i = 0; i < other._positions.Count; i += 3)
         {
             var a = Vector3.Transform(other._positions[i], transform);
