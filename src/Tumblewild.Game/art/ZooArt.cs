@@ -1,6 +1,7 @@
 using System.Globalization;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Hosting;
@@ -99,7 +100,13 @@ public sealed class ZooArt
     public static ZooArt Register(EngineContext context)
     {
         var bakeryObject = context.Scenes.Persistent.CreateObject("Picture Bakery");
-        var zoo = new ZooArt(context, bakeryObject.AddComponent<PictureBakery>());
+        var bakery = bakeryObject.AddComponent<PictureBakery>();
+        if (context.Services.Get<GameOptions>()?.PaintPicturesInBackground == true)
+        {
+            bakery.Workers = PictureBakery.OnThreadPool;
+        }
+
+        var zoo = new ZooArt(context, bakery);
         var resources = context.Resources;
         resources.Register(ResourcePath, zoo);
         resources.Register(MainSceneZoo.RegularHabitatsPath, () => zoo._regular.Value);
