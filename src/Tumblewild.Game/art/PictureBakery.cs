@@ -21,6 +21,9 @@ public sealed class PictureBakery : Component
     private readonly Queue<Job> _asked = new();
     private readonly Queue<Job> _background = new();
     private readonly Queue<Action> _ahead = new();
+    private readonly ConcurrentQueue<Action> _madeAhead = new();
+    private readonly ConcurrentQueue<string> _aheadFailures = new();
+    private volatile bool _laneRunning;
     private readonly ConcurrentQueue<Painting> _painted = new();
     private bool _pastFirstFrame;
     private int _painting;
@@ -41,7 +44,7 @@ public sealed class PictureBakery : Component
     public int Pending => _asked.Count + _background.Count + _painting;
 
     /// <summary>Pieces of work left to do ahead of need.</summary>
-    public int Ahead => _ahead.Count;
+    public int Ahead => _ahead.Count + _madeAhead.Count + (_laneRunning ? 1 : 0);
 
     /// <summary>
     /// A picture of the given key; filled now if its pixels exist, else soon: before anything else when
@@ -78,10 +81,27 @@ public sealed class PictureBakery : Component
     /// <summary>Does this piece of work (painting into the <see cref="ArtCache"/>, reading data) ahead of need, after everything asked for.</summary>
     public void PaintAhead(Action work) => _ahead.Enqueue(work);
 
+    /// <summary>
+    /// Pure work ahead of need (painting or synthesising into the <see cref="ArtCache"/>, nothing else): with
+    /// <see cref="Workers"/> (set them first) done one item after another on one of them from the first frame on,
+    /// else the same as <see cref="PaintAhead"/>. What fails there is logged and left to its first use.
+    /// </summary>
+    public void MakeAhead(Action work)
+    {
+        if (Workers is null)
+        {
+            PaintAhead(work);
+        }
+        else
+        {
+            _madeAhead.Enqueue(work);
+        }
+    }
+
     /// <summary>Fills every picture asked for now (screenshots, tests); painting ahead is left for later frames.</summary>
     public void BakeAsked()
     {
-        while (BakeNext(includeAhead: false))
+        while (BakeNext(includeAhead: false, includePictures: true))
         {
         }
     }
@@ -99,17 +119,46 @@ public sealed class PictureBakery : Component
         {
             ShowPainted();
             HandOut(workers);
-            if (Pending > 0)
-            {
-                return;
-            }
+            StartLane(workers);
         }
 
+        // With workers, this thread only reads data ahead; the pictures are theirs.
         var timer = Context.Timer;
         var start = timer.GetTimestamp();
-        while (BakeNext(includeAhead: true) && timer.GetElapsedTime(start) < FrameBudget)
+        while (BakeNext(includeAhead: true, includePictures: Workers is null) && timer.GetElapsedTime(start) < FrameBudget)
         {
         }
+    }
+
+    private void StartLane(Action<Action> workers)
+    {
+        while (_aheadFailures.TryDequeue(out var failure))
+        {
+            Context.Log.Warning($"Work ahead of need failed ({failure}); it is done when first needed.");
+        }
+
+        if (_laneRunning || _madeAhead.IsEmpty)
+        {
+            return;
+        }
+
+        _laneRunning = true;
+        workers(() =>
+        {
+            while (_madeAhead.TryDequeue(out var work))
+            {
+                try
+                {
+                    work();
+                }
+                catch (Exception e)
+                {
+                    _aheadFailures.Enqueue(e.Message);
+                }
+            }
+
+            _laneRunning = false;
+        });
     }
 
     /// <summary>Sends the next pictures to be painted, the urgent first; one already painted is shown at once.</summary>
@@ -158,13 +207,13 @@ public sealed class PictureBakery : Component
     }
 
     /// <summary>One picture: the most urgent first. False when there was nothing to do.</summary>
-    private bool BakeNext(bool includeAhead)
+    private bool BakeNext(bool includeAhead, bool includePictures)
     {
-        if (_asked.Count > 0)
+        if (includePictures && _asked.Count > 0)
         {
             Fill(_asked.Dequeue());
         }
-        else if (_background.Count > 0)
+        else if (includePictures && _background.Count > 0)
         {
             Fill(_background.Dequeue());
         }

@@ -68,6 +68,11 @@ public sealed class ZooArt
     public const string CalendarIconPath = "Icon/Calendar";
     public const string CalendarTickPath = "Picture/CalendarTick";
 
+    // Assets the main scene's build reads that take milliseconds to make (a data file parsed, pictures painted, the
+    // music): made in the wait before the build, so the loading screen's progress does not wait on them.
+    private static readonly string[] s_readByTheBuild =
+        [GameContent.TimedRewardSystemPath, UpgradeArt.HiddenIconPath, UpgradeArt.IncomeIconPath, EggOverlayAnimatorPath, MusicPath];
+
     private readonly EngineContext _context;
     private readonly Lazy<HabitatData[]> _regular;
     private readonly Lazy<HabitatData[]> _daily;
@@ -222,19 +227,38 @@ public sealed class ZooArt
 
     /// <summary>
     /// Work for the loading screen's wait, what a new player meets first coming first: the habitats' data (which
-    /// asks for its egg pictures), the HUD badges, then every habitat's first icons and egg pictures in zoo order.
+    /// asks for its egg pictures and hatch sounds), what the main scene's build reads, the HUD badges, then every
+    /// habitat's first icons in zoo order.
     /// </summary>
     private void PaintAhead()
     {
+        // The habitats' data asks for its animals' hatch sounds as it loads: synthesised beside it where there are workers.
+        foreach (var species in AnimalLooks.Names)
+        {
+            Bakery.MakeAhead(() => _ = ZooSounds.Hatch(species));
+        }
+
         Bakery.PaintAhead(() => _ = _regular.Value);
         Bakery.PaintAhead(() => _ = _daily.Value);
-        Bakery.PaintAhead(() => ArtCache.Get("badge:gold", () => BadgeArt.Coin(ZooPictures.IconSize)));
-        Bakery.PaintAhead(() => ArtCache.Get("badge:video", () => BadgeArt.Video(ZooPictures.IconSize)));
+        foreach (var path in s_readByTheBuild)
+        {
+            Bakery.PaintAhead(() =>
+            {
+                if (_context.Resources.Contains(path))
+                {
+                    _ = _context.Resources.Load<object>(path);
+                }
+            });
+        }
+
+        Bakery.MakeAhead(() => _ = ZooSounds.Music());
+        Bakery.MakeAhead(() => ArtCache.Get("badge:gold", () => BadgeArt.Coin(ZooPictures.IconSize)));
+        Bakery.MakeAhead(() => ArtCache.Get("badge:video", () => BadgeArt.Video(ZooPictures.IconSize)));
         foreach (var species in AnimalLooks.Names)
         {
             _ = AnimalLooks.TryGet(species, out var look);
-            Bakery.PaintAhead(() => ArtCache.Get(IconKey(species, 0), () => ZooPictures.Animal(look, 0, ZooPictures.IconSize)));
-            Bakery.PaintAhead(() => ArtCache.Get(IconKey(species, 1), () => ZooPictures.Animal(look, 1, ZooPictures.IconSize)));
+            Bakery.MakeAhead(() => ArtCache.Get(IconKey(species, 0), () => ZooPictures.Animal(look, 0, ZooPictures.IconSize)));
+            Bakery.MakeAhead(() => ArtCache.Get(IconKey(species, 1), () => ZooPictures.Animal(look, 1, ZooPictures.IconSize)));
         }
     }
 

@@ -4,7 +4,7 @@ using Tumblewild.Engine.Rendering;
 
 namespace Tumblewild.Game.Tests.content;
 
-/// <summary>Pictures painted on other threads: shown on the game thread, the urgent first, and a failed painting done again there.</summary>
+/// <summary>Pictures painted on other threads: shown on the game thread, the urgent first, a failed painting done again there; work made ahead on one of them.</summary>
 public sealed class PictureBakeryWorkersTests : IDisposable
 {
     private const int Size = 4;
@@ -92,6 +92,29 @@ public sealed class PictureBakeryWorkersTests : IDisposable
         Assert.Contains(_fixture.Log.Messages(LogLevel.Warning), m => m.Contains("flaky") && m.Contains("worker broke"));
         Assert.Empty(_fixture.Errors);
         Assert.Equal(0, _bakery.Pending);
+    }
+
+    [Fact]
+    public void Work_made_ahead_runs_in_order_on_one_worker_and_a_failure_there_is_logged_not_thrown()
+    {
+        var done = new List<string>();
+        _bakery.MakeAhead(() => done.Add("sounds"));
+        _bakery.MakeAhead(() => throw new InvalidOperationException("synth broke"));
+        _bakery.MakeAhead(() => done.Add("icons"));
+        Assert.Equal(3, _bakery.Ahead);
+
+        _fixture.Host.Step();
+        Assert.Single(_handedOut);
+        Assert.Empty(done);
+
+        _handedOut.Dequeue()();
+        _fixture.Host.Step();
+
+        Assert.Equal(["sounds", "icons"], done);
+        Assert.Equal(0, _bakery.Ahead);
+        Assert.Empty(_handedOut);
+        Assert.Contains(_fixture.Log.Messages(LogLevel.Warning), m => m.Contains("synth broke"));
+        Assert.Empty(_fixture.Errors);
     }
 
     // Keys are process-wide; each test paints its own.
