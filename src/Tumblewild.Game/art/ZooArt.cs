@@ -238,6 +238,7 @@ public sealed class ZooArt
             Bakery.MakeAhead(() => _ = ZooSounds.Hatch(species));
         }
 
+        Bakery.MakeAhead(ZooTemplates.MakeSlotMeshes);
         Bakery.PaintAhead(() => _ = _regular.Value);
         Bakery.PaintAhead(() => _ = _daily.Value);
         foreach (var path in s_readByTheBuild)
