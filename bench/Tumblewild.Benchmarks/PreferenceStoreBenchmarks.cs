@@ -4,14 +4,13 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using Perfolizer.Mathematics.OutlierDetection;
 using Tumblewild.Engine.Logging;
-using SQLitePCL;
 using Tumblewild.Platform.Preferences;
 
 namespace Tumblewild.Benchmarks;
 
 /// <summary>
 /// What every tap costs: one key set and saved on a real prefs.db in a temporary folder, beside the floor it
-/// stands on: the same upsert and commit straight through SQLite on a file of the same schema and journal.
+/// stands on: the same upsert and commit straight through SQLite on a file of the same schema, journal and checkpoints.
 /// Each iteration is a single set+save, so the percentiles are those of single saves, not of averages.
 /// </summary>
 [Config(typeof(Config))]
@@ -21,10 +20,8 @@ public class PreferenceStoreBenchmarks
     private PreferenceStore _store = null!;
     private float _gold;
     private int _step;
-    private sqlite3 _raw = null!;
-    private sqlite3_stmt _rawUpsert = null!;
-    private sqlite3_stmt _rawBegin = null!;
-    private sqlite3_stmt _rawCommit = null!;
+    private RawPrefsFile _raw = null!;
+    private RawPrefsFile _rawSqliteCheckpoints = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -40,34 +37,16 @@ public class PreferenceStoreBenchmarks
 
         _ = _store.Save();
 
-        Check(raw.sqlite3_open(Path.Combine(_folder, "raw.db"), out _raw));
-        foreach (var sql in new[]
-        {
-            "PRAGMA journal_mode=WAL",
-            "PRAGMA synchronous=NORMAL",
-            "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID",
-        })
-        {
-            Check(raw.sqlite3_exec(_raw, sql));
-        }
-
-        Check(raw.sqlite3_prepare_v2(_raw, "INSERT INTO prefs (key, type, value) VALUES (?1, ?2, ?3) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value", out _rawUpsert));
-        Check(raw.sqlite3_prepare_v2(_raw, "BEGIN IMMEDIATE", out _rawBegin));
-        Check(raw.sqlite3_prepare_v2(_raw, "COMMIT", out _rawCommit));
-        for (var i = 0; i < 200; i++)
-        {
-            RawUpsert(System.Text.Encoding.UTF8.GetBytes($"HABITAT_{i}_ANIMAL_LEVEL"), i);
-        }
+        _raw = new RawPrefsFile(Path.Combine(_folder, "raw.db"), rows: 200);
+        _rawSqliteCheckpoints = new RawPrefsFile(Path.Combine(_folder, "raw-defaults.db"), rows: 200, RawPrefsFile.Checkpoints.SqliteDefaults);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         _store.Dispose();
-        _rawUpsert.Dispose();
-        _rawBegin.Dispose();
-        _rawCommit.Dispose();
-        _ = raw.sqlite3_close_v2(_raw);
+        _raw.Dispose();
+        _rawSqliteCheckpoints.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -85,38 +64,16 @@ public class PreferenceStoreBenchmarks
         return _store.Save();
     }
 
-    /// <summary>The floor: one prepared upsert of a float's bits in its own transaction, nothing around it.</summary>
+    /// <summary>The floor: one prepared upsert of a float's bits in its own transaction, the log kept as the store keeps it.</summary>
     [Benchmark(Baseline = true)]
-    public int RawUpsertAndCommit() => RawUpsert("Wallet.GOLD"u8, BitConverter.SingleToInt32Bits(_gold += 1f));
+    public int RawUpsertAndCommit() => _raw.Upsert("Wallet.GOLD"u8, BitConverter.SingleToInt32Bits(_gold += 1f));
 
-    private int RawUpsert(ReadOnlySpan<byte> key, int bits)
-    {
-        Step(_rawBegin);
-        _ = raw.sqlite3_bind_text(_rawUpsert, 1, key);
-        _ = raw.sqlite3_bind_int(_rawUpsert, 2, 1);
-        _ = raw.sqlite3_bind_int(_rawUpsert, 3, bits);
-        Step(_rawUpsert);
-        Step(_rawCommit);
-        return bits;
-    }
-
-    private static void Step(sqlite3_stmt statement)
-    {
-        var rc = raw.sqlite3_step(statement);
-        _ = raw.sqlite3_reset(statement);
-        if (rc != raw.SQLITE_DONE)
-        {
-            throw new InvalidOperationException($"SQLite step failed: {rc}");
-        }
-    }
-
-    private static void Check(int rc)
-    {
-        if (rc != raw.SQLITE_OK)
-        {
-            throw new InvalidOperationException($"SQLite failed: {rc}");
-        }
-    }
+    /// <summary>
+    /// The same with SQLite's own checkpoints: in a loop of saves its log is cut back inside every thousandth page's
+    /// commit, so the median commit is cheaper and the slow ones far slower than the store's, which never checkpoints in a save.
+    /// </summary>
+    [Benchmark]
+    public int RawUpsertAndCommitSqliteCheckpoints() => _rawSqliteCheckpoints.Upsert("Wallet.GOLD"u8, BitConverter.SingleToInt32Bits(_gold += 1f));
 
     private sealed class Config : ManualConfig
     {

@@ -41,6 +41,25 @@ public sealed class PreferenceStoreSaveFailureTests : IDisposable
     }
 
     [Fact]
+    public void What_a_failed_save_kept_goes_with_the_next_background_save()
+    {
+        using var store = _fixture.Open();
+        using (_fixture.HoldWriteLock())
+        {
+            store.SetFloat("Wallet.GOLD", 35f);
+            Assert.False(store.Save());
+        }
+
+        store.SetInt("TIME_PLAYING", 3);
+        store.SaveInBackground();
+        Assert.True(store.Flush());
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(35f), (long)_fixture.StoredValue("Wallet.GOLD")!);
+        Assert.Equal(3L, _fixture.StoredValue("TIME_PLAYING"));
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
     public void A_failed_save_writes_nothing_of_the_batch()
     {
         using var store = _fixture.Open();

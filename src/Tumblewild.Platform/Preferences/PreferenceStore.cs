@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 using Tumblewild.Engine.Logging;
 using Tumblewild.Engine.Time;
@@ -13,17 +14,20 @@ namespace Tumblewild.Platform.Preferences;
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
-    private readonly Dictionary<string, Slot> _values = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, byte[]> _keysUtf8 = new(StringComparer.Ordinal);
+    // One entry per key for the whole run: a save finds what changed, and the key's UTF-8 form, without hashing it again.
+    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly List<Entry> _changed = [];
 
     // Every use of the file's connection, on either thread, so commits never overlap or reorder.
     private readonly Lock _writeLock = new();
 
-    // Guards the values handed over for writing; the mirror itself belongs to the game's thread alone.
+    // Guards the values handed over for writing; the mirror itself belongs to the game's thread alone. Whoever
+    // holds the write lock on the game's thread needs no hand-off lock: the writer thread then waits outside.
     private readonly Lock _handoffLock = new();
-    private Dictionary<string, Slot> _handedIn = new(StringComparer.Ordinal);
-    private Dictionary<string, Slot> _writing = new(StringComparer.Ordinal);
+    private readonly List<Entry> _handedIn = [];
+
+    // The values of the commit in progress, as they were taken; under the write lock.
+    private readonly List<(Entry Entry, Slot Value)> _writing = [];
     private int _inFlight;
     private volatile int _unsavedHandedIn;
     private StoreWriter? _writer;
@@ -119,9 +123,9 @@ public sealed class PreferenceStore : IDisposable
             var store = new PreferenceStore(copyLog, copy, null) { _copyKept = true };
             _ = store.TryReopen();
 
-            foreach (var (key, slot) in store._values)
+            foreach (var (key, entry) in store._values)
             {
-                snapshot._values[key] = slot;
+                snapshot._values[key] = new Entry(key) { Value = entry.Value };
             }
 
             store._disposed = true;
@@ -149,13 +153,13 @@ public sealed class PreferenceStore : IDisposable
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Type == PreferenceType.Int ? v.Bits : defaultValue;
+        _values.TryGetValue(key, out var e) && e.Value.Type == PreferenceType.Int ? e.Value.Bits : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Type == PreferenceType.Float ? BitConverter.Int32BitsToSingle(v.Bits) : defaultValue;
+        _values.TryGetValue(key, out var e) && e.Value.Type == PreferenceType.Float ? BitConverter.Int32BitsToSingle(e.Value.Bits) : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Type == PreferenceType.String ? v.Text! : defaultValue;
+        _values.TryGetValue(key, out var e) && e.Value.Type == PreferenceType.String ? e.Value.Text! : defaultValue;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -166,10 +170,12 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public int GetUsableInt(string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
     {
-        if (!_values.TryGetValue(key, out var v))
+        if (!_values.TryGetValue(key, out var entry))
         {
             return defaultValue;
         }
+
+        var v = entry.Value;
 
         if (v.Type == PreferenceType.Int && v.Bits >= min && v.Bits <= max)
         {
@@ -189,10 +195,12 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public float GetUsableFloat(string key, float defaultValue, float limit = float.MaxValue)
     {
-        if (!_values.TryGetValue(key, out var v))
+        if (!_values.TryGetValue(key, out var entry))
         {
             return defaultValue;
         }
+
+        var v = entry.Value;
 
         if (v.Type == PreferenceType.Float)
         {
@@ -248,8 +256,15 @@ public sealed class PreferenceStore : IDisposable
         bool saved;
         lock (_writeLock)
         {
-            HandIn();
-            saved = WriteHandedIn();
+            if (_handedIn.Count == 0)
+            {
+                saved = WriteChanged();
+            }
+            else
+            {
+                HandIn();
+                saved = WriteHandedIn();
+            }
         }
 
         _failures.Report();
@@ -304,7 +319,7 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>Every stored key, ordered by key.</summary>
     public IReadOnlyList<PreferenceEntry> Entries() =>
-        _values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => new PreferenceEntry(kv.Key, kv.Value.Type, kv.Value.Boxed())).ToList();
+        _values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => new PreferenceEntry(kv.Key, kv.Value.Value.Type, kv.Value.Value.Boxed())).ToList();
 
     /// <summary>Saves what is still unsaved (a clean exit keeps every write) and closes the file.</summary>
     public void Dispose() => _ = Close();
@@ -372,7 +387,7 @@ public sealed class PreferenceStore : IDisposable
 
         if (_directory is null)
         {
-            _changed.Clear();
+            ForgetChanged();
             return false;
         }
 
@@ -390,15 +405,55 @@ public sealed class PreferenceStore : IDisposable
 
         lock (_handoffLock)
         {
-            foreach (var key in _changed)
+            foreach (var entry in _changed)
             {
-                _handedIn[key] = _values[key];
+                entry.HandedIn = entry.Value;
+                if (!entry.IsHandedIn)
+                {
+                    entry.IsHandedIn = true;
+                    _handedIn.Add(entry);
+                }
             }
 
             _unsavedHandedIn = _handedIn.Count + _inFlight;
         }
 
+        ForgetChanged();
+    }
+
+    private void ForgetChanged()
+    {
+        foreach (var entry in _changed)
+        {
+            entry.IsChanged = false;
+        }
+
         _changed.Clear();
+    }
+
+    // Under the write lock on the game's thread, with nothing handed over: the changes go into the commit as they are.
+    private bool WriteChanged()
+    {
+        if (_changed.Count == 0)
+        {
+            return true;
+        }
+
+        foreach (var entry in _changed)
+        {
+            _writing.Add((entry, entry.Value));
+        }
+
+        var saved = _database is { } database && Commit(database);
+        _writing.Clear();
+
+        // On failure they stay changed, for the next save.
+        if (saved)
+        {
+            ForgetChanged();
+        }
+
+        return saved;
     }
 
     private void WriteInBackground()
@@ -419,19 +474,30 @@ public sealed class PreferenceStore : IDisposable
                 return true;
             }
 
-            (_handedIn, _writing) = (_writing, _handedIn);
+            foreach (var entry in _handedIn)
+            {
+                _writing.Add((entry, entry.HandedIn));
+                entry.IsHandedIn = false;
+            }
+
+            _handedIn.Clear();
             _inFlight = _writing.Count;
         }
 
-        var saved = _database is { } database && Commit(database, _writing);
+        var saved = _database is { } database && Commit(database);
         lock (_handoffLock)
         {
             if (!saved)
             {
                 // Kept for the next attempt, unless a newer value was handed in meanwhile.
-                foreach (var (key, slot) in _writing)
+                foreach (var (entry, value) in _writing)
                 {
-                    _ = _handedIn.TryAdd(key, slot);
+                    if (!entry.IsHandedIn)
+                    {
+                        entry.IsHandedIn = true;
+                        entry.HandedIn = value;
+                        _handedIn.Add(entry);
+                    }
                 }
             }
 
@@ -494,25 +560,32 @@ public sealed class PreferenceStore : IDisposable
     private void Set(string key, Slot slot)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == slot)
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var exists);
+        if (exists && entry!.Value == slot)
         {
             return;
         }
 
-        _values[key] = slot;
-        _changed.Add(key);
+        entry ??= new Entry(key);
+        entry.Value = slot;
+        if (!entry.IsChanged)
+        {
+            entry.IsChanged = true;
+            _changed.Add(entry);
+        }
     }
 
-    private bool Commit(StoreDatabase database, Dictionary<string, Slot> entries)
+    // What _writing holds, in one transaction; under the write lock.
+    private bool Commit(StoreDatabase database)
     {
         try
         {
             var upsert = _upsert ??= database.Prepare(
                 "INSERT INTO prefs (key, type, value) VALUES (?1, ?2, ?3) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value");
             database.BeginWrite();
-            foreach (var (key, slot) in entries)
+            foreach (var (entry, slot) in _writing)
             {
-                upsert.BindText(1, KeyUtf8(key));
+                upsert.BindText(1, entry.Utf8Key);
                 upsert.BindInt(2, (int)slot.Type);
                 if (slot.Type == PreferenceType.String)
                 {
@@ -537,18 +610,6 @@ public sealed class PreferenceStore : IDisposable
 
         _failures.Succeeded();
         return true;
-    }
-
-    // The game writes the same few keys over and over; each is encoded once.
-    private byte[] KeyUtf8(string key)
-    {
-        if (!_keysUtf8.TryGetValue(key, out var bytes))
-        {
-            bytes = System.Text.Encoding.UTF8.GetBytes(key);
-            _keysUtf8[key] = bytes;
-        }
-
-        return bytes;
     }
 
     private bool TryReopen()
@@ -613,7 +674,7 @@ public sealed class PreferenceStore : IDisposable
             var value = reader.GetValue(2);
             if (key is string name && ReadSlot(type, value) is { } slot)
             {
-                _ = _values.TryAdd(name, slot);
+                _ = _values.TryAdd(name, new Entry(name) { Value = slot });
                 continue;
             }
 
@@ -649,6 +710,26 @@ public sealed class PreferenceStore : IDisposable
     private sealed class RenamingSink(Log target, string from, string to) : ILogSink
     {
         public void Write(LogLevel level, string message) => target.Write(level, message.Replace(from, to, StringComparison.Ordinal));
+    }
+
+    private sealed class Entry(string key)
+    {
+        private byte[]? _utf8Key;
+
+        public string Key { get; } = key;
+
+        // The game's thread alone.
+        public Slot Value { get; set; }
+
+        public bool IsChanged { get; set; }
+
+        // Under the hand-off lock.
+        public Slot HandedIn { get; set; }
+
+        public bool IsHandedIn { get; set; }
+
+        // The game writes the same few keys over and over; each is encoded once, under the write lock.
+        public byte[] Utf8Key => _utf8Key ??= System.Text.Encoding.UTF8.GetBytes(Key);
     }
 
     private readonly record struct Slot(PreferenceType Type, int Bits, string? Text)

@@ -19,7 +19,7 @@ internal sealed class StoreDatabase : IDisposable
     private const int SchemaVersion = 1;
 
     // Short enough that a locked file costs a frame hitch, not a freeze; the save is retried later anyway.
-    private const int BusyTimeoutMilliseconds = 50;
+    internal const int BusyTimeoutMilliseconds = 50;
 
     private static readonly TableSchema[] s_tables =
     [
@@ -34,7 +34,7 @@ internal sealed class StoreDatabase : IDisposable
     private static readonly string[] s_sideFiles = ["-wal", "-shm", "-journal", string.Empty];
 
     // The log is cut back to this when it starts over, so one burst of saves does not keep a large file.
-    private const int JournalSizeLimitBytes = 1 << 20;
+    internal const int JournalSizeLimitBytes = 1 << 20;
 
     private readonly WalCheckpointer? _checkpointer;
     private RawStatement? _begin;
