@@ -24,6 +24,7 @@ public sealed class PictureBakery : Component
     private readonly ConcurrentQueue<Action> _madeAhead = new();
     private readonly ConcurrentQueue<string> _aheadFailures = new();
     private volatile bool _laneRunning;
+    private volatile int _making;
     private readonly ConcurrentQueue<Painting> _painted = new();
     private bool _pastFirstFrame;
     private int _painting;
@@ -44,7 +45,7 @@ public sealed class PictureBakery : Component
     public int Pending => _asked.Count + _background.Count + _painting;
 
     /// <summary>Pieces of work left to do ahead of need.</summary>
-    public int Ahead => _ahead.Count + _madeAhead.Count + (_laneRunning ? 1 : 0);
+    public int Ahead => _ahead.Count + _madeAhead.Count + _making;
 
     /// <summary>
     /// A picture of the given key; filled now if its pixels exist, else soon: before anything else when
@@ -83,7 +84,7 @@ public sealed class PictureBakery : Component
 
     /// <summary>
     /// Pure work ahead of need (painting or synthesising into the <see cref="ArtCache"/>, nothing else): with
-    /// <see cref="Workers"/> (set them first) done one item after another on one of them from the first frame on,
+    /// <see cref="Workers"/> (set them first) done one item after another on one of them at once,
     /// else the same as <see cref="PaintAhead"/>. What fails there is logged and left to its first use.
     /// </summary>
     public void MakeAhead(Action work)
@@ -95,6 +96,7 @@ public sealed class PictureBakery : Component
         else
         {
             _madeAhead.Enqueue(work);
+            StartLane(Workers);
         }
     }
 
@@ -145,7 +147,7 @@ public sealed class PictureBakery : Component
         _laneRunning = true;
         workers(() =>
         {
-            while (_madeAhead.TryDequeue(out var work))
+            while (TakeMadeAhead(out var work))
             {
                 try
                 {
@@ -155,10 +157,27 @@ public sealed class PictureBakery : Component
                 {
                     _aheadFailures.Enqueue(e.Message);
                 }
+                finally
+                {
+                    _making = 0;
+                }
             }
 
             _laneRunning = false;
         });
+    }
+
+    // Counted as work left from before it leaves the queue until it is done, so no moment shows none left too early.
+    private bool TakeMadeAhead(out Action work)
+    {
+        _making = 1;
+        if (_madeAhead.TryDequeue(out work!))
+        {
+            return true;
+        }
+
+        _making = 0;
+        return false;
     }
 
     /// <summary>Sends the next pictures to be painted, the urgent first; one already painted is shown at once.</summary>

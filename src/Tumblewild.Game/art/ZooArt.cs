@@ -232,7 +232,9 @@ public sealed class ZooArt
     /// </summary>
     private void PaintAhead()
     {
-        // The habitats' data asks for its animals' hatch sounds as it loads: synthesised beside it where there are workers.
+        // The habitats' data asks for its animals' hatch sounds as it loads: synthesised beside it where there are
+        // workers, after the reader has learnt the data's types.
+        Bakery.MakeAhead(GameContent.PrepareReading);
         foreach (var species in AnimalLooks.Names)
         {
             Bakery.MakeAhead(() => _ = ZooSounds.Hatch(species));
