@@ -15,7 +15,9 @@ namespace Tumblewild.Desktop;
 /// Textured and plain draws are separate programs, so a plain pixel runs no sampling and no branch.
 /// A mesh whose triangles each carry one colour and one normal on all corners (nearly all of the art) is drawn
 /// by a third program that passes its colour flat: the same picture, without the colour's interpolation set up
-/// for every triangle and worked out for every pixel.
+/// for every triangle and worked out for every pixel. That colour is read from each triangle's last corner only,
+/// so those meshes go to the driver with their other corners shared (<see cref="MeshCache"/>), and a third of the
+/// vertices to shade; without the flat program they go whole.
 /// </remarks>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -106,6 +108,9 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public bool IsValid { get; }
+
+    /// <summary>Whether flat-coloured meshes get the program that takes their colour from each triangle's last corner.</summary>
+    public bool HasFlatProgram => _flat is not null;
 
     public void Begin(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
     {

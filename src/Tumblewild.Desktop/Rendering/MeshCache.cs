@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tumblewild.Engine.Drawing;
 using Tumblewild.Engine.Logging;
 using EngineMesh = Tumblewild.Engine.Rendering.Mesh;
 
@@ -7,7 +8,8 @@ namespace Tumblewild.Desktop;
 
 /// <summary>
 /// GPU copies of the engine's meshes, uploaded once per mesh id. Each triangle keeps its own three
-/// vertices (the meshes are flat shaded), so the copy is drawn without an index buffer.
+/// vertices (the meshes are flat shaded), except that a flat-coloured mesh drawn by the flat program shares the
+/// corners whose look that program never reads.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -21,42 +23,53 @@ internal sealed unsafe class MeshCache : IDisposable
     private const int ChunkGrid = 4;
 
     private readonly Dictionary<int, GpuMesh?> _uploaded = [];
+    private readonly Dictionary<int, GpuMesh?> _corners = [];
+    private readonly FlatMeshIndexer _indexer = new();
     private readonly Log _log;
+
+    // Kept between uploads: a zoo's meshes arrive while the player pages, and each fresh set was garbage at once.
+    private Vector3[] _positions = [];
+    private Vector3[] _normals = [];
+    private uint[] _colors = [];
+    private Vector2[] _uvs = [];
 
     public MeshCache(Log log)
     {
         _log = log;
     }
 
-    public int Count => _uploaded.Count;
+    public int Count => _uploaded.Count + _corners.Count;
 
-    /// <summary>Bytes of vertex data handed to the driver.</summary>
+    /// <summary>Bytes of vertex and index data handed to the driver.</summary>
     public long Bytes { get; private set; }
 
+    /// <summary>
+    /// Whether a flat-coloured mesh may be sent with shared corners: only right while those meshes are drawn by a
+    /// program that takes the colour flat from each triangle's last corner. Set before the first upload.
+    /// </summary>
+    public bool ShareFlatCorners { get; set; }
+
     /// <summary>The GPU copy, or null for a mesh that cannot be drawn (reported once).</summary>
-    public GpuMesh? Get(EngineMesh mesh)
-    {
-        if (!_uploaded.TryGetValue(mesh.Id, out var gpu))
-        {
-            gpu = Upload(mesh);
-            _uploaded[mesh.Id] = gpu;
-        }
+    public GpuMesh? Get(EngineMesh mesh) => Get(mesh, _uploaded, ShareFlatCorners);
 
-        return gpu;
-    }
+    /// <summary>A copy in which every corner is a vertex of its own, whatever program draws it (particles).</summary>
+    public GpuMesh? GetCorners(EngineMesh mesh) => Get(mesh, _corners, share: false);
 
-    /// <summary>Lets go of a mesh's GPU copy (one that will not be drawn again).</summary>
+    /// <summary>Lets go of a mesh's GPU copies (one that will not be drawn again).</summary>
     public void Forget(EngineMesh mesh)
     {
-        if (_uploaded.Remove(mesh.Id, out var gpu) && gpu is { } g)
+        foreach (var copies in (ReadOnlySpan<Dictionary<int, GpuMesh?>>)[_uploaded, _corners])
         {
-            Unload(g);
+            if (copies.Remove(mesh.Id, out var gpu) && gpu is { } g)
+            {
+                Unload(g);
+            }
         }
     }
 
     public void Dispose()
     {
-        foreach (var gpu in _uploaded.Values)
+        foreach (var gpu in _uploaded.Values.Concat(_corners.Values))
         {
             if (gpu is { } g)
             {
@@ -65,22 +78,42 @@ internal sealed unsafe class MeshCache : IDisposable
         }
 
         _uploaded.Clear();
+        _corners.Clear();
     }
 
     private static void Unload(GpuMesh g)
     {
-        Rlgl.UnloadVertexBuffer(g.Positions);
-        Rlgl.UnloadVertexBuffer(g.Normals);
-        Rlgl.UnloadVertexBuffer(g.Colors);
-        if (g.Uvs != 0)
+        foreach (var part in g.Parts)
         {
-            Rlgl.UnloadVertexBuffer(g.Uvs);
-        }
+            Rlgl.UnloadVertexBuffer(part.Positions);
+            Rlgl.UnloadVertexBuffer(part.Normals);
+            Rlgl.UnloadVertexBuffer(part.Colors);
+            if (part.Uvs != 0)
+            {
+                Rlgl.UnloadVertexBuffer(part.Uvs);
+            }
 
-        Rlgl.UnloadVertexArray(g.Vao);
+            if (part.Indices != 0)
+            {
+                Rlgl.UnloadVertexBuffer(part.Indices);
+            }
+
+            Rlgl.UnloadVertexArray(part.Vao);
+        }
     }
 
-    private GpuMesh? Upload(EngineMesh mesh)
+    private GpuMesh? Get(EngineMesh mesh, Dictionary<int, GpuMesh?> copies, bool share)
+    {
+        if (!copies.TryGetValue(mesh.Id, out var gpu))
+        {
+            gpu = Upload(mesh, share);
+            copies[mesh.Id] = gpu;
+        }
+
+        return gpu;
+    }
+
+    private GpuMesh? Upload(EngineMesh mesh, bool share)
     {
         var indices = mesh.Indices;
         var count = indices.Length - (indices.Length % 3);
@@ -89,11 +122,24 @@ internal sealed unsafe class MeshCache : IDisposable
             return null;
         }
 
-        var positions = new Vector3[count];
-        var normals = new Vector3[count];
-        var colors = new uint[count];
+        if (_positions.Length < count)
+        {
+            _positions = new Vector3[count];
+            _normals = new Vector3[count];
+            _colors = new uint[count];
+        }
+
+        var hasUvs = mesh.Uvs is { } meshUvs && meshUvs.Length == mesh.Positions.Length;
+        if (hasUvs && _uvs.Length < count)
+        {
+            _uvs = new Vector2[count];
+        }
+
+        var positions = _positions.AsSpan(0, count);
+        var normals = _normals.AsSpan(0, count);
+        var colors = _colors.AsSpan(0, count);
+        var uvs = hasUvs ? _uvs.AsSpan(0, count) : default;
         var hasNormals = mesh.Normals.Length == mesh.Positions.Length;
-        var uvs = mesh.Uvs is { } meshUvs && meshUvs.Length == mesh.Positions.Length ? new Vector2[count] : null;
         var seeThrough = false;
         var order = ChunkOrder(mesh, count / 3, out var chunks);
         for (var i = 0; i < count; i++)
@@ -106,7 +152,7 @@ internal sealed unsafe class MeshCache : IDisposable
             }
 
             positions[i] = mesh.Positions[index];
-            if (uvs is not null)
+            if (hasUvs)
             {
                 uvs[i] = mesh.Uvs![index];
             }
@@ -135,39 +181,74 @@ internal sealed unsafe class MeshCache : IDisposable
             flat = colors[i] == colors[i + 1] && colors[i] == colors[i + 2] && normals[i] == normals[i + 1] && normals[i] == normals[i + 2];
         }
 
+        GpuPart[] parts;
+        if (share && flat && !hasUvs)
+        {
+            var indexed = _indexer.Index(positions, normals, colors);
+            parts = new GpuPart[indexed.Length];
+            for (var p = 0; p < indexed.Length; p++)
+            {
+                var part = indexed[p];
+                parts[p] = UploadPart(part.Positions, part.Normals, part.Colors, default, part.Indices, part.FirstTriangle * 3);
+            }
+        }
+        else
+        {
+            parts = [UploadPart(positions, normals, colors, uvs, default, 0)];
+        }
+
+        return new GpuMesh(parts, count, hasUvs, seeThrough, seeThrough ? null : chunks, flat);
+    }
+
+    /// <param name="uvs">Empty for a part without texture coordinates.</param>
+    /// <param name="indices">Empty for a part drawn corner by corner.</param>
+    private GpuPart UploadPart(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colors, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<ushort> indices, int firstCorner)
+    {
+        var vertices = positions.Length;
+        var vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
         uint pos, nor, col;
         fixed (Vector3* p = positions)
         {
-            pos = Rlgl.LoadVertexBuffer(p, count * sizeof(Vector3), false);
+            pos = Rlgl.LoadVertexBuffer(p, vertices * sizeof(Vector3), false);
         }
 
         fixed (Vector3* n = normals)
         {
-            nor = Rlgl.LoadVertexBuffer(n, count * sizeof(Vector3), false);
+            nor = Rlgl.LoadVertexBuffer(n, vertices * sizeof(Vector3), false);
         }
 
         fixed (uint* c = colors)
         {
-            col = Rlgl.LoadVertexBuffer(c, count * sizeof(uint), false);
+            col = Rlgl.LoadVertexBuffer(c, vertices * sizeof(uint), false);
         }
 
         uint uv = 0;
-        if (uvs is not null)
+        if (!uvs.IsEmpty)
         {
             fixed (Vector2* t = uvs)
             {
-                uv = Rlgl.LoadVertexBuffer(t, count * sizeof(Vector2), false);
+                uv = Rlgl.LoadVertexBuffer(t, vertices * sizeof(Vector2), false);
             }
         }
 
-        Bytes += count * ((2L * sizeof(Vector3)) + sizeof(uint) + (uvs is null ? 0 : sizeof(Vector2)));
-        var vao = Rlgl.LoadVertexArray();
-        var gpu = new GpuMesh(vao, pos, nor, col, count, uv, seeThrough, seeThrough ? null : chunks, flat);
-        Rlgl.EnableVertexArray(vao);
-        gpu.BindAttributes();
+        // Loaded while the vertex array is bound, so the array keeps it.
+        uint elements = 0;
+        if (!indices.IsEmpty)
+        {
+            fixed (ushort* e = indices)
+            {
+                elements = Rlgl.LoadVertexBufferElement(e, indices.Length * sizeof(ushort), false);
+            }
+        }
+
+        Bytes += (vertices * ((2L * sizeof(Vector3)) + sizeof(uint) + (uvs.IsEmpty ? 0 : sizeof(Vector2)))) + (indices.Length * sizeof(ushort));
+        var part = new GpuPart(vao, pos, nor, col, uv, elements, firstCorner, indices.IsEmpty ? vertices : indices.Length);
+        part.BindAttributes();
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
-        return gpu;
+        Rlgl.DisableVertexBufferElement();
+        return part;
     }
 
     /// <summary>
@@ -250,15 +331,40 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>A run of a chunked mesh's vertices and the box they lie in (the mesh's own space).</summary>
     internal readonly record struct Chunk(int First, int Count, Vector3 Min, Vector3 Max);
 
-    /// <param name="Uvs">The texture-coordinate buffer, 0 for a mesh without one.</param>
+    /// <param name="Parts">The runs of triangles in their own vertex arrays (more than one only for a mesh too big for 16-bit indices).</param>
+    /// <param name="VertexCount">Three per triangle: draws count triangle corners, however they are stored.</param>
     /// <param name="SeeThrough">Whether a vertex colour is not fully opaque, so the mesh must be blended.</param>
     /// <param name="Chunks">The cells of a big mesh, each drawn only when in view; null for one drawn whole.</param>
     /// <param name="FlatColoured">Whether the three corners of every triangle share one colour and one normal.</param>
-    internal readonly record struct GpuMesh(uint Vao, uint Positions, uint Normals, uint Colors, int VertexCount, uint Uvs = 0, bool SeeThrough = false, Chunk[]? Chunks = null, bool FlatColoured = false)
+    internal readonly record struct GpuMesh(GpuPart[] Parts, int VertexCount, bool HasUvs = false, bool SeeThrough = false, Chunk[]? Chunks = null, bool FlatColoured = false)
     {
-        public bool HasUvs => Uvs != 0;
+        /// <summary>Points the bound vertex array at this mesh's buffers; only for a copy whose every corner is its own vertex.</summary>
+        public void BindAttributes() => Parts[0].BindAttributes();
 
-        /// <summary>Points the bound vertex array's position, normal and colour slots at this mesh's buffers.</summary>
+        public void Draw() => Draw(0, VertexCount);
+
+        /// <summary>Draws the triangle corners <paramref name="first"/> … <paramref name="first"/> + <paramref name="count"/>.</summary>
+        public void Draw(int first, int count)
+        {
+            var end = first + count;
+            foreach (var part in Parts)
+            {
+                var from = Math.Max(first, part.FirstCorner);
+                var to = Math.Min(end, part.FirstCorner + part.CornerCount);
+                if (to > from)
+                {
+                    part.Draw(from - part.FirstCorner, to - from);
+                }
+            }
+        }
+    }
+
+    /// <param name="Uvs">The texture-coordinate buffer, 0 for none.</param>
+    /// <param name="Indices">The 16-bit index buffer, 0 for a part drawn corner by corner.</param>
+    /// <param name="FirstCorner">The mesh's first triangle corner this part draws.</param>
+    internal readonly record struct GpuPart(uint Vao, uint Positions, uint Normals, uint Colors, uint Uvs, uint Indices, int FirstCorner, int CornerCount)
+    {
+        /// <summary>Points the bound vertex array's position, normal and colour slots at this part's buffers.</summary>
         public void BindAttributes()
         {
             Rlgl.EnableVertexBuffer(Positions);
@@ -270,7 +376,7 @@ internal sealed unsafe class MeshCache : IDisposable
             Rlgl.EnableVertexBuffer(Colors);
             Rlgl.SetVertexAttribute(ColorSlot, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
             Rlgl.EnableVertexAttribute(ColorSlot);
-            if (HasUvs)
+            if (Uvs != 0)
             {
                 Rlgl.EnableVertexBuffer(Uvs);
                 Rlgl.SetVertexAttribute(TexCoordSlot, 2, Rlgl.FLOAT, false, 0, 0);
@@ -278,12 +384,19 @@ internal sealed unsafe class MeshCache : IDisposable
             }
         }
 
-        public void Draw() => Draw(0, VertexCount);
-
         public void Draw(int first, int count)
         {
             Rlgl.EnableVertexArray(Vao);
-            Rlgl.DrawVertexArray(first, count);
+            if (Indices != 0)
+            {
+                // The bound index buffer is read from element first on (the pointer is an offset into it).
+                Rlgl.DrawVertexArrayElements(first, count, null);
+            }
+            else
+            {
+                Rlgl.DrawVertexArray(first, count);
+            }
+
             Rlgl.DisableVertexArray();
         }
     }

@@ -64,7 +64,7 @@ internal sealed unsafe class ParticlePass : IDisposable
     private void DrawSystem(ParticleSystem system, Vector3 viewAxis, in Frustum frustum)
     {
         var mesh = system.Mesh ?? PrimitiveMeshes.Cube;
-        if (_meshes.Get(mesh) is not { } gpu)
+        if (_meshes.GetCorners(mesh) is not { } gpu)
         {
             return;
         }

@@ -172,30 +172,43 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var scenes = context.Scenes.LoadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
-            var components = scenes[s].LiveComponents;
-            for (var i = 0; i < components.Count; i++)
+            // The scene's lists per type: walking every live component to test its type cost more than the draws.
+            // Indexed loops, as a foreach over a read-only list boxes its enumerator.
+            var scene = scenes[s];
+            var renderers = scene.LiveComponentsOf<MeshRenderer>();
+            for (var i = 0; i < renderers.Count; i++)
             {
-                var c = components[i];
-                if (!c.IsActiveAndEnabled)
+                var r = renderers[i];
+                if (r.Mesh is not null && r.IsActiveAndEnabled)
                 {
-                    continue;
+                    _renderers.Add(r);
                 }
+            }
 
-                switch (c)
+            var systems = scene.LiveComponentsOf<ParticleSystem>();
+            for (var i = 0; i < systems.Count; i++)
+            {
+                var p = systems[i];
+                if (p is { ParticleCount: > 0, IsCulled: false } && p.IsActiveAndEnabled)
                 {
-                    case MeshRenderer { Mesh: not null } r:
-                        _renderers.Add(r);
-                        break;
-                    case ParticleSystem { ParticleCount: > 0, IsCulled: false } p:
-                        (p.Space == ParticleSpace.World ? _worldParticles : _canvasParticles).Add(p);
-                        break;
-                    case WorldText t when t.Text.Length > 0:
-                        _texts.Add(t);
-                        break;
-                    case DirectionalLight l when light is null:
-                        light = l;
-                        break;
+                    (p.Space == ParticleSpace.World ? _worldParticles : _canvasParticles).Add(p);
                 }
+            }
+
+            var texts = scene.LiveComponentsOf<WorldText>();
+            for (var i = 0; i < texts.Count; i++)
+            {
+                var t = texts[i];
+                if (t.Text.Length > 0 && t.IsActiveAndEnabled)
+                {
+                    _texts.Add(t);
+                }
+            }
+
+            var lights = scene.LiveComponentsOf<DirectionalLight>();
+            for (var i = 0; i < lights.Count && light is null; i++)
+            {
+                light = lights[i].IsActiveAndEnabled ? lights[i] : null;
             }
         }
 

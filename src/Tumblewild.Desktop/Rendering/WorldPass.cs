@@ -38,6 +38,7 @@ internal sealed class WorldPass : IDisposable
     public WorldPass(MeshCache meshes, TextureCache textures)
     {
         _meshes = meshes;
+        _meshes.ShareFlatCorners = _shader.HasFlatProgram;
         _textures = textures;
         _particles = new ParticlePass(meshes);
     }
