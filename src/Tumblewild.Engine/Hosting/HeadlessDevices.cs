@@ -27,7 +27,14 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public void Play(AudioClip clip, float volume, float pitch) => Plays.Add((clip, volume, pitch));
 
-    public void Prepare(AudioClip clip) => Prepared.Add(clip);
+    // Work ahead of need may run on other threads.
+    public void Prepare(AudioClip clip)
+    {
+        lock (Prepared)
+        {
+            Prepared.Add(clip);
+        }
+    }
 
     public IAudioLoop? StartLoop(AudioClip clip, float volume)
     {
