@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using com.qorv.tumblewild.core;
+using Tumblewild.Engine.Logging;
 
 namespace Tumblewild.Benchmarks;
 
 /// <summary>
 /// The full zoo stepped frame after frame, as the game runs, each frame timed on its own (wall time and the frame
-/// thread's CPU time) and sorted into payout frames (the balance rose), frames that count a played second, and quiet ones. BenchmarkDotNet times a
+/// thread's CPU time) and sorted into frames on which a click offer appears (the log says where it shows), payout frames (the balance
+/// rose), frames that count a played second, and quiet ones. BenchmarkDotNet times a
 /// frame alone, after its own work between iterations has cooled the caches; this shows the frames as they come.
 /// A frame during which the thread was switched out, took a page fault or saw a collection is "disturbed": its
 /// time says more about the machine than about the frame, so the last columns leave those frames out.
@@ -19,7 +21,8 @@ namespace Tumblewild.Benchmarks;
 public static class FrameStream
 {
     private const double FrameBudgetMicroseconds = 60;
-    private static readonly string[] s_kinds = ["payout", "played second", "quiet"];
+    private const string OfferShownLine = "[ClickOfferHandler] Showing ";
+    private static readonly string[] s_kinds = ["offer shown", "payout", "played second", "quiet"];
 
     public static void Run(TextWriter output, int habitats, int frames, int warmUpFrames, int runs = 1)
     {
@@ -51,7 +54,9 @@ public static class FrameStream
         var over = Enumerable.Range(0, frames).Where(i => least[i].Cpu > FrameBudgetMicroseconds).ToList();
         output.WriteLine(over.Count == 0
             ? "no frame's least CPU time is above the budget"
-            : "frames whose least CPU time is above the budget: " + string.Join(", ", over.Select(i => string.Create(CultureInfo.InvariantCulture, $"{i} ({s_kinds[least[i].Kind]}, {least[i].Cpu:F1})"))));
+            : "frames whose least CPU time is above the budget: " + string.Join(", ", over.Select(i => Describe(i, least[i]))));
+        var offers = Enumerable.Range(0, frames).Where(i => least[i].Kind == 0).ToList();
+        output.WriteLine("frames on which an offer appears, least CPU time: " + string.Join(", ", offers.Select(i => Describe(i, least[i]))));
     }
 
     private static Frame[] Measure(int habitats, int frames, int warmUpFrames)
@@ -63,6 +68,7 @@ public static class FrameStream
         for (var i = 0; i < frames; i++)
         {
             var before = Wallet.GetCurrency(Currency.GOLD);
+            var lines = zoo.Log.Lines.Count;
             var played = GameController.TimePlaying;
             var collections = GC.CollectionCount(0);
             var (faults0, switches0) = ThreadClock.Disturbances();
@@ -72,12 +78,28 @@ public static class FrameStream
             var wall = (Stopwatch.GetTimestamp() - wall0) * 1e6 / Stopwatch.Frequency;
             var cpu = (ThreadClock.Nanoseconds() - cpu0) / 1000.0;
             var (faults1, switches1) = ThreadClock.Disturbances();
-            var kind = Wallet.GetCurrency(Currency.GOLD) > before ? 0 : GameController.TimePlaying != played ? 1 : 2;
+            var kind = OfferShown(zoo.Log.Lines, lines) ? 0 : Wallet.GetCurrency(Currency.GOLD) > before ? 1 : GameController.TimePlaying != played ? 2 : 3;
             measured[i] = new Frame(kind, wall, cpu, faults1 > faults0 || switches1 > switches0 || GC.CollectionCount(0) != collections);
         }
 
         return measured;
     }
+
+    private static bool OfferShown(IReadOnlyList<(LogLevel Level, string Message)> log, int from)
+    {
+        for (var i = from; i < log.Count; i++)
+        {
+            if (log[i].Message.StartsWith(OfferShownLine, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string Describe(int index, Frame frame) =>
+        string.Create(CultureInfo.InvariantCulture, $"{index} ({s_kinds[frame.Kind]}, {frame.Cpu:F1})");
 
     private static void Print(TextWriter output, Frame[] frames)
     {

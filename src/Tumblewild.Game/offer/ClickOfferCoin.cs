@@ -1,3 +1,4 @@
+using System.Globalization;
 using com.qorv.tumblewild.analytics;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
@@ -28,6 +29,9 @@ public sealed class ClickOfferCoin : ClickOffer
     [Inject]
     public GameConfig? m_GameConfig;
     private Localizer? _localizer;
+
+    // One handler for every show, not a new one per subscription.
+    private Action? _showAmount;
 
     public int CoinsToGive { get; set; }
 
@@ -60,14 +64,15 @@ public sealed class ClickOfferCoin : ClickOffer
         CoinsToGive = Amount(m_HabitatSelector, m_GameConfig?.GoldOfferSeconds ?? 0);
         ShowAmount();
 
-        Context.Log.Info($"[ClickOfferCoin] Offering {CoinsToGive} gold");
+        Context.Log.Info(string.Create(CultureInfo.InvariantCulture, $"[ClickOfferCoin] Offering {CoinsToGive} gold"));
     }
 
     private void ShowAmount()
     {
         if (m_CoinReward is not null)
         {
-            m_CoinReward.Text = OfferTexts.Gold(Context, CoinsToGive);
+            Span<char> text = stackalloc char[GoldFormat.MaxLength];
+            m_CoinReward.SetText(text[..OfferTexts.Gold(Context, CoinsToGive, text)]);
         }
     }
 
@@ -93,7 +98,7 @@ public sealed class ClickOfferCoin : ClickOffer
         _localizer = Localizer.Of(Context);
         if (_localizer is not null)
         {
-            _localizer.OnChanged += ShowAmount;
+            _localizer.OnChanged += _showAmount ??= ShowAmount;
         }
     }
 
@@ -101,7 +106,7 @@ public sealed class ClickOfferCoin : ClickOffer
     {
         if (_localizer is not null)
         {
-            _localizer.OnChanged -= ShowAmount;
+            _localizer.OnChanged -= _showAmount;
             _localizer = null;
         }
     }

@@ -28,6 +28,9 @@ public sealed class ClickOfferHandler : Component
     /// <summary>Room kept between an offer's edge and the panel's, for the offer's bounce and pulse.</summary>
     public float m_EdgeMargin;
 
+    private bool[] _withReward = [];
+    private int _worth;
+
     public float MinTimeToShow => m_GameConfig?.MinTimeToShowOffer ?? 0f;
 
     public float MaxTimeToShow => m_GameConfig?.MaxTimeToShowOffer ?? 0f;
@@ -68,7 +71,7 @@ public sealed class ClickOfferHandler : Component
     public IEnumerator<object?> SpawnOffer(float minTime, float maxTime)
     {
         yield return Wait.Seconds(Context.Random.Range(Math.Min(minTime, maxTime), Math.Max(minTime, maxTime)));
-        while (!AnyVideoReady() || !AnyWithReward())
+        while (!AnyVideoReady() || MarkWithReward() == 0)
         {
             yield return Wait.Seconds(1f);
         }
@@ -80,7 +83,9 @@ public sealed class ClickOfferHandler : Component
         {
             var (min, max) = rect.ScreenRect;
             var centre = (min + max) / 2f;
-            Context.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ClickOfferHandler] Showing {0} at ({1:0}, {2:0}) px from the bottom left", offer.Name, centre.X, centre.Y));
+
+            // No composite format to parse and no boxed floats: this frame comes once a minute, with cold caches.
+            Context.Log.Info(string.Create(CultureInfo.InvariantCulture, $"[ClickOfferHandler] Showing {offer.Name} at ({new WholeNumber(centre.X)}, {new WholeNumber(centre.Y)}) px from the bottom left"));
         }
 
         yield return Wait.Seconds(TimeActive);
@@ -107,34 +112,37 @@ public sealed class ClickOfferHandler : Component
         _ = StartRoutine(SpawnOffer(MinTimeToShow, MaxTimeToShow));
     }
 
-    private bool AnyWithReward()
+    /// <summary>
+    /// Asks every offer once whether it has something to give (the coin offer sums the whole zoo's income for it) and
+    /// keeps the answers for <see cref="PickWithReward"/> on the same frame; the count of offers that have.
+    /// </summary>
+    private int MarkWithReward()
     {
-        foreach (var offer in m_Offers)
+        if (_withReward.Length < m_Offers.Count)
         {
-            if (offer.HasReward)
-            {
-                return true;
-            }
+            _withReward = new bool[m_Offers.Count];
         }
 
-        return false;
+        var worth = 0;
+        for (var i = 0; i < m_Offers.Count; i++)
+        {
+            _withReward[i] = m_Offers[i].HasReward;
+            worth += _withReward[i] ? 1 : 0;
+        }
+
+        _worth = worth;
+        return worth;
     }
 
-    /// <summary>Uniform among the offers that have something to give.</summary>
+    /// <summary>Uniform among the offers <see cref="MarkWithReward"/> found with something to give.</summary>
     private ClickOffer PickWithReward()
     {
-        var worth = 0;
-        foreach (var offer in m_Offers)
+        var pick = Context.Random.Range(0, _worth);
+        for (var i = 0; i < m_Offers.Count; i++)
         {
-            worth += offer.HasReward ? 1 : 0;
-        }
-
-        var pick = Context.Random.Range(0, worth);
-        foreach (var offer in m_Offers)
-        {
-            if (offer.HasReward && pick-- == 0)
+            if (_withReward[i] && pick-- == 0)
             {
-                return offer;
+                return m_Offers[i];
             }
         }
 

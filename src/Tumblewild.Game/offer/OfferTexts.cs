@@ -20,6 +20,12 @@ public static class OfferTexts
     public static string Gold(EngineContext context, int amount) =>
         Localizer.Of(context)?.Gold(amount) ?? amount.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary><see cref="Gold(EngineContext, int)"/> into a buffer, without a string; the count of characters.</summary>
+    public static int Gold(EngineContext context, int amount, Span<char> destination) =>
+        Localizer.Of(context) is { } localizer
+            ? localizer.Gold(amount, destination)
+            : amount.TryFormat(destination, out var written, provider: CultureInfo.InvariantCulture) ? written : 0;
+
     public static string FeverSeconds(int seconds) => string.Format(CultureInfo.InvariantCulture, FeverCountdownPattern, seconds);
 
     public static string BoosterCountdown(TimeSpan left) => left.ToString(BoosterCountdownPattern, CultureInfo.InvariantCulture);

@@ -1,5 +1,8 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Tumblewild.Engine.Input;
+using Tumblewild.Engine.Logging;
 using Tumblewild.Engine.Scene;
 using com.qorv.tumblewild.offer;
 using com.qorv.tumblewild.platform;
@@ -149,6 +152,45 @@ public sealed class ClickOfferHandlerTests : IDisposable
                     var overlaps = min.X < clearMax.X && max.X > clearMin.X && min.Y < clearMax.Y && max.Y > clearMin.Y;
                     Assert.False(overlaps, $"{offer.Name} at {min}–{max} covers {clearMin}–{clearMax} on a {width}×{height} screen.");
                 }
+            }
+        }
+    }
+
+    // Scripts press an offer where the log says it shows.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void A_press_where_the_log_says_an_offer_shows_takes_it(int width, int height)
+    {
+        _offers = new OfferGame([10], minWait: 1f, maxWait: 2f, activeTime: 5f);
+        var screen = Offers.Game.Context.Screen;
+        screen.Width = width;
+        screen.Height = height;
+        var log = Offers.Game.Log;
+
+        for (var i = 0; i < 3; i++)
+        {
+            log.Clear();
+
+            // A taken offer's turn still runs its active time before the next wait begins.
+            Assert.True(Offers.Game.Host.RunUntil(() => Offers.Shown is not null, maxSeconds: 10f));
+            var offer = Offers.Shown!;
+            var line = Assert.Single(log.Messages(LogLevel.Information), m => m.StartsWith("[ClickOfferHandler] Showing ", StringComparison.Ordinal));
+            var place = Regex.Match(line, @"^\[ClickOfferHandler\] Showing (.+) at \((-?\d+), (-?\d+)\) px from the bottom left$");
+            Assert.True(place.Success, line);
+            Assert.Equal(offer.Name, place.Groups[1].Value);
+            Offers.Game.Host.RunFor(0.5f);
+
+            // The first offer of a kind is taken at the press; a later one opens its video.
+            var taken = offer.TimesRewarded;
+            Offers.Game.Host.Tap(new Vector2(int.Parse(place.Groups[2].Value, CultureInfo.InvariantCulture), int.Parse(place.Groups[3].Value, CultureInfo.InvariantCulture)));
+
+            Assert.True(offer.TimesRewarded == taken + 1 || Offers.RewardedVideosOnScreen == 1, $"{line}: the press missed the offer.");
+            Assert.False(offer.TimesRewarded == taken + 1 && offer.GameObject.ActiveSelf);
+            if (Offers.RewardedVideosOnScreen == 1)
+            {
+                Offers.WatchToTheEnd();
             }
         }
     }
