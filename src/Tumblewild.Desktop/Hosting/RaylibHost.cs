@@ -43,6 +43,8 @@ internal sealed class RaylibHost
     private volatile bool _signalled;
     private bool _screenshotFailed;
     private bool _compacted;
+    private CodeWarmUp? _warmUp;
+    private bool _warmUpReported;
 
     private RaylibHost(CommandLineOptions options)
     {
@@ -145,7 +147,7 @@ internal sealed class RaylibHost
             context.Services.Add(demoLock);
             context.Scenes.Register(new DemoScene());
         }
-        else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds, DevKeys = o.DevKeys, FablemoorStoreUrl = o.FablemoorUrl }, out var reason, out var folderProblem))
+        else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds, DevKeys = o.DevKeys, FablemoorStoreUrl = o.FablemoorUrl, PaintPicturesInBackground = true }, out var reason, out var folderProblem))
         {
             exitCode = Refuse(reason, folderProblem);
             return null;
@@ -406,6 +408,7 @@ internal sealed class RaylibHost
                 return;
             }
 
+            WarmUpCode(context);
             if (!_compacted && GameBootstrap.IsSettled(context))
             {
                 // Start-up painted hundreds of pictures into large buffers; the collector would keep the heap at
@@ -421,6 +424,26 @@ internal sealed class RaylibHost
             }
 
             deltaTime = (float)Math.Clamp(Raylib.GetTime() - frameStart, 0.0, MaxFrameTime);
+        }
+    }
+
+    /// <summary>
+    /// Once the first frame is up (its own compiling done), the game's code is compiled on a background thread
+    /// behind the loading screen's waits; the result is logged from here, on the game thread.
+    /// </summary>
+    private void WarmUpCode(EngineContext context)
+    {
+        if (_warmUp is null)
+        {
+            if (!_options.Demo)
+            {
+                _warmUp = CodeWarmUp.Start([typeof(GameBootstrap).Assembly, typeof(RaylibHost).Assembly, typeof(EngineContext).Assembly, typeof(PreferenceStore).Assembly], context.Timer);
+            }
+        }
+        else if (!_warmUpReported && _warmUp.Outcome is { } outcome)
+        {
+            _warmUpReported = true;
+            context.Log.Info(outcome);
         }
     }
 
@@ -448,6 +471,7 @@ internal sealed class RaylibHost
 
     private int Close(EngineContext context, int exitCode, RaylibRenderer? renderer, RaylibAudio? audio, bool windowOpen)
     {
+        _warmUp?.Cancel();
         var log = context.Log;
         try
         {
