@@ -63,7 +63,8 @@ python3 - "$out" "$rounds" <<'PY'
 import json, statistics, sys
 out, rounds = sys.argv[1], int(sys.argv[2])
 keys = ["frames_drawn", "work_ms_p50", "work_ms_p95", "cpu_ms_per_frame", "frames_per_wall_second",
-        "peak_working_set_mb", "first_frame_ms", "first_loading_frame_ms", "first_main_frame_ms"]
+        "peak_working_set_mb", "first_frame_ms", "first_loading_frame_ms", "first_main_frame_ms",
+        "loading_work_ms_max", "loading_frames_over_100ms"]
 runs = {k: [json.load(open(f"{out}/{k}-{r}.json")) for r in range(1, rounds + 1)] for k in ("baseline", "game")}
 for k, rs in runs.items():
     for r in rs:

@@ -58,6 +58,14 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IFrameStage, IDisposabl
         Raylib.PlaySound(sound);
     }
 
+    public void Prepare(AudioClip clip)
+    {
+        if (IsAvailable)
+        {
+            _ = clip.Samples;
+        }
+    }
+
     public IAudioLoop? StartLoop(AudioClip clip, float volume)
     {
         if (!IsAvailable || clip.Samples.Length == 0 || clip.SampleRate <= 0)

@@ -19,10 +19,34 @@ internal static class GameWindow
     /// <summary>
     /// Opens the window; false when there is no display. <paramref name="note"/> says which renderer it found and
     /// what anti-aliasing it chose, for the log (this may run while the game installs on another thread).
+    /// <paramref name="lost"/> runs, and must end the process, when the display went away after it was found
+    /// (see <see cref="WindowOpenGuard"/>).
     /// </summary>
-    public static bool Open(CommandLineOptions o, out string note)
+    public static bool Open(CommandLineOptions o, Action lost, out string note)
+    {
+        WindowOpenGuard.Watch(lost);
+        try
+        {
+            return OpenWatched(o, out note);
+        }
+        finally
+        {
+            WindowOpenGuard.Stop();
+        }
+    }
+
+    private static bool OpenWatched(CommandLineOptions o, out string note)
     {
         note = string.Empty;
+
+        // An X server resets when its last client leaves and turns connections away meanwhile; the window
+        // library crashes when that happens to its own. So the probe stays connected until the window is up.
+        using var display = XDisplayProbe.Connect();
+        if (!display.Reachable)
+        {
+            return false;
+        }
+
         var wanted = o.AntiAliasing;
         if (wanted == AntiAliasingMode.Auto && SoftwareRequestedByEnvironment())
         {
@@ -72,58 +96,12 @@ internal static class GameWindow
 
     private static bool Init(CommandLineOptions o, bool msaa)
     {
-        if (!DisplayReachable())
-        {
-            return false;
-        }
-
         // Always run: left to itself the window library would block inside a frame while minimised, so the game never
         // saw itself leave and lost that time. The frame loop does the waiting instead, knowing it is away.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.WindowWidth, o.WindowHeight, "Tumblewild Zoo");
         return Raylib.IsWindowReady();
-    }
-
-    // Without a display the window library goes on past its own failure and crashes the process, so on Linux the
-    // X display is tried first (a Wayland session is taken at its word).
-    private static unsafe bool DisplayReachable()
-    {
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            return true;
-        }
-
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            return false;
-        }
-
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-        {
-            return true;
-        }
-
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-            {
-                return true;
-            }
-
-            var display = ((delegate* unmanaged<byte*, nint>)open)(null);
-            if (display == 0)
-            {
-                return false;
-            }
-
-            _ = ((delegate* unmanaged<nint, int>)close)(display);
-            return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
     }
 
     private static bool SoftwareRequestedByEnvironment()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using com.qorv.tumblewild.platform;
@@ -25,6 +26,9 @@ internal sealed class RaylibHost
     public const int ExitDataFolderNotWritable = 4;
     public const int ExitNotSaved = 5;
 
+    private const string NoDisplayMessage = "Tumblewild: no display to open the window on; run it in a desktop session or under xvfb-run";
+    private const string WindowNotOpened = "The game window could not be opened (is a display available?).";
+
     // While minimised the loop only looks for the way back (and for a quit) this often.
     private const double AwayPollSeconds = 0.05;
 
@@ -39,6 +43,8 @@ internal sealed class RaylibHost
     private volatile bool _signalled;
     private bool _screenshotFailed;
     private bool _compacted;
+    private CodeWarmUp? _warmUp;
+    private bool _warmUpReported;
 
     private RaylibHost(CommandLineOptions options)
     {
@@ -68,7 +74,7 @@ internal sealed class RaylibHost
             windowOpen = OpenWindow(context, windowOpen, windowNote, out renderer, out audio);
             if (!windowOpen)
             {
-                Console.Error.WriteLine("Tumblewild: no display to open the window on; run it in a desktop session or under xvfb-run");
+                Console.Error.WriteLine(NoDisplayMessage);
                 return ExitFailure;
             }
 
@@ -141,7 +147,7 @@ internal sealed class RaylibHost
             context.Services.Add(demoLock);
             context.Scenes.Register(new DemoScene());
         }
-        else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds, DevKeys = o.DevKeys, FablemoorStoreUrl = o.FablemoorUrl }, out var reason, out var folderProblem))
+        else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds, DevKeys = o.DevKeys, FablemoorStoreUrl = o.FablemoorUrl, PaintPicturesInBackground = true }, out var reason, out var folderProblem))
         {
             exitCode = Refuse(reason, folderProblem);
             return null;
@@ -170,7 +176,7 @@ internal sealed class RaylibHost
             var alone = Open(out refused);
             if (alone is not null)
             {
-                windowOpen = GameWindow.Open(_options, out windowNote);
+                windowOpen = GameWindow.Open(_options, () => DisplayLost(alone, ExitFailure), out windowNote);
             }
 
             return alone;
@@ -192,7 +198,11 @@ internal sealed class RaylibHost
         })
         { Name = "game install" };
         installing.Start();
-        windowOpen = GameWindow.Open(_options, out windowNote);
+        windowOpen = GameWindow.Open(_options, () =>
+        {
+            installing.Join();
+            DisplayLost(context, fault is null ? code : ExitFailure);
+        }, out windowNote);
         installing.Join();
         refused = code;
         if ((fault is not null || context is null) && windowOpen)
@@ -203,6 +213,30 @@ internal sealed class RaylibHost
 
         fault?.Throw();
         return context;
+    }
+
+    /// <summary>
+    /// The display went away between finding it and the window library's own connection: from inside that
+    /// library, the end a missing display has, down to the process's exit code (see <see cref="WindowOpenGuard"/>).
+    /// </summary>
+    [DoesNotReturn]
+    private void DisplayLost(EngineContext? context, int refused)
+    {
+        if (context is null)
+        {
+            Environment.Exit(refused == ExitOk ? ExitFailure : refused);
+        }
+
+        context.Log.Error(WindowNotOpened);
+        Console.Error.WriteLine(NoDisplayMessage);
+        Environment.Exit(Close(context, ExitFailure, null, null, windowOpen: false));
+    }
+
+    [DoesNotReturn]
+    private static void BaselineDisplayLost(Log log)
+    {
+        log.Error("The window could not be opened (is a display available?).");
+        Environment.Exit(ExitFailure);
     }
 
     // Whether another running game holds the data folder, asked without keeping the folder: the install takes it.
@@ -228,7 +262,7 @@ internal sealed class RaylibHost
         audio = null;
         if (!windowOpen)
         {
-            context.Log.Error("The game window could not be opened (is a display available?).");
+            context.Log.Error(WindowNotOpened);
             return false;
         }
 
@@ -259,7 +293,7 @@ internal sealed class RaylibHost
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!GameWindow.Open(o, out var note))
+        if (!GameWindow.Open(o, () => BaselineDisplayLost(log), out var note))
         {
             log.Error("The window could not be opened (is a display available?).");
             return ExitFailure;
@@ -374,6 +408,7 @@ internal sealed class RaylibHost
                 return;
             }
 
+            WarmUpCode(context);
             if (!_compacted && GameBootstrap.IsSettled(context))
             {
                 // Start-up painted hundreds of pictures into large buffers; the collector would keep the heap at
@@ -389,6 +424,26 @@ internal sealed class RaylibHost
             }
 
             deltaTime = (float)Math.Clamp(Raylib.GetTime() - frameStart, 0.0, MaxFrameTime);
+        }
+    }
+
+    /// <summary>
+    /// Once the first frame is up (its own compiling done), the game's code is compiled on a background thread
+    /// behind the loading screen's waits; the result is logged from here, on the game thread.
+    /// </summary>
+    private void WarmUpCode(EngineContext context)
+    {
+        if (_warmUp is null)
+        {
+            if (!_options.Demo)
+            {
+                _warmUp = CodeWarmUp.Start([typeof(GameBootstrap).Assembly, typeof(RaylibHost).Assembly, typeof(EngineContext).Assembly, typeof(PreferenceStore).Assembly], context.Timer);
+            }
+        }
+        else if (!_warmUpReported && _warmUp.Outcome is { } outcome)
+        {
+            _warmUpReported = true;
+            context.Log.Info(outcome);
         }
     }
 
@@ -416,6 +471,7 @@ internal sealed class RaylibHost
 
     private int Close(EngineContext context, int exitCode, RaylibRenderer? renderer, RaylibAudio? audio, bool windowOpen)
     {
+        _warmUp?.Cancel();
         var log = context.Log;
         try
         {

@@ -17,6 +17,8 @@ internal sealed class RunStats
     private readonly List<double> _presentMs = new(4096);
     private readonly DateTime _processStart;
     private readonly Stopwatch _sinceMain;
+    private double _loadingWorkMaxMs;
+    private int _loadingFramesOverTenth;
     private TimeSpan _cpuAtFirstFrame;
     private TimeSpan _cpuAtLastFrame;
     private long _wallAtFirstFrame;
@@ -57,6 +59,13 @@ internal sealed class RunStats
         if (FirstLoadingFrameMs is null && sceneName == loadingScene)
         {
             FirstLoadingFrameMs = SinceProcessStartMs();
+        }
+
+        // A loading frame over a tenth of a second stretches the loading screen's waits (game time is clamped to it).
+        if (sceneName == loadingScene)
+        {
+            _loadingWorkMaxMs = Math.Max(_loadingWorkMaxMs, times.WorkMs);
+            _loadingFramesOverTenth += times.WorkMs > 100 ? 1 : 0;
         }
 
         if (FirstMainFrameMs is null && sceneName == mainScene)
@@ -107,6 +116,8 @@ internal sealed class RunStats
             ["first_frame_ms"] = FirstFrameMs is { } f ? Round(f) : null,
             ["first_loading_frame_ms"] = FirstLoadingFrameMs is { } l ? Round(l) : null,
             ["first_main_frame_ms"] = FirstMainFrameMs is { } m ? Round(m) : null,
+            ["loading_work_ms_max"] = Round(_loadingWorkMaxMs),
+            ["loading_frames_over_100ms"] = _loadingFramesOverTenth,
             ["peak_working_set_mb"] = Round(self.PeakWorkingSet64 / (1024.0 * 1024.0)),
 
             // What of it is the managed heap (the rest: runtime, code, native libraries, the GL driver's buffers).

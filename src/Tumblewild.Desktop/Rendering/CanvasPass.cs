@@ -658,7 +658,10 @@ internal sealed class CanvasPass : IDisposable
         public readonly bool SameFlatShape(in Placed other) =>
             Graphic is Image { Picture: null } image && other.Graphic is Image { Picture: null } otherImage
             && Upright && other.Upright && image.FillAmount >= 1f && image.OutlineColor.ToRaylib(Alpha).A == 0
-            && Window.Equals(other.Window) && image.CornerRadius * Unit == otherImage.CornerRadius * other.Unit;
+            && SameRectangle(Window, other.Window) && image.CornerRadius * Unit == otherImage.CornerRadius * other.Unit;
+
+        // The window library's rectangle has no Equals of its own: the reflected one boxes every frame.
+        private static bool SameRectangle(RlRectangle a, RlRectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
 
         /// <summary>Every window pixel this may touch (empty when it draws nothing): an image with its outline, turned about its pivot; text as laid out.</summary>
         public readonly (Vector2 Min, Vector2 Max) Bounds(GameFont font, int height)

@@ -46,6 +46,12 @@ public sealed class MeshComposer
     /// <summary>Another composer's shapes, moved.</summary>
     public MeshComposer Append(MeshComposer other, Matrix4x4 transform)
     {
+        // Room for all of it at once: a body copied into a fresh composer then takes exactly its size, instead
+        // of doubling its way there and leaving the smaller copies behind.
+        var total = _positions.Count + other._positions.Count;
+        _ = _positions.EnsureCapacity(total);
+        _ = _normals.EnsureCapacity(total);
+        _ = _colors.EnsureCapacity(total);
         for (var i = 0; i < other._positions.Count; i += 3)
         {
             var a = Vector3.Transform(other._positions[i], transform);
@@ -67,9 +73,18 @@ public sealed class MeshComposer
         }
 
         n = Vector3.Normalize(n);
-        _positions.AddRange([a, b, c]);
-        _normals.AddRange([n, n, n]);
-        _colors.AddRange([ca, cb, cc]);
+
+        Corners(_positions, a, b, c);
+        Corners(_normals, n, n, n);
+        Corners(_colors, ca, cb, cc);
+    }
+
+    // One by one: a collection literal handed to AddRange is two small objects per list and triangle.
+    private static void Corners<T>(List<T> list, T a, T b, T c)
+    {
+        list.Add(a);
+        list.Add(b);
+        list.Add(c);
     }
 
     public static Matrix4x4 Placement(Vector3 center, Vector3 size, Vector3 eulerDegrees = default) =>

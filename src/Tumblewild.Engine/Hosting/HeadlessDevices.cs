@@ -20,9 +20,21 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public List<RecordedLoop> Loops { get; } = [];
 
+    /// <summary>The clips the game said it will play; a recording needs no samples, so none are made.</summary>
+    public List<AudioClip> Prepared { get; } = [];
+
     public bool IsAvailable { get; set; } = true;
 
     public void Play(AudioClip clip, float volume, float pitch) => Plays.Add((clip, volume, pitch));
+
+    // Work ahead of need may run on other threads.
+    public void Prepare(AudioClip clip)
+    {
+        lock (Prepared)
+        {
+            Prepared.Add(clip);
+        }
+    }
 
     public IAudioLoop? StartLoop(AudioClip clip, float volume)
     {

@@ -12,4 +12,12 @@ public interface IAudioOutput
 
     /// <summary>Plays a clip over and over until the returned voice is stopped; null when the device cannot.</summary>
     IAudioLoop? StartLoop(AudioClip clip, float volume) => null;
+
+    /// <summary>
+    /// A clip the game will play: a device makes its samples now, while the game loads, rather than on its first
+    /// play; without one nothing is made.
+    /// </summary>
+    void Prepare(AudioClip clip)
+    {
+    }
 }

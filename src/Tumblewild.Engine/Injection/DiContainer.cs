@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Tumblewild.Engine.Scene;
 
@@ -11,6 +12,7 @@ namespace Tumblewild.Engine.Injection;
 /// </summary>
 public sealed class DiContainer
 {
+    private static readonly ConcurrentDictionary<Type, InjectionPoint[]> s_points = new();
     private readonly Dictionary<(Type Type, string? Id), Binding> _bindings = [];
 
     public DiContainer(SceneGraph scene)
@@ -57,58 +59,72 @@ public sealed class DiContainer
     /// <summary>Fills the fields and settable properties marked <see cref="InjectAttribute"/>, base classes included.</summary>
     public void Inject(object target)
     {
-        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var type = target.GetType(); type is not null && type != typeof(object); type = type.BaseType)
+        foreach (var point in PointsOf(target.GetType()))
         {
-            foreach (var field in type.GetFields(Declared))
+            if (point.Property is { CanWrite: false } readOnly)
             {
-                if (field.GetCustomAttribute<InjectAttribute>() is { } attribute && Find(type, field.Name, field.FieldType, attribute.Id) is { } value)
-                {
-                    field.SetValue(target, value);
-                }
+                Scene.Context.Log.Error($"{point.Owner.Name}.{readOnly.Name} is marked for injection but has no setter.");
+                continue;
             }
 
-            foreach (var property in type.GetProperties(Declared))
+            if (Find(point.Owner, point.Member.Name, point.Wanted, point.Id) is { } value)
             {
-                if (property.GetCustomAttribute<InjectAttribute>() is not { } attribute)
-                {
-                    continue;
-                }
-
-                if (!property.CanWrite)
-                {
-                    Scene.Context.Log.Error($"{type.Name}.{property.Name} is marked for injection but has no setter.");
-                    continue;
-                }
-
-                if (Find(type, property.Name, property.PropertyType, attribute.Id) is { } value)
-                {
-                    property.SetValue(target, value);
-                }
+                point.Set(target, value);
             }
         }
     }
 
+    /// <summary>
+    /// A type's injection points, derived class first, fields before properties: found by reflection once per type
+    /// and process, not once per component (a scene has thousands of components of a few hundred types).
+    /// </summary>
+    private static InjectionPoint[] PointsOf(Type type) => s_points.GetOrAdd(type, static t =>
+    {
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var points = new List<InjectionPoint>();
+        for (var owner = t; owner is not null && owner != typeof(object); owner = owner.BaseType)
+        {
+            foreach (var field in owner.GetFields(Declared))
+            {
+                if (field.GetCustomAttribute<InjectAttribute>() is { } attribute)
+                {
+                    points.Add(new InjectionPoint(owner, field, field.FieldType, attribute.Id));
+                }
+            }
+
+            foreach (var property in owner.GetProperties(Declared))
+            {
+                if (property.GetCustomAttribute<InjectAttribute>() is { } attribute)
+                {
+                    points.Add(new InjectionPoint(owner, property, property.PropertyType, attribute.Id));
+                }
+            }
+        }
+
+        return [.. points];
+    });
+
     private object? Find(Type owner, string member, Type wanted, string? id)
     {
-        var what = $"{wanted.Name}{(id is null ? string.Empty : $" \"{id}\"")}";
         var value = Resolve(wanted, id);
         if (value is null)
         {
             Scene.Context.Log.Error(HasBinding(wanted, id)
-                ? $"The binding of {what} needed by {owner.Name}.{member} has no instance."
-                : $"Nothing is bound for {what} needed by {owner.Name}.{member}.");
+                ? $"The binding of {What(wanted, id)} needed by {owner.Name}.{member} has no instance."
+                : $"Nothing is bound for {What(wanted, id)} needed by {owner.Name}.{member}.");
             return null;
         }
 
         if (!wanted.IsInstanceOfType(value))
         {
-            Scene.Context.Log.Error($"The binding of {what} holds a {value.GetType().Name}; {owner.Name}.{member} is left empty.");
+            Scene.Context.Log.Error($"The binding of {What(wanted, id)} holds a {value.GetType().Name}; {owner.Name}.{member} is left empty.");
             return null;
         }
 
         return value;
     }
+
+    private static string What(Type wanted, string? id) => $"{wanted.Name}{(id is null ? string.Empty : $" \"{id}\"")}";
 
     internal bool Add(Type type, string? id, Func<object?>? factory, BindingScope scope)
     {
@@ -140,5 +156,22 @@ public sealed class DiContainer
         public object? Instance { get; set; }
 
         public bool Resolved { get; set; }
+    }
+
+    private sealed record InjectionPoint(Type Owner, MemberInfo Member, Type Wanted, string? Id)
+    {
+        public PropertyInfo? Property => Member as PropertyInfo;
+
+        public void Set(object target, object value)
+        {
+            if (Member is FieldInfo field)
+            {
+                field.SetValue(target, value);
+            }
+            else
+            {
+                Property!.SetValue(target, value);
+            }
+        }
     }
 }

@@ -12,13 +12,16 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color FromHex(string hex)
     {
-        var h = hex.TrimStart('#');
-        var r = int.Parse(h[..2], NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f;
-        var g = int.Parse(h[2..4], NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f;
-        var b = int.Parse(h[4..6], NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f;
-        var a = h.Length >= 8 ? int.Parse(h[6..8], NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f : 1f;
+        // Spans, not substrings: pictures call this per pixel inside their fills.
+        var h = hex.AsSpan().TrimStart('#');
+        var r = Channel(h[..2]);
+        var g = Channel(h[2..4]);
+        var b = Channel(h[4..6]);
+        var a = h.Length >= 8 ? Channel(h[6..8]) : 1f;
         return new Color(r, g, b, a);
     }
+
+    private static float Channel(ReadOnlySpan<char> digits) => int.Parse(digits, NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f;
 
     public static Color Lerp(Color a, Color b, float t) =>
         new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));

@@ -90,8 +90,10 @@ public static class OptionsArt
         var h = height;
         // Each shape is filled only within its own box: over the whole picture every fill costs as much as the sky.
         var moon = new Vector2(w * 0.8f, h * 0.22f);
+        var top = Color.FromHex("#3D2E6B");
+        var bottom = Color.FromHex("#F2A0A8");
         var sky = new Canvas2D(w, h)
-            .Fill(Canvas2D.RoundedRect(new Vector2(w / 2f, h / 2f), new Vector2(w / 2f, h / 2f), h * 0.08f), p => Color.Lerp(Color.FromHex("#3D2E6B"), Color.FromHex("#F2A0A8"), Math.Clamp(p.Y / h, 0f, 1f)));
+            .Fill(Canvas2D.RoundedRect(new Vector2(w / 2f, h / 2f), new Vector2(w / 2f, h / 2f), h * 0.08f), p => Color.Lerp(top, bottom, Math.Clamp(p.Y / h, 0f, 1f)));
         _ = sky
             .Fill(Canvas2D.Subtract(Canvas2D.Circle(moon, h * 0.1f), Canvas2D.Circle(new Vector2(w * 0.84f, h * 0.19f), h * 0.09f)), Color.FromHex("#FFF1B8"), area: PixelBox.Around(moon, h * 0.1f))
             .Fill(Ellipse(new Vector2(w * 0.3f, h * 1.05f), new Vector2(w * 0.55f, h * 0.35f), out var nearHill), Color.FromHex("#5B4A8A"), area: nearHill)
@@ -124,9 +126,10 @@ public static class OptionsArt
     public static byte[] AppIcon(int size)
     {
         var c = new Vector2(size / 2f);
+        var light = Color.FromHex("#8FD86A");
         var tile = new Canvas2D(size, size)
             .Fill(Canvas2D.RoundedRect(c, new Vector2(size * 0.48f), size * 0.2f), s_leafDeep)
-            .Fill(Canvas2D.RoundedRect(c, new Vector2(size * 0.44f), size * 0.17f), p => Color.Lerp(Color.FromHex("#8FD86A"), s_leaf, Shade(p, c, size)));
+            .Fill(Canvas2D.RoundedRect(c, new Vector2(size * 0.44f), size * 0.17f), p => Color.Lerp(light, s_leaf, Shade(p, c, size)));
         var coinSize = (int)(size * 0.78f);
         return tile.Draw(BadgeArt.Coin(coinSize), coinSize, coinSize, c - new Vector2(coinSize / 2f)).ToRgba();
     }

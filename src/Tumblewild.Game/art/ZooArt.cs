@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Hosting;
@@ -67,6 +69,11 @@ public sealed class ZooArt
     public const string CalendarIconPath = "Icon/Calendar";
     public const string CalendarTickPath = "Picture/CalendarTick";
 
+    // Assets the main scene's build reads that take milliseconds to make (a data file parsed, pictures painted, the
+    // music): made in the wait before the build, so the loading screen's progress does not wait on them.
+    private static readonly string[] s_readByTheBuild =
+        [GameContent.TimedRewardSystemPath, UpgradeArt.HiddenIconPath, UpgradeArt.IncomeIconPath, EggOverlayAnimatorPath, MusicPath];
+
     private readonly EngineContext _context;
     private readonly Lazy<HabitatData[]> _regular;
     private readonly Lazy<HabitatData[]> _daily;
@@ -99,7 +106,13 @@ public sealed class ZooArt
     public static ZooArt Register(EngineContext context)
     {
         var bakeryObject = context.Scenes.Persistent.CreateObject("Picture Bakery");
-        var zoo = new ZooArt(context, bakeryObject.AddComponent<PictureBakery>());
+        var bakery = bakeryObject.AddComponent<PictureBakery>();
+        if (context.Services.Get<GameOptions>()?.PaintPicturesInBackground == true)
+        {
+            bakery.Workers = PictureBakery.OnThreadPool;
+        }
+
+        var zoo = new ZooArt(context, bakery);
         var resources = context.Resources;
         resources.Register(ResourcePath, zoo);
         resources.Register(MainSceneZoo.RegularHabitatsPath, () => zoo._regular.Value);
@@ -141,9 +154,9 @@ public sealed class ZooArt
         r.Register(PropSpawnPath, new Template("PropSpawn", EffectArt.PropSpawn));
         r.Register(LockedSlotPath, ZooTemplates.Locked());
         r.Register(WallsPath, ZooTemplates.Walls());
-        r.Register(TapCoinSoundPath, ZooSounds.TapCoin);
-        r.Register(MusicPath, ZooSounds.Music);
-        r.Register(EggCrackSoundPath, ZooSounds.EggCrack);
+        r.Register(TapCoinSoundPath, () => Heard(ZooSounds.TapCoin()));
+        r.Register(MusicPath, () => Heard(ZooSounds.Music()));
+        r.Register(EggCrackSoundPath, () => Heard(ZooSounds.EggCrack()));
         r.Register(EggOverlayAnimatorPath, (Func<object>)(() => ZooAnimations.EggOverlay));
         var hand = new Lazy<Picture>(() => Picture("PointingHand", "hand:pointing", 256, () => HandArt.Pointing(256)));
         r.Register(PointingHandPath, () => hand.Value);
@@ -161,7 +174,7 @@ public sealed class ZooArt
         r.Register("Habitat/" + species, ZooTemplates.Habitat(theme, look.Accent, new Template("PropSpawn", EffectArt.PropSpawn)));
         r.Register($"Icon/{species}_habitat", () => Picture(species + "_habitat", $"habitat:{species}", ZooPictures.IconSize, () => ZooPictures.Habitat(theme, ZooPictures.IconSize)));
         r.Register($"Sounds/{species}_Call", () => Call(species) ?? (object)species);
-        r.Register($"Sounds/{species}_Hatch", () => ZooSounds.Hatch(species) ?? (object)species);
+        r.Register($"Sounds/{species}_Hatch", () => Heard(ZooSounds.Hatch(species)) ?? (object)species);
         for (var merge = 0; merge < ArtMergeLevels; merge++)
         {
             var k = merge;
@@ -183,7 +196,7 @@ public sealed class ZooArt
             _context.Log.Error($"The zoo has no art for the animal '{data.m_AnimalName}' of {data.Name}; its habitat, animals and icons are missing.");
         }
 
-        data.m_AnimalSound = ZooSounds.Hatch(data.m_AnimalName);
+        data.m_AnimalSound = Heard(ZooSounds.Hatch(data.m_AnimalName));
         Eggs(data);
     }
 
@@ -215,19 +228,41 @@ public sealed class ZooArt
 
     /// <summary>
     /// Work for the loading screen's wait, what a new player meets first coming first: the habitats' data (which
-    /// asks for its egg pictures), the HUD badges, then every habitat's first icons and egg pictures in zoo order.
+    /// asks for its egg pictures and hatch sounds), what the main scene's build reads, the HUD badges, then every
+    /// habitat's first icons in zoo order.
     /// </summary>
     private void PaintAhead()
     {
+        // The habitats' data asks for its animals' hatch sounds as it loads: synthesised beside it where there are
+        // workers and a device to play them, after the reader has learnt the data's types.
+        Bakery.MakeAhead(GameContent.PrepareReading);
+        foreach (var species in AnimalLooks.Names)
+        {
+            Bakery.MakeAhead(() => _ = Heard(ZooSounds.Hatch(species)));
+        }
+
+        Bakery.MakeAhead(ZooTemplates.MakeSlotMeshes);
         Bakery.PaintAhead(() => _ = _regular.Value);
         Bakery.PaintAhead(() => _ = _daily.Value);
-        Bakery.PaintAhead(() => ArtCache.Get("badge:gold", () => BadgeArt.Coin(ZooPictures.IconSize)));
-        Bakery.PaintAhead(() => ArtCache.Get("badge:video", () => BadgeArt.Video(ZooPictures.IconSize)));
+        foreach (var path in s_readByTheBuild)
+        {
+            Bakery.PaintAhead(() =>
+            {
+                if (_context.Resources.Contains(path))
+                {
+                    _ = _context.Resources.Load<object>(path);
+                }
+            });
+        }
+
+        Bakery.MakeAhead(() => _ = Heard(ZooSounds.Music()));
+        Bakery.MakeAhead(() => ArtCache.Get("badge:gold", () => BadgeArt.Coin(ZooPictures.IconSize)));
+        Bakery.MakeAhead(() => ArtCache.Get("badge:video", () => BadgeArt.Video(ZooPictures.IconSize)));
         foreach (var species in AnimalLooks.Names)
         {
             _ = AnimalLooks.TryGet(species, out var look);
-            Bakery.PaintAhead(() => ArtCache.Get(IconKey(species, 0), () => ZooPictures.Animal(look, 0, ZooPictures.IconSize)));
-            Bakery.PaintAhead(() => ArtCache.Get(IconKey(species, 1), () => ZooPictures.Animal(look, 1, ZooPictures.IconSize)));
+            Bakery.MakeAhead(() => ArtCache.Get(IconKey(species, 0), () => ZooPictures.Animal(look, 0, ZooPictures.IconSize)));
+            Bakery.MakeAhead(() => ArtCache.Get(IconKey(species, 1), () => ZooPictures.Animal(look, 1, ZooPictures.IconSize)));
         }
     }
 
@@ -249,8 +284,20 @@ public sealed class ZooArt
     {
         if (!_calls.TryGetValue(species, out var clip))
         {
-            clip = ZooSounds.Call(species);
+            clip = Heard(ZooSounds.Call(species));
             _calls[species] = clip;
+        }
+
+        return clip;
+    }
+
+    // Sounds are synthesised when a device asks (it does as they load, as pictures are painted while loading).
+    [return: NotNullIfNotNull(nameof(clip))]
+    private AudioClip? Heard(AudioClip? clip)
+    {
+        if (clip is not null)
+        {
+            _context.Audio.Prepare(clip);
         }
 
         return clip;

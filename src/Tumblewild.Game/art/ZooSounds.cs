@@ -98,7 +98,7 @@ public static class ZooSounds
     private static float[] Honk(float startHz, float endHz, float seconds) =>
         LowPass(Tone(seconds, Wave.Square, startHz, endHz, 0.01f, volume: 0.5f), 2200f);
 
-    private static AudioClip Clip(string name, Func<float[]> make) => new(name, SampleRate, Samples(name, make));
+    private static AudioClip Clip(string name, Func<float[]> make) => new(name, SampleRate, () => Samples(name, make));
 
     private static float[] Samples(string name, Func<float[]> make) => ArtCache.Get("sound:" + name, make);
 }

@@ -115,6 +115,25 @@ public static class ZooTemplates
         return root;
     });
 
+    /// <summary>
+    /// Makes the shared meshes and surface pictures every slot's pieces use (kept once made), so the first slot
+    /// does not make them while the loading screen waits on the build. Pure: any thread.
+    /// </summary>
+    public static void MakeSlotMeshes()
+    {
+        _ = HabitatArt.LockedGround();
+        _ = HabitatArt.LockedWalls();
+        for (var r = 0; r < ZooAnimations.RarityNames.Length; r++)
+        {
+            _ = HabitatArt.RarityWalls(r);
+        }
+
+        _ = SurfaceArt.ShimmerBand;
+        _ = SurfaceArt.Shimmer;
+        _ = EffectArt.Coin;
+        _ = EffectArt.Sparkle;
+    }
+
     /// <summary>The locked slot's pieces under one object whose animator hides them on "Hide": "LockedGround" and "LockedWalls".</summary>
     public static Template Locked() => new("Locked", scene =>
     {

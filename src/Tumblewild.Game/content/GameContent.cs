@@ -46,6 +46,62 @@ public static class GameContent
     }
 
     /// <summary>
+    /// Reads the shipped data texts the start-up reads (the zoo list, the habitats, the game config, the reward
+    /// list) into throwaway values, so the JSON reader's first use of each field type (reflection and code: some
+    /// tens of ms) is paid here and not on the game thread. Pure (embedded texts in, nothing kept but the
+    /// reader's own caches): any thread. A text it cannot read is left to its real reading, which logs it.
+    /// </summary>
+    public static void PrepareReading()
+    {
+        ZooList list;
+        try
+        {
+            list = JsonSerializer.Deserialize<ZooList>(Read("Zoo.json") ?? "{}") ?? new ZooList();
+        }
+        catch (JsonException)
+        {
+            list = new ZooList();
+        }
+
+        ReadAside(typeof(GameConfig), "GameConfig.json");
+        ReadAside(typeof(TimedRewardSystemScriptableData), "TimedRewardSystem.json");
+        foreach (var name in list.m_RegularHabitats.Concat(list.m_DailyRewardHabitats))
+        {
+            ReadAside(typeof(HabitatData), $"habitats.{name}.json");
+        }
+    }
+
+    // What Populate does, with the values dropped.
+    private static void ReadAside(Type type, string file)
+    {
+        if (Read(file) is not { } json)
+        {
+            return;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return;
+            }
+
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (type.GetField(property.Name, BindingFlags.Public | BindingFlags.Instance) is { IsInitOnly: false } field)
+                {
+                    _ = property.Value.Deserialize(field.FieldType, s_options);
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            // The real reading reports it.
+        }
+    }
+
+    /// <summary>
     /// A new asset of <paramref name="host"/> with the values of content/<paramref name="name"/>.json; built-in
     /// values when that is missing or broken (logged).
     /// </summary>

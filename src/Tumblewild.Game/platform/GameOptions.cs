@@ -22,6 +22,13 @@ public sealed class GameOptions
     /// <summary>When set, the publisher stand-in fails to start with this message (no ad can be shown then).</summary>
     public string? SdkStartupFailure { get; init; }
 
+    /// <summary>
+    /// Whether the zoo's pictures are painted on other threads while the game thread only shows them (the window,
+    /// where a long frame on the loading screen stretches its waits); off, they are painted frame by frame on the
+    /// game thread, so tests and tools see them at a fixed frame.
+    /// </summary>
+    public bool PaintPicturesInBackground { get; init; }
+
     /// <summary>Where the cross-promotion's store button leads.</summary>
     public string FablemoorStoreUrl { get; init; } = DefaultFablemoorStoreUrl;
 }

@@ -117,6 +117,23 @@ public sealed class ZooArtTests : IDisposable
         Assert.Equal(0, Zoo.Bakery.Pending);
     }
 
+    [Fact]
+    public void Slot_meshes_made_ahead_on_another_thread_are_the_ones_the_slot_pieces_show()
+    {
+        var maker = new Thread(ZooTemplates.MakeSlotMeshes);
+        maker.Start();
+        maker.Join();
+        var made = new HashSet<Mesh>([HabitatArt.LockedGround(), HabitatArt.LockedWalls(), SurfaceArt.ShimmerBand,
+            .. Enumerable.Range(0, ZooAnimations.RarityNames.Length).Select(HabitatArt.RarityWalls)]);
+
+        var shown = new[] { ZooArt.LockedSlotPath, ZooArt.WallsPath }
+            .SelectMany(path => _pieces.Scene.Instantiate(Load<Template>(path)!).GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            .Select(renderer => renderer.Mesh!)
+            .ToHashSet();
+
+        Assert.Equal(made, shown);
+    }
+
     [Theory]
     [InlineData(ZooArt.CoinParticlePath)]
     [InlineData(ZooArt.EggTapBurstPath)]
