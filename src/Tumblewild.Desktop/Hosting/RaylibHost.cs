@@ -60,6 +60,7 @@ internal sealed class RaylibHost
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
+        var font = PrepareFont();
         var context = OpenWithWindow(out var windowOpen, out var windowNote, out var refused);
         if (context is null)
         {
@@ -71,7 +72,7 @@ internal sealed class RaylibHost
         RaylibAudio? audio = null;
         try
         {
-            windowOpen = OpenWindow(context, windowOpen, windowNote, out renderer, out audio);
+            windowOpen = OpenWindow(context, windowOpen, windowNote, font, out renderer, out audio);
             if (!windowOpen)
             {
                 Console.Error.WriteLine(NoDisplayMessage);
@@ -255,8 +256,26 @@ internal sealed class RaylibHost
         return probe is null;
     }
 
+    private static string FontFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
+
+    /// <summary>
+    /// The font's atlas rasterised beside the window's opening; the returned call waits for it. Null from it
+    /// means the ordinary loader runs on the game thread (and logs whatever is wrong).
+    /// </summary>
+    private static Func<PreparedFont?> PrepareFont()
+    {
+        PreparedFont? prepared = null;
+        var making = new Thread(() => prepared = PreparedFont.Make(FontFolder)) { Name = "font atlas", IsBackground = true };
+        making.Start();
+        return () =>
+        {
+            making.Join();
+            return prepared;
+        };
+    }
+
     /// <summary>The window's devices, handed to the host; false (logged) when no window could be opened.</summary>
-    private bool OpenWindow(EngineContext context, bool windowOpen, string windowNote, out RaylibRenderer? renderer, out RaylibAudio? audio)
+    private bool OpenWindow(EngineContext context, bool windowOpen, string windowNote, Func<PreparedFont?> font, out RaylibRenderer? renderer, out RaylibAudio? audio)
     {
         renderer = null;
         audio = null;
@@ -271,7 +290,7 @@ internal sealed class RaylibHost
         Raylib.SetExitKey(KeyboardKey.Null);
         _window.Open(context.Services.Get<PreferenceStore>(), _options, PlayerOptions.Of(context)?.Fullscreen == true);
         context.Window = _window;
-        renderer = new RaylibRenderer(context.Log, Path.Combine(AppContext.BaseDirectory, "fonts"));
+        renderer = new RaylibRenderer(context.Log, FontFolder, font());
         audio = new RaylibAudio(context.Log);
         context.Stages.Add(audio);
         context.Renderer = renderer;
@@ -381,6 +400,11 @@ internal sealed class RaylibHost
             }
 
             _input.Poll(context.Input, context.Screen.Height);
+            if (renderer is not null)
+            {
+                renderer.KeepInterface = context.Scenes.Active?.Name != GameBootstrap.LoadingSceneName;
+            }
+
             Raylib.BeginDrawing();
             var loopStart = Raylib.GetTime();
             context.Loop.RunFrame(deltaTime);

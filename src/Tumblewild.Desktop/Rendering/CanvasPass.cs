@@ -35,6 +35,8 @@ internal sealed class CanvasPass : IDisposable
     private readonly List<(Vector2 Min, Vector2 Max)> _liveReaches = [];
     private bool _prepared;
     private bool _cached;
+
+    public bool KeepDrawn { get; set; } = true;
     private int _frame;
     private (long Frames, long Redrawn, long Whole, long Pixels) _counts;
 
@@ -85,7 +87,8 @@ internal sealed class CanvasPass : IDisposable
 
         FindCovered();
         CollectParticles(canvasParticles, height);
-        _cached = _cache.Ensure(width, height, out var fresh);
+        var fresh = false;
+        _cached = KeepDrawn && _cache.Ensure(width, height, out fresh);
         if (!_cached || fresh)
         {
             // Whatever the kept drawing holds is stale by the time it is used again.

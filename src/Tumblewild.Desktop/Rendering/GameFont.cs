@@ -46,8 +46,19 @@ internal sealed class GameFont : IDisposable
     public (int Width, int Height, long Bytes) Atlas =>
         (_font.Texture.Width, _font.Texture.Height, (long)_font.Texture.Width * _font.Texture.Height * BytesPerPixel(_font.Texture.Format));
 
-    public static GameFont Load(string folder, Log log)
+    public static GameFont Load(string folder, Log log, PreparedFont? prepared = null)
     {
+        if (prepared is not null)
+        {
+            var made = prepared.Upload();
+            if (made.Texture.Id != 0)
+            {
+                return Loaded(made, prepared.Codepoints, log);
+            }
+
+            Raylib.UnloadFont(made);
+        }
+
         var fontPath = Path.Combine(folder, FontFileName);
         var charsetPath = Path.Combine(folder, CharsetFileName);
         var ascii = Enumerable.Range(0x20, 0x7F - 0x20).ToHashSet();
@@ -76,8 +87,13 @@ internal sealed class GameFont : IDisposable
             return new GameFont(Raylib.GetFontDefault(), false, ascii, log);
         }
 
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         ReleaseGlyphImages(font);
+        return Loaded(font, codepoints, log);
+    }
+
+    private static GameFont Loaded(Font font, HashSet<int> codepoints, Log log)
+    {
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         log.Info($"Font {FontFileName}: {font.GlyphCount} glyphs at {BaseSize} px, atlas {font.Texture.Width}x{font.Texture.Height}.");
         return new GameFont(font, true, codepoints, log);
     }

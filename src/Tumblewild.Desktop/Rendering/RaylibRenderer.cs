@@ -28,10 +28,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<WorldText> _texts = [];
     private readonly List<(float Distance, WorldText Text)> _placedTexts = [];
 
-    public RaylibRenderer(Log log, string fontFolder)
+    public RaylibRenderer(Log log, string fontFolder, PreparedFont? font = null)
     {
         _log = log;
-        Font = GameFont.Load(fontFolder, log);
+        Font = GameFont.Load(fontFolder, log, font);
         _meshes = new MeshCache(log);
         _world = new WorldPass(_meshes, _textures);
         if (!_world.IsReady)
@@ -50,6 +50,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>How long the last <see cref="Render"/> took, for the run statistics.</summary>
     public double LastRenderMs { get; private set; }
+
+    /// <summary>
+    /// Whether the interface may be kept drawn between frames. Off while the loading screen shows: its bar moves
+    /// every frame, so keeping it saves nothing, and making the kept picture in the very first frame delayed it.
+    /// </summary>
+    public bool KeepInterface
+    {
+        get => _canvas.KeepDrawn;
+        set => _canvas.KeepDrawn = value;
+    }
 
     public void Render(EngineContext context)
     {
