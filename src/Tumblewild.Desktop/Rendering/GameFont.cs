@@ -79,6 +79,12 @@ internal sealed class GameFont : IDisposable
             codepoints = ascii;
         }
 
+        if (!FileLooksWhole(fontPath))
+        {
+            log.Error($"Font {fontPath} is damaged; using the built-in font (no Chinese).");
+            return new GameFont(Raylib.GetFontDefault(), false, ascii, log);
+        }
+
         var list = codepoints.Order().ToArray();
         var font = Raylib.LoadFontEx(fontPath, BaseSize, list, list.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
@@ -89,6 +95,19 @@ internal sealed class GameFont : IDisposable
 
         ReleaseGlyphImages(font);
         return Loaded(font, codepoints, log);
+    }
+
+    // The library reads a font's tables wherever its directory points, past the end of a cut-short file too.
+    private static bool FileLooksWhole(string path)
+    {
+        try
+        {
+            return PreparedFont.HasSoundTableDirectory(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static GameFont Loaded(Font font, HashSet<int> codepoints, Log log)

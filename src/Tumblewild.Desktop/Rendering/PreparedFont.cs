@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Raylib_cs;
 
 namespace Tumblewild.Desktop;
@@ -43,7 +44,7 @@ internal sealed unsafe class PreparedFont
             var codepoints = GameFont.ReadCharset(Path.Combine(folder, GameFont.CharsetFileName));
             var list = codepoints.Order().ToArray();
             var data = File.ReadAllBytes(fontPath);
-            if (list.Length == 0 || data.Length == 0)
+            if (list.Length == 0 || !HasSoundTableDirectory(data))
             {
                 return null;
             }
@@ -75,6 +76,43 @@ internal sealed unsafe class PreparedFont
             // Whatever went wrong here, the ordinary loader meets it again and says so.
             return null;
         }
+    }
+
+    /// <summary>
+    /// Whether the file's table directory lies within it: the rasteriser walks that directory without bounds
+    /// checks, so a damaged file could take the process down here, where nothing could report it.
+    /// </summary>
+    public static bool HasSoundTableDirectory(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 12)
+        {
+            return false;
+        }
+
+        var version = BinaryPrimitives.ReadUInt32BigEndian(data);
+        if (version is not (0x00010000u or 0x74727565u or 0x4F54544Fu))
+        {
+            return false;
+        }
+
+        var tables = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
+        if (tables == 0 || 12 + (tables * 16) > data.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < tables; i++)
+        {
+            var record = data.Slice(12 + (i * 16), 16);
+            var offset = (long)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            var length = (long)BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if (offset + length > data.Length)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The font with its atlas uploaded (the window must be open); the glyph bitmaps let go, as the loader does.</summary>
