@@ -102,7 +102,7 @@ internal sealed class GameFont : IDisposable
     {
         try
         {
-            return PreparedFont.HasSoundTableDirectory(File.ReadAllBytes(path));
+            return PreparedFont.HasWholeTableDirectory(File.ReadAllBytes(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -44,7 +44,7 @@ internal sealed unsafe class PreparedFont
             var codepoints = GameFont.ReadCharset(Path.Combine(folder, GameFont.CharsetFileName));
             var list = codepoints.Order().ToArray();
             var data = File.ReadAllBytes(fontPath);
-            if (list.Length == 0 || !HasSoundTableDirectory(data))
+            if (list.Length == 0 || !HasWholeTableDirectory(data))
             {
                 return null;
             }
@@ -82,7 +82,7 @@ internal sealed unsafe class PreparedFont
     /// Whether the file's table directory lies within it: the rasteriser walks that directory without bounds
     /// checks, so a damaged file could take the process down here, where nothing could report it.
     /// </summary>
-    public static bool HasSoundTableDirectory(ReadOnlySpan<byte> data)
+    public static bool HasWholeTableDirectory(ReadOnlySpan<byte> data)
     {
         if (data.Length < 12)
         {
