@@ -39,6 +39,15 @@ public sealed class EngineContext
 
     public GameTime Time { get; } = new();
 
+    /// <summary>
+    /// Moves on at every change of the scene graph that can change what an object finds above it (a new parent, a
+    /// component added, objects destroyed), in every scene of this host: answers cached against it stay good until
+    /// it moves.
+    /// </summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     public InputState Input { get; } = new();
 
     public IRandomSource Random { get; set; }

@@ -57,6 +57,7 @@ public sealed class GameObject
     {
         component.GameObject = this;
         _components.Add(component);
+        Scene.Context.HierarchyChanged();
         Scene.OnComponentAdded(component);
         return component;
     }
@@ -183,7 +184,11 @@ public sealed class GameObject
         return _chainActive;
     }
 
-    internal void RemoveComponentInternal(Component component) => _components.Remove(component);
+    internal void RemoveComponentInternal(Component component)
+    {
+        _ = _components.Remove(component);
+        Scene.Context.HierarchyChanged();
+    }
 
     public override string ToString() => Name;
 }

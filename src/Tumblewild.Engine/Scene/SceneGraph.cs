@@ -342,6 +342,7 @@ public sealed class SceneGraph
                         }
 
                         c.Destroyed = true;
+                        Context.HierarchyChanged();
                         Routines.StopAllOwnedBy(c);
                     }
                 }

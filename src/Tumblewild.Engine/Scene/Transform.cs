@@ -192,6 +192,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        GameObject.Scene.Context.HierarchyChanged();
         ForgetWorld();
         GameObject.ForgetChainActive();
         if (worldPositionStays)
@@ -235,6 +236,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        GameObject.Scene.Context.HierarchyChanged();
         ForgetWorld();
         GameObject.ForgetChainActive();
     }

@@ -33,9 +33,29 @@ public sealed class RectTransform : Component
         AnchoredPosition = Vector2.Zero;
     }
 
-    public Canvas? Canvas => GetComponentInParent<Canvas>();
+    // The canvas and the rectangle above, found by walking up the parents, kept until the scene graph next changes:
+    // every layout question asks for them again at every level, so a deep rectangle walked its chain many times over.
+    private Canvas? _canvas;
+    private RectTransform? _parentRect;
+    private int _parentsFoundAt = -1;
 
-    public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponentInParent<RectTransform>();
+    public Canvas? Canvas
+    {
+        get
+        {
+            FindParents();
+            return _canvas;
+        }
+    }
+
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            FindParents();
+            return _parentRect;
+        }
+    }
 
     /// <summary>Unscaled size in canvas units.</summary>
     public Vector2 Size => (ParentSize() * (AnchorMax - AnchorMin)) + SizeDelta;
@@ -83,6 +103,19 @@ public sealed class RectTransform : Component
         var l = Layout();
         var canvasPoint = Canvas?.ScreenToCanvas(screen) ?? screen;
         return (canvasPoint - l.Pivot) / Vector2.Max(l.Scale, new Vector2(1e-6f));
+    }
+
+    private void FindParents()
+    {
+        var version = Context.HierarchyVersion;
+        if (_parentsFoundAt == version)
+        {
+            return;
+        }
+
+        _canvas = GetComponentInParent<Canvas>();
+        _parentRect = Transform.Parent?.GameObject.GetComponentInParent<RectTransform>();
+        _parentsFoundAt = version;
     }
 
     private Vector2 ParentSize()
