@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using com.qorv.tumblewild.core;
+using com.qorv.tumblewild.offer;
 using Tumblewild.Engine.Logging;
 
 namespace Tumblewild.Benchmarks;
 
 /// <summary>
 /// The full zoo stepped frame after frame, as the game runs, each frame timed on its own (wall time and the frame
-/// thread's CPU time) and sorted into frames on which a click offer appears (the log says where it shows), payout frames (the balance
+/// thread's CPU time) and sorted into frames on which a click offer appears (from its pick to the log line saying where it shows), payout frames (the balance
 /// rose), frames that count a played second, and quiet ones. BenchmarkDotNet times a
 /// frame alone, after its own work between iterations has cooled the caches; this shows the frames as they come.
 /// A frame during which the thread was switched out, took a page fault or saw a collection is "disturbed": its
@@ -56,17 +57,20 @@ public static class FrameStream
             ? "no frame's least CPU time is above the budget"
             : "frames whose least CPU time is above the budget: " + string.Join(", ", over.Select(i => Describe(i, least[i]))));
         var offers = Enumerable.Range(0, frames).Where(i => least[i].Kind == 0).ToList();
-        output.WriteLine("frames on which an offer appears, least CPU time: " + string.Join(", ", offers.Select(i => Describe(i, least[i]))));
+        output.WriteLine("frames of an offer's show (its pick to its log line), least CPU time: " + string.Join(", ", offers.Select(i => Describe(i, least[i]))));
     }
 
     private static Frame[] Measure(int habitats, int frames, int warmUpFrames)
     {
         using var zoo = BenchmarkZoo.Start(maxed: true, habitats);
         zoo.Host.Steps(warmUpFrames);
+        var offers = zoo.Find<ClickOfferHandler>();
+        var showing = false;
 
         var measured = new Frame[frames];
         for (var i = 0; i < frames; i++)
         {
+            var chosen = offers.Chosen;
             var before = Wallet.GetCurrency(Currency.GOLD);
             var lines = zoo.Log.Lines.Count;
             var played = GameController.TimePlaying;
@@ -78,7 +82,11 @@ public static class FrameStream
             var wall = (Stopwatch.GetTimestamp() - wall0) * 1e6 / Stopwatch.Frequency;
             var cpu = (ThreadClock.Nanoseconds() - cpu0) / 1000.0;
             var (faults1, switches1) = ThreadClock.Disturbances();
-            var kind = OfferShown(zoo.Log.Lines, lines) ? 0 : Wallet.GetCurrency(Currency.GOLD) > before ? 1 : GameController.TimePlaying != played ? 2 : 3;
+            // A show is spread over the frames from the pick to its log line: all of them are offer frames.
+            var shown = OfferShown(zoo.Log.Lines, lines);
+            showing |= offers.Chosen is not null && offers.Chosen != chosen;
+            var kind = showing || shown ? 0 : Wallet.GetCurrency(Currency.GOLD) > before ? 1 : GameController.TimePlaying != played ? 2 : 3;
+            showing &= !shown;
             measured[i] = new Frame(kind, wall, cpu, faults1 > faults0 || switches1 > switches0 || GC.CollectionCount(0) != collections);
         }
 

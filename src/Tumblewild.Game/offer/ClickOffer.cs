@@ -53,12 +53,18 @@ public abstract class ClickOffer : Component
         }
     }
 
-    public virtual void Show()
+    public void Show()
+    {
+        Prepare();
+        GameObject.SetActive(true);
+    }
+
+    /// <summary>Everything a show sets up but switching the offer on: the spawner does the two on different frames.</summary>
+    public virtual void Prepare()
     {
         var free = TimesRewarded == 0;
         m_RewardedIcon?.SetActive(!free);
         m_FreeIcon?.SetActive(free);
-        GameObject.SetActive(true);
     }
 
     public void Hide() => GameObject.SetActive(false);

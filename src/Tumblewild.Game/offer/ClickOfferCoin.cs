@@ -33,6 +33,9 @@ public sealed class ClickOfferCoin : ClickOffer
     // One handler for every show, not a new one per subscription.
     private Action? _showAmount;
 
+    // The localizer's change count when the amount was last written: it is written a frame before the offer comes on.
+    private int? _amountWrittenAt;
+
     public int CoinsToGive { get; set; }
 
     public override string TIMES_REWARDED_KEY => KEY;
@@ -58,9 +61,9 @@ public sealed class ClickOfferCoin : ClickOffer
         return (int)Math.Clamp(sum * seconds, 0L, int.MaxValue);
     }
 
-    public override void Show()
+    public override void Prepare()
     {
-        base.Show();
+        base.Prepare();
         CoinsToGive = Amount(m_HabitatSelector, m_GameConfig?.GoldOfferSeconds ?? 0);
         ShowAmount();
 
@@ -73,6 +76,7 @@ public sealed class ClickOfferCoin : ClickOffer
         {
             Span<char> text = stackalloc char[GoldFormat.MaxLength];
             m_CoinReward.SetText(text[..OfferTexts.Gold(Context, CoinsToGive, text)]);
+            _amountWrittenAt = Localizer.Of(Context)?.Changes;
         }
     }
 
@@ -92,13 +96,18 @@ public sealed class ClickOfferCoin : ClickOffer
         AnalyticsHelper.ExtraCoins();
     }
 
-    // A change of language or number style while shown is written at once.
+    // A change of language or number style while shown is written at once, and one since the amount was written
+    // (between the show's steps) as it comes on.
     protected override void OnEnable()
     {
         _localizer = Localizer.Of(Context);
         if (_localizer is not null)
         {
             _localizer.OnChanged += _showAmount ??= ShowAmount;
+            if (_amountWrittenAt is { } at && at != _localizer.Changes)
+            {
+                ShowAmount();
+            }
         }
     }
 

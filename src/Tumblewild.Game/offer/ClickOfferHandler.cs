@@ -30,6 +30,10 @@ public sealed class ClickOfferHandler : Component
 
     private bool[] _withReward = [];
     private int _worth;
+    private int _round;
+
+    /// <summary>The offer picked last, from the frame it was picked until its time is up; it comes on two frames after the pick.</summary>
+    public ClickOffer? Chosen { get; private set; }
 
     public float MinTimeToShow => m_GameConfig?.MinTimeToShowOffer ?? 0f;
 
@@ -76,19 +80,18 @@ public sealed class ClickOfferHandler : Component
             yield return Wait.Seconds(1f);
         }
 
+        // Picked and placed on this frame, so the random numbers are drawn in their order; its time counts from here.
         var offer = PickWithReward();
         offer.Transform.LocalPosition = RandomScreenPosition;
-        offer.Show();
-        if (offer.GetComponent<RectTransform>() is { } rect)
+        var round = ++_round;
+        Chosen = offer;
+        _ = StartRoutine(ShowInSteps(offer, round));
+        yield return Wait.Seconds(TimeActive);
+        if (round == _round)
         {
-            var (min, max) = rect.ScreenRect;
-            var centre = (min + max) / 2f;
-
-            // No composite format to parse and no boxed floats: this frame comes once a minute, with cold caches.
-            Context.Log.Info(string.Create(CultureInfo.InvariantCulture, $"[ClickOfferHandler] Showing {offer.Name} at ({new WholeNumber(centre.X)}, {new WholeNumber(centre.Y)}) px from the bottom left"));
+            Chosen = null;
         }
 
-        yield return Wait.Seconds(TimeActive);
         offer.Hide();
         _ = StartRoutine(SpawnOffer(MinTimeToShow, MaxTimeToShow));
     }
@@ -111,6 +114,40 @@ public sealed class ClickOfferHandler : Component
 
         _ = StartRoutine(SpawnOffer(MinTimeToShow, MaxTimeToShow));
     }
+
+    /// <summary>
+    /// The rest of a show, a step a frame: its texts, then switching it on with the log line saying where it is.
+    /// Each step costs microseconds against caches gone cold in the minute since the last offer, too many for one
+    /// frame together. An offer whose time ran out first, or that a later pick replaced, is never switched on.
+    /// </summary>
+    private IEnumerator<object?> ShowInSteps(ClickOffer offer, int round)
+    {
+        yield return null;
+        if (!IsChosen(offer, round))
+        {
+            yield break;
+        }
+
+        offer.Prepare();
+        yield return null;
+        if (!IsChosen(offer, round))
+        {
+            yield break;
+        }
+
+        // Written on the frame it comes on, so a script that presses where the line says finds it there.
+        offer.GameObject.SetActive(true);
+        if (offer.GetComponent<RectTransform>() is { } rect)
+        {
+            var (min, max) = rect.ScreenRect;
+            var centre = (min + max) / 2f;
+
+            // No composite format to parse and no boxed floats: this frame comes once a minute, with cold caches.
+            Context.Log.Info(string.Create(CultureInfo.InvariantCulture, $"[ClickOfferHandler] Showing {offer.Name} at ({new WholeNumber(centre.X)}, {new WholeNumber(centre.Y)}) px from the bottom left"));
+        }
+    }
+
+    private bool IsChosen(ClickOffer offer, int round) => round == _round && Chosen == offer;
 
     /// <summary>
     /// Asks every offer once whether it has something to give (the coin offer sums the whole zoo's income for it) and

@@ -33,6 +33,9 @@ public sealed class Localizer(PreferenceStore store)
     /// <summary>Raised after every change of the language or the number style.</summary>
     public event Action? OnChanged;
 
+    /// <summary>How many changes <see cref="OnChanged"/> has told of: a text written at another count is out of date.</summary>
+    public int Changes { get; private set; }
+
     public string this[GameText text] => text.In(Language);
 
     /// <summary>The host's localizer, or null on a host without the platform services.</summary>
@@ -118,6 +121,7 @@ public sealed class Localizer(PreferenceStore store)
     {
         store.SetInt(key, value);
         _ = store.Save();
+        Changes++;
         OnChanged?.Invoke();
     }
 }

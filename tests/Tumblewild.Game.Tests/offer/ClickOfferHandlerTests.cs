@@ -97,6 +97,30 @@ public sealed class ClickOfferHandlerTests : IDisposable
         }
     }
 
+    // An offer comes on a couple of frames after it is picked; its time counts from the pick. At 60 frames a
+    // second: out on the frame after the pick, before its texts are written; out a frame later, before it comes on.
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.025f)]
+    public void An_offer_whose_time_runs_out_before_it_would_come_on_never_comes_on(float activeTime)
+    {
+        _offers = new OfferGame([10], minWait: 1f, maxWait: 1.5f, activeTime: activeTime);
+        var picks = 0;
+        ClickOffer? chosen = null;
+        var everOn = false;
+        Offers.Game.Host.AfterFrame = _ =>
+        {
+            picks += Offers.Handler.Chosen is { } offer && offer != chosen ? 1 : 0;
+            chosen = Offers.Handler.Chosen;
+            everOn |= Offers.Shown is not null;
+        };
+
+        Offers.Game.Host.RunFor(10f);
+
+        Assert.InRange(picks, 4, 10);
+        Assert.False(everOn);
+    }
+
     [Theory]
     [InlineData(0, new string[0])]
     [InlineData(10, new[] { "Coin Offer", "Tap Fever Offer" })]

@@ -144,6 +144,29 @@ public sealed class ClickOfferTests : IDisposable
         Assert.Equal(expected, coin.m_CoinReward!.Text);
     }
 
+    [Fact]
+    public void A_number_style_chosen_after_the_coin_amount_is_written_but_before_the_offer_comes_on_is_the_one_it_shows()
+    {
+        _offers = new OfferGame([100, 250], goldOfferSeconds: 30, minWait: 1f, maxWait: 2f, activeTime: 3f);
+        var coin = Offers.Coin;
+        var localizer = Localizer.Of(Offers.Game.Context)!;
+        var chosenWhileOff = false;
+        Offers.Game.Host.AfterFrame = _ =>
+        {
+            if (Offers.Handler.Chosen == coin && coin.CoinsToGive > 0 && !coin.GameObject.ActiveSelf && !chosenWhileOff)
+            {
+                Assert.Equal("10500", coin.m_CoinReward!.Text);
+                localizer.NumberStyle = NumberStyle.Short;
+                chosenWhileOff = true;
+            }
+        };
+
+        Assert.True(Offers.Game.Host.RunUntil(() => coin.GameObject.ActiveSelf, maxSeconds: 60f));
+
+        Assert.True(chosenWhileOff);
+        Assert.Equal("10.5K", coin.m_CoinReward!.Text);
+    }
+
     [Theory]
     [MemberData(nameof(Amounts))]
     public void The_coin_amount_is_the_summed_raw_income_times_the_seconds_held_within_the_int_range(int[] incomes, int seconds, int expected)
