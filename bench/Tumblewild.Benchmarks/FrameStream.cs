@@ -63,8 +63,9 @@ public static class FrameStream
     private static Frame[] Measure(int habitats, int frames, int warmUpFrames)
     {
         using var zoo = BenchmarkZoo.Start(maxed: true, habitats);
-        zoo.Host.Steps(warmUpFrames);
+        // Found before the warm-up, so the search through the scene leaves the first measured frame's caches alone.
         var offers = zoo.Find<ClickOfferHandler>();
+        zoo.Host.Steps(warmUpFrames);
         var showing = false;
 
         var measured = new Frame[frames];
