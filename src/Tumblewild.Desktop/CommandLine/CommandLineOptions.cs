@@ -58,6 +58,9 @@ internal sealed record CommandLineOptions
 
     public AntiAliasingMode AntiAliasing { get; init; } = AntiAliasingMode.Auto;
 
+    /// <summary>Developer aid, left out of the usage text: parts of the picture a measuring run does not draw.</summary>
+    public LeftOutParts LeftOut { get; init; }
+
     /// <summary>Developer aid, left out of the usage text: the F5 to F9 keys of the main scene.</summary>
     public bool DevKeys { get; init; }
 
@@ -118,7 +121,7 @@ internal sealed record CommandLineOptions
                 case "--version":
                     options = options with { ShowVersion = true };
                     continue;
-                case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds" or "--anti-aliasing" or "--fablemoor-url" or "--write-icon":
+                case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds" or "--anti-aliasing" or "--fablemoor-url" or "--write-icon" or "--leave-out":
                     break;
                 default:
                     error = $"unknown argument '{arg}'";
@@ -221,6 +224,15 @@ internal sealed record CommandLineOptions
 
                 result = o with { AntiAliasing = mode };
                 return true;
+            case "--leave-out":
+                if (!TryParseLeftOut(value, out var parts))
+                {
+                    problem = "expected scene, interface or all, or scene,interface";
+                    return false;
+                }
+
+                result = o with { LeftOut = parts };
+                return true;
             default:
                 if (value is not ("on" or "off"))
                 {
@@ -231,6 +243,29 @@ internal sealed record CommandLineOptions
                 result = o with { AdsEnabled = value == "on" };
                 return true;
         }
+    }
+
+    private static bool TryParseLeftOut(string text, out LeftOutParts parts)
+    {
+        parts = LeftOutParts.None;
+        foreach (var name in text.Split(','))
+        {
+            var part = name switch
+            {
+                "scene" => LeftOutParts.Scene,
+                "interface" => LeftOutParts.Interface,
+                "all" => LeftOutParts.All,
+                _ => LeftOutParts.None,
+            };
+            if (part == LeftOutParts.None)
+            {
+                return false;
+            }
+
+            parts |= part;
+        }
+
+        return true;
     }
 
     private static bool TryParseSeconds(string text, out float seconds) =>

@@ -290,7 +290,7 @@ internal sealed class RaylibHost
         Raylib.SetExitKey(KeyboardKey.Null);
         _window.Open(context.Services.Get<PreferenceStore>(), _options, PlayerOptions.Of(context)?.Fullscreen == true);
         context.Window = _window;
-        renderer = new RaylibRenderer(context.Log, FontFolder, font());
+        renderer = new RaylibRenderer(context.Log, FontFolder, font()) { LeftOut = _options.LeftOut };
         audio = new RaylibAudio(context.Log);
         context.Stages.Add(audio);
         context.Renderer = renderer;

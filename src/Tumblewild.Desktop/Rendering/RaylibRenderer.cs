@@ -61,6 +61,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         set => _canvas.KeepDrawn = value;
     }
 
+    /// <summary>Parts of the picture left undrawn by a measuring run.</summary>
+    public LeftOutParts LeftOut { get; set; }
+
     public void Render(EngineContext context)
     {
         var start = Stopwatch.GetTimestamp();
@@ -72,12 +75,26 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var width = Math.Max(1, context.Screen.Width);
         var height = Math.Max(1, context.Screen.Height);
+        if (LeftOut == LeftOutParts.All)
+        {
+            Raylib.ClearBackground(Color.Black.ToRaylib());
+            return;
+        }
+
         var camera = Camera.FindMain(context) ?? FirstSceneCamera(context);
         var light = Collect(context);
+        var drawInterface = !LeftOut.HasFlag(LeftOutParts.Interface);
+        if (!drawInterface)
+        {
+            _canvas.Covers.Clear();
+        }
 
         try
         {
-            _canvas.Prepare(context, _canvasParticles);
+            if (drawInterface)
+            {
+                _canvas.Prepare(context, _canvasParticles);
+            }
         }
         catch (Exception e)
         {
@@ -87,7 +104,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         var clear = camera?.ClearColor ?? Color.Black;
         Raylib.ClearBackground(clear.ToRaylib());
-        if (camera is not null)
+        if (camera is not null && !LeftOut.HasFlag(LeftOutParts.Scene))
         {
             var horizon = Color.Lerp(clear, Color.White, 0.3f);
             var backdropIn3D = _world.IsReady && clear.A >= 1f;
@@ -120,7 +137,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         try
         {
-            _canvas.Draw(context);
+            if (drawInterface)
+            {
+                _canvas.Draw(context);
+            }
         }
         catch (Exception e)
         {
