@@ -17,6 +17,7 @@ public sealed class RectTransformParentsTests
         { "the plain object above it given a rectangle", "wide", "group" },
         { "its parent given a canvas of its own", "panel", "panel" },
         { "moved out to the top", null, null },
+        { "its canvas destroyed with everything on it", null, null },
     };
 
     [Theory]
@@ -51,6 +52,10 @@ public sealed class RectTransformParentsTests
                 break;
             case "moved out to the top":
                 item.Transform.SetParent(null, false);
+                break;
+            case "its canvas destroyed with everything on it":
+                wide.GameObject.Destroy();
+                s.Host.Step();
                 break;
         }
 
