@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 using Tumblewild.Platform.Text;
@@ -23,7 +22,9 @@ public sealed class TapGainLabel : Component
 
     public TextLabel? m_Label;
 
-    private FrameRoutine? _routine;
+    private float _elapsed;
+    private bool _rising;
+    private long _shownOnFrame;
 
     /// <summary>Where the label starts, in its parent's units.</summary>
     public Vector2 Start { get; private set; }
@@ -34,27 +35,43 @@ public sealed class TapGainLabel : Component
         Start = start;
         if (m_Label is not null)
         {
-            m_Label.Text = "+" + (Localizer.Of(Context)?.Gold(amount) ?? amount.ToString(CultureInfo.InvariantCulture));
+            // Every tap shows one: the text is written in place, not made as a new string.
+            Span<char> text = stackalloc char[32];
+            text[0] = '+';
+            var written = Localizer.Of(Context) is { } localizer
+                ? localizer.Gold((long)amount, text[1..])
+                : amount.TryFormat(text[1..], out var digits, provider: CultureInfo.InvariantCulture) ? digits : 0;
+            m_Label.SetText(text[..(1 + written)]);
         }
 
-        Place(0f);
-        _routine?.Stop();
-        _routine = StartRoutine(Float());
+        _elapsed = 0f;
+        _rising = true;
+        _shownOnFrame = Context.Time.FrameCount;
+        Rise();
     }
 
-    public IEnumerator<object?> Float()
+    // Driven from the update rather than a routine, which would be an allocation per tap; the first step is taken
+    // on the tap's own frame, the label's update that frame leaves it.
+    protected override void OnUpdate()
     {
-        var elapsed = 0f;
-        var seconds = MathF.Max(1e-3f, m_Seconds);
-        while (elapsed < seconds)
+        if (_rising && Context.Time.FrameCount != _shownOnFrame)
         {
-            elapsed += Context.Time.DeltaTime;
-            Place(MathF.Min(1f, elapsed / seconds));
-            yield return null;
+            Rise();
+        }
+    }
+
+    private void Rise()
+    {
+        var seconds = MathF.Max(1e-3f, m_Seconds);
+        if (_elapsed >= seconds)
+        {
+            _rising = false;
+            GameObject.SetActive(false);
+            return;
         }
 
-        _routine = null;
-        GameObject.SetActive(false);
+        _elapsed += Context.Time.DeltaTime;
+        Place(MathF.Min(1f, _elapsed / seconds));
     }
 
     private void Place(float t)

@@ -201,6 +201,40 @@ public sealed class PlayerCoinGenerationTests : IDisposable
     }
 
     [Fact]
+    public void Steady_tapping_allocates_no_more_than_the_same_frames_untapped()
+    {
+        var finger = _game.Host.ScreenPoint(0.5f, 0.6f);
+        for (var i = 0; i < 300; i++)
+        {
+            _game.Host.Tap(finger);
+        }
+
+        // The zoo's own timers allocate now and then whether or not anyone taps: the untapped frames are the control.
+        // The test host records every sound played: room made for the taps' sounds beforehand.
+        const int taps = 1000;
+        var plays = _game.Host.Audio.Plays;
+        plays.Capacity = plays.Count + (4 * taps);
+        var tapping = BytesOf(() =>
+        {
+            for (var i = 0; i < taps; i++)
+            {
+                _game.Host.Tap(finger);
+            }
+        });
+        var control = BytesOf(() => _game.Host.Steps(2 * taps));
+
+        Assert.True(_generated > taps, "the taps must earn, each showing its gain");
+        Assert.True(tapping - control < 20L * taps, $"{taps} taps allocated {tapping} bytes, the same frames untapped {control}.");
+    }
+
+    private static long BytesOf(Action work)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        work();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
     public void Taps_older_than_a_second_expire_one_per_frame()
     {
         for (var i = 0; i < 10; i++)
