@@ -16,7 +16,23 @@ public abstract class Wait
 
     public static readonly Wait EndOfFrame = new EndOfFrameWait();
 
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds);
+    // Routines that loop yield the same few waits over and over; a wait holds only its length (the routine counts
+    // the time left), so one object per length serves them all instead of one per yield.
+    private static readonly SecondsWait?[] s_Recent = new SecondsWait?[64];
+
+    public static Wait Seconds(float seconds)
+    {
+        var slot = (int)((uint)BitConverter.SingleToInt32Bits(seconds) * 2654435769u >> 26);
+        var recent = s_Recent[slot];
+        if (recent is not null && recent.Duration.Equals(seconds))
+        {
+            return recent;
+        }
+
+        var made = new SecondsWait(seconds);
+        s_Recent[slot] = made;
+        return made;
+    }
 
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
 

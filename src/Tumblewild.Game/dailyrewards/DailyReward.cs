@@ -174,18 +174,19 @@ public sealed class DailyReward : Component
     /// <summary>Blinks the hand for as long as the button stays ready.</summary>
     public IEnumerator<object?> DisplayTutorialHand()
     {
-        yield return Wait.Seconds(m_SecondsToDisplayTutorialHand);
-        if (m_CurrentState == DailyRewardState.ready)
+        // One routine for as long as the reward waits, rather than a new one each time round.
+        do
         {
-            m_TutorialHand?.SetActive(true);
-        }
+            yield return Wait.Seconds(m_SecondsToDisplayTutorialHand);
+            if (m_CurrentState == DailyRewardState.ready)
+            {
+                m_TutorialHand?.SetActive(true);
+            }
 
-        yield return Wait.Seconds(m_SecondsToDisableHand);
-        m_TutorialHand?.SetActive(false);
-        if (m_CurrentState == DailyRewardState.ready)
-        {
-            _ = StartRoutine(DisplayTutorialHand());
+            yield return Wait.Seconds(m_SecondsToDisableHand);
+            m_TutorialHand?.SetActive(false);
         }
+        while (m_CurrentState == DailyRewardState.ready);
     }
 
     protected override void OnCreate()

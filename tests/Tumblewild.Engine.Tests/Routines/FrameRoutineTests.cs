@@ -351,4 +351,46 @@ public sealed class FrameRoutineTests : IDisposable
             yield return Wait.Until(() => throw new InvalidOperationException("boom"));
         }
     }
+
+    [Fact]
+    public void Routines_waiting_the_same_length_from_different_frames_each_keep_their_own_time()
+    {
+        var waited = new Dictionary<string, long>();
+        _owner.StartRoutine(Body("early"));
+        _world.Steps(3, 0.1f);
+        _owner.StartRoutine(Body("late"));
+
+        _world.Steps(12, 0.1f);
+
+        Assert.Equal(new Dictionary<string, long> { ["early"] = 5, ["late"] = 5 }, waited);
+
+        IEnumerator<object?> Body(string name)
+        {
+            var from = _world.Frame;
+            yield return Wait.Seconds(0.5f);
+            waited[name] = _world.Frame - from;
+        }
+    }
+
+    [Fact]
+    public void A_routine_waiting_in_a_loop_allocates_nothing_per_round()
+    {
+        var rounds = 0;
+        _owner.StartRoutine(Body());
+        _world.Steps(10, 0.1f);
+
+        var bytes = Allocations.Measure(() => _world.Steps(5, 0.1f), 100);
+
+        Assert.True(rounds > 100);
+        Assert.Equal(0, bytes);
+
+        IEnumerator<object?> Body()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.25f);
+                rounds++;
+            }
+        }
+    }
 }
