@@ -17,20 +17,23 @@ public abstract class Wait
     public static readonly Wait EndOfFrame = new EndOfFrameWait();
 
     // Routines that loop yield the same few waits over and over; a wait holds only its length (the routine counts
-    // the time left), so one object per length serves them all instead of one per yield.
-    private static readonly SecondsWait?[] s_Recent = new SecondsWait?[64];
+    // the time left), so one object per length serves them all instead of one per yield. Per thread, so hosts
+    // stepped side by side never take each other's slots.
+    [ThreadStatic]
+    private static SecondsWait?[]? t_Recent;
 
     public static Wait Seconds(float seconds)
     {
+        var recents = t_Recent ??= new SecondsWait?[64];
         var slot = (int)((uint)BitConverter.SingleToInt32Bits(seconds) * 2654435769u >> 26);
-        var recent = s_Recent[slot];
+        var recent = recents[slot];
         if (recent is not null && recent.Duration.Equals(seconds))
         {
             return recent;
         }
 
         var made = new SecondsWait(seconds);
-        s_Recent[slot] = made;
+        recents[slot] = made;
         return made;
     }
 
