@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
+using com.qorv.tumblewild.offer;
 using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.ui;
@@ -36,12 +36,9 @@ public sealed class TapGainLabel : Component
         if (m_Label is not null)
         {
             // Every tap shows one: the text is written in place, not made as a new string.
-            Span<char> text = stackalloc char[32];
+            Span<char> text = stackalloc char[1 + GoldFormat.MaxLength];
             text[0] = '+';
-            var written = Localizer.Of(Context) is { } localizer
-                ? localizer.Gold((long)amount, text[1..])
-                : amount.TryFormat(text[1..], out var digits, provider: CultureInfo.InvariantCulture) ? digits : 0;
-            m_Label.SetText(text[..(1 + written)]);
+            m_Label.SetText(text[..(1 + OfferTexts.Gold(Context, amount, text[1..]))]);
         }
 
         _elapsed = 0f;
