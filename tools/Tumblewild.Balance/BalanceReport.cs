@@ -1,18 +1,23 @@
 using System.Globalization;
 using System.Text;
 using ScottPlot;
+using Tumblewild.Simulation;
 
 namespace Tumblewild.Balance;
 
 /// <summary>Writes what the runs measured: one CSV of readings, a Markdown table per player and the plots.</summary>
 public static class BalanceReport
 {
-    public static void Write(string folder, IReadOnlyList<RunResult> runs, string title)
+    public static void Write(string folder, IReadOnlyList<RunResult> runs, string table)
     {
         _ = Directory.CreateDirectory(folder);
         WriteSamples(Path.Combine(folder, "samples.csv"), runs);
         WriteMilestones(Path.Combine(folder, "milestones.csv"), runs);
-        File.WriteAllText(Path.Combine(folder, "table.md"), Table(runs, title));
+        File.WriteAllText(Path.Combine(folder, "table.md"), table);
+        var title = "Balance";
+        PlotUnlocks(Path.Combine(folder, "unlocks-played.png"), runs, sessions: false);
+        PlotUnlocks(Path.Combine(folder, "unlocks-wall.png"), runs, sessions: true);
+        PlotStretches(Path.Combine(folder, "stretches.png"), runs);
 
         Plot(Path.Combine(folder, "gold-played.png"), runs, s => s.PlayedSeconds / 3600, s => s.Gold, "gold", "hours played", m => m.PlayedSeconds / 3600, title);
         Plot(Path.Combine(folder, "income-played.png"), runs, s => s.PlayedSeconds / 3600, s => s.IncomePerSecond, "habitat income per second", "hours played", m => m.PlayedSeconds / 3600, title);
@@ -20,69 +25,17 @@ public static class BalanceReport
         Plot(Path.Combine(folder, "income-wall.png"), runs, s => s.WallSeconds / 86400, s => s.IncomePerSecond, "habitat income per second", "days since install", m => m.WallSeconds / 86400, title);
     }
 
-    /// <summary>The per-player table: when each habitat was unlocked and completed, and the run's other figures.</summary>
-    public static string Table(IReadOnlyList<RunResult> runs, string title)
-    {
-        var text = new StringBuilder();
-        _ = text.Append("# ").AppendLine(title).AppendLine();
-        foreach (var run in runs)
-        {
-            var p = run.Player;
-            _ = text.AppendLine(Inv($"## {p.Name} ({p.Describe()})")).AppendLine();
-            _ = text.AppendLine("| tier | habitat | unlocked (played) | unlocked (wall) | wait for it (played) | maxed (played) | maxed (wall) |");
-            _ = text.AppendLine("|---|---|---|---|---|---|---|");
-            double? previous = null;
-            for (var tier = 0; tier < run.Habitats.Count; tier++)
-            {
-                var name = run.Habitats[tier];
-                var unlocked = run.Find(name, MilestoneKind.Unlocked);
-                var maxed = run.Find(name, MilestoneKind.Maxed);
-                var wait = unlocked is not null && previous is not null ? Duration(unlocked.PlayedSeconds - previous.Value) : "";
-                _ = text.AppendLine(Inv($"| {tier} | {name} | {Duration(unlocked?.PlayedSeconds)} | {Duration(unlocked?.WallSeconds)} | {wait} | {Duration(maxed?.PlayedSeconds)} | {Duration(maxed?.WallSeconds)} |"));
-                previous = unlocked?.PlayedSeconds;
-            }
-
-            var minutes = run.PlayedSeconds / 60;
-            _ = text.AppendLine();
-            _ = text.AppendLine(Inv($"- played {Duration(run.PlayedSeconds)} over {Duration(run.WallSeconds)} of wall time; everything maxed: {(run.EverythingMaxed ? "yes" : "no")}"));
-            var firstHour = run.InterstitialTimes.Count(t => t <= 3600);
-            _ = text.AppendLine(Inv($"- purchases {run.Purchases}, videos {run.Videos}, interstitials {run.Interstitials} ({Every(minutes, run.Interstitials)}; in the first hour of play {firstHour}, {Every(Math.Min(60, minutes), firstHour)})"));
-            if (!p.PlaysInSessions)
-            {
-                _ = text.AppendLine(Inv($"- longest wait with nothing to buy in the first 3 h of play: {Duration(run.LongestWaitEarly)} (ending at {Duration(run.LongestWaitEarlyEnd)})"));
-            }
-
-            _ = text.AppendLine(run.DeadEnds.Count == 0 ? "- levels out of reach: none" : Inv($"- levels out of reach ({run.DeadEnds.Count}): {string.Join(", ", run.DeadEnds)}"));
-            _ = text.AppendLine(Inv($"- final gold {run.Samples[^1].Gold:N0}, income {run.Samples[^1].IncomePerSecond:N0}/s, tap {run.Samples[^1].TapValue:N0}"));
-            _ = text.AppendLine(Inv($"- simulated {run.Frames:N0} frames in {run.RunSeconds:0.0} s"));
-            _ = text.AppendLine();
-        }
-
-        return text.ToString();
-    }
-
-    private static string Every(double minutes, int count) => count == 0 ? "none" : Inv($"one every {minutes / count:0.0} min of play");
-
-    /// <summary>"1d 02:03:04", "02:03:04", or empty for a moment never reached.</summary>
-    public static string Duration(double? seconds)
-    {
-        if (seconds is not { } s)
-        {
-            return "";
-        }
-
-        var span = TimeSpan.FromSeconds(Math.Round(s));
-        return span.Days > 0 ? Inv($"{span.Days}d {span:hh\\:mm\\:ss}") : Inv($"{span:hh\\:mm\\:ss}");
-    }
+    /// <summary>Every rule the runs can be held to (see <see cref="BalanceChecks"/>).</summary>
+    public static List<Check> Checks(IReadOnlyList<RunResult> runs) => BalanceChecks.All(runs);
 
     private static void WriteSamples(string path, IReadOnlyList<RunResult> runs)
     {
-        var text = new StringBuilder("player,played_s,wall_s,gold,income_per_s,tap_value,unlocked\n");
+        var text = new StringBuilder("player,played_s,wall_s,gold,income_per_s,tap_value,unlocked,levels\n");
         foreach (var run in runs)
         {
             foreach (var s in run.Samples)
             {
-                _ = text.AppendLine(Inv($"{run.Player.Name},{s.PlayedSeconds:0.##},{s.WallSeconds:0.##},{s.Gold:0},{s.IncomePerSecond:0},{s.TapValue},{s.Unlocked}"));
+                _ = text.AppendLine(Inv($"{run.Player.Name},{s.PlayedSeconds:0.##},{s.WallSeconds:0.##},{s.Gold:0},{s.IncomePerSecond:0},{s.TapValue},{s.Unlocked},{s.Levels}"));
             }
         }
 
@@ -138,6 +91,70 @@ public static class BalanceReport
         plot.XLabel(xName);
         plot.YLabel(yName + " (log scale)");
         plot.ShowLegend(Alignment.LowerRight);
+        _ = plot.SavePng(path, 1400, 800);
+    }
+
+    /// <summary>Every player's unlock moments, one row of dots per player: hours of play, or days since install for players in sessions.</summary>
+    private static void PlotUnlocks(string path, IReadOnlyList<RunResult> all, bool sessions)
+    {
+        var runs = all.Where(r => r.Player.PlaysInSessions == sessions).ToList();
+        var plot = new Plot();
+        var palette = new ScottPlot.Palettes.Category10();
+        double At(RunResult run, Milestone m) => sessions ? m.WallSeconds / 86400 : m.PlayedSeconds / 3600;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            var row = runs.Count - i;
+            var unlocks = run.Milestones.Where(m => m.Kind == MilestoneKind.Unlocked && m.Tier > 0).ToArray();
+            var line = plot.Add.ScatterLine(unlocks.Select(m => At(run, m)).ToArray(), unlocks.Select(_ => (double)row).ToArray());
+            line.Color = palette.GetColor(i);
+            line.MarkerSize = 10;
+            line.LineWidth = 1;
+            foreach (var m in unlocks)
+            {
+                var label = plot.Add.Text(m.Habitat, At(run, m), row + 0.12);
+                label.LabelFontSize = 11;
+                label.LabelRotation = -35;
+            }
+        }
+
+        plot.Title("Balance — when each habitat was unlocked");
+        plot.XLabel(sessions ? "days since install" : "hours played");
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericManual([.. runs.Select((r, i) => new Tick(runs.Count - i, r.Player.Name))]);
+        plot.Axes.SetLimitsY(0.5, runs.Count + 0.9);
+        _ = plot.SavePng(path, 1400, 700);
+    }
+
+    /// <summary>Every stretch with nothing to buy: its length against when it began, per player, with the limits drawn.</summary>
+    private static void PlotStretches(string path, IReadOnlyList<RunResult> runs)
+    {
+        var plot = new Plot();
+        var palette = new ScottPlot.Palettes.Category10();
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            var marks = plot.Add.ScatterPoints(
+                run.Stretches.Select(s => s.StartPlayed / 3600).ToArray(),
+                run.Stretches.Select(s => s.Seconds / 60).ToArray());
+            marks.Color = palette.GetColor(i);
+            marks.MarkerSize = 6;
+            marks.LegendText = run.Player.Name;
+        }
+
+        var start = 0.0;
+        foreach (var (before, longest) in BalanceChecks.StretchLimits)
+        {
+            var end = Math.Min(before / 3600, runs.Max(r => r.PlayedSeconds) / 3600);
+            var limit = plot.Add.Line(start, longest / 60, end, longest / 60);
+            limit.Color = Colors.Red;
+            limit.LinePattern = LinePattern.Dashed;
+            start = end;
+        }
+
+        plot.Title("Balance — stretches with nothing to buy (dashed: the longest allowed)");
+        plot.XLabel("hours played when the stretch began");
+        plot.YLabel("minutes with nothing to buy");
+        plot.ShowLegend(Alignment.UpperRight);
         _ = plot.SavePng(path, 1400, 800);
     }
 

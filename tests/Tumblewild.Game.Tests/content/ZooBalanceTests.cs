@@ -1,4 +1,4 @@
-using Tumblewild.Balance;
+using Tumblewild.Simulation;
 using Xunit.Abstractions;
 
 namespace Tumblewild.Game.Tests.content;
@@ -15,11 +15,11 @@ public sealed class ZooBalanceTests(ITestOutputHelper output)
     [InlineData("novideo-3tps")]
     public void A_new_player_unlocks_the_second_habitat_in_four_to_seven_minutes_and_never_meets_a_level_out_of_reach(string name)
     {
-        var profile = PlayerProfile.Standard.Single(p => p.Name == name);
+        var profile = PlayerProfile.Find(name)!;
         using var player = new ZooPlayer(profile).Start();
 
         var run = player.Play(maxPlayed: TimeSpan.FromMinutes(15), maxWall: TimeSpan.FromDays(1));
-        output.WriteLine(BalanceReport.Table([run], name));
+        output.WriteLine(RunTable.Of([run], name));
 
         var second = run.Find(run.Habitats[1], MilestoneKind.Unlocked);
         Assert.NotNull(second);
@@ -28,7 +28,7 @@ public sealed class ZooBalanceTests(ITestOutputHelper output)
         // The first habitat has video levels on every track: a player without videos buys them with gold.
         Assert.NotNull(run.Find(run.Habitats[0], MilestoneKind.Maxed));
         Assert.Empty(run.DeadEnds);
-        Assert.InRange(run.LongestWaitEarly, 0, 3 * 60);
+        Assert.InRange(run.LongestStretch(3 * 3600), 0, 3 * 60);
         Assert.Equal(profile.WatchesVideos, run.Videos > 0);
         Assert.Empty(player.Game.Errors);
     }
