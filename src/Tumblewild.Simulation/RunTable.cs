@@ -67,7 +67,8 @@ public static class RunTable
             _ = text.AppendLine(Inv($"  - day {c.Day} ({c.Reward}) at {Duration(c.WallSeconds)} wall: {c.Gold:N0} gold, {c.Worth:P1} of the next goal {c.NextGoal:N0}"));
         }
 
-        _ = text.AppendLine(Inv($"- longest stretch with nothing to buy: first hour {Duration(run.LongestStretch(3600))}, first 3 h {Duration(run.LongestStretch(3 * 3600))}, anywhere {Duration(run.LongestStretch())}"));
+        var longest = run.Stretches.OrderByDescending(s => s.Seconds).FirstOrDefault();
+        _ = text.AppendLine(Inv($"- longest stretch with nothing to buy: first hour {Duration(run.LongestStretch(3600))}, first 3 h {Duration(run.LongestStretch(3 * 3600))}, anywhere {Duration(run.LongestStretch())} (from {Duration(longest.StartPlayed)} played)"));
         if (p.PlaysInSessions)
         {
             var empty = run.Visits.Count(v => v.Purchases == 0);

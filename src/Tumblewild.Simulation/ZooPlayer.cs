@@ -395,6 +395,12 @@ public sealed class ZooPlayer : IDisposable
             return true;
         }
 
+        // Something affordable elsewhere while nothing is here: go and buy it.
+        if (shown?.Data is { } here && _regular.FirstOrDefault(h => h != here && h.IsUnlocked && Tracks(h).Any(t => CanPay(t, gold))) is { } elsewhere)
+        {
+            return WalkTo(selector, _game.Habitat(elsewhere));
+        }
+
         // Nothing left here that can ever be bought: go where the cheapest level still waits.
         if (shown is null || !HasSomethingLeft(shown))
         {
