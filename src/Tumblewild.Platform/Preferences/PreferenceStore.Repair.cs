@@ -225,6 +225,9 @@ public sealed partial class PreferenceStore
             _database = database;
         }
 
+        // The file as it was is kept already; a value repaired later needs no second copy.
+        _copyKept |= database.RepairedAtOpen;
+
         if (_copyWanted)
         {
             KeepCopy();
@@ -252,7 +255,7 @@ public sealed partial class PreferenceStore
 
             // A hand-edited or foreign row: the key reads as absent, and the file is kept as it was.
             unreadable = true;
-            _log.Warning($"[PreferenceStore] Ignored an unreadable row in {database.FilePath}: key {Raw(key)}, type {Raw(type)}, value {Raw(value)}.");
+            _log.Warning($"[PreferenceStore] Ignored an unreadable row in {database.FilePath}: key {StoreTableRepair.Raw(key)}, type {StoreTableRepair.Raw(type)}, value {StoreTableRepair.Raw(value)}.");
         }
 
         if (unreadable)
@@ -270,14 +273,6 @@ public sealed partial class PreferenceStore
         _ => null,
     };
 
-    private static string Raw(object? value) => value switch
-    {
-        null or DBNull => "NULL",
-        string text => $"'{text}'",
-        byte[] blob => $"a blob of {blob.Length} bytes",
-        IFormattable number => number.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
-        _ => value.ToString() ?? "?",
-    };
 
     private sealed class RenamingSink(Log target, string from, string to) : ILogSink
     {
