@@ -34,7 +34,7 @@ internal static class PrefsDump
                     json.WriteStartObject(entry.Key);
                     json.WriteString("type", entry.Type.ToString().ToLowerInvariant());
                     json.WritePropertyName("value");
-                    WriteValue(json, entry.Value);
+                    ReportJson.WriteValue(json, entry.Value);
                     if (SaveSchema.Find(entry.Key) is { } declared)
                     {
                         json.WriteString("about", declared.Description);
@@ -53,25 +53,5 @@ internal static class PrefsDump
 
         output.WriteLine(System.Text.Encoding.UTF8.GetString(stream.ToArray()));
         return 0;
-    }
-
-    private static void WriteValue(Utf8JsonWriter json, object value)
-    {
-        switch (value)
-        {
-            case int i:
-                json.WriteNumberValue(i);
-                break;
-            case float f when float.IsFinite(f):
-                json.WriteNumberValue(f);
-                break;
-            case float f:
-                // JSON has no NaN or infinity; keep them readable.
-                json.WriteStringValue(f.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                break;
-            default:
-                json.WriteStringValue(value.ToString());
-                break;
-        }
     }
 }
