@@ -157,6 +157,45 @@ public sealed partial class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// Makes the file hold exactly what the store file at <paramref name="source"/> holds, every table, in one step
+    /// of SQLite's backup (a failure leaves it as it was), and reads the keys in again. Only for tools that own the
+    /// data folder: a running game would write its own values back over it.
+    /// </summary>
+    internal bool TryReplaceFrom(string source, out string? failure)
+    {
+        failure = null;
+        if (HasUnsavedChanges && !Save())
+        {
+            failure = "the store's own changes could not be saved first";
+            return false;
+        }
+
+        lock (_writeLock)
+        {
+            if (_database is null)
+            {
+                failure = "the store is not open";
+                return false;
+            }
+
+            try
+            {
+                using var from = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+                from.Open();
+                from.BackupDatabase(_database.Connection);
+                _values.Clear();
+                Load(_database);
+                return true;
+            }
+            catch (SqliteException ex)
+            {
+                failure = ex.Message;
+                return false;
+            }
+        }
+    }
+
     // Before a repaired value reaches the file, so the player (or support) can get the old one back.
     private void KeepCopy()
     {
@@ -225,6 +264,9 @@ public sealed partial class PreferenceStore
             _database = database;
         }
 
+        // The file as it was is kept already; a value repaired later needs no second copy.
+        _copyKept |= database.RepairedAtOpen;
+
         if (_copyWanted)
         {
             KeepCopy();
@@ -252,7 +294,7 @@ public sealed partial class PreferenceStore
 
             // A hand-edited or foreign row: the key reads as absent, and the file is kept as it was.
             unreadable = true;
-            _log.Warning($"[PreferenceStore] Ignored an unreadable row in {database.FilePath}: key {Raw(key)}, type {Raw(type)}, value {Raw(value)}.");
+            _log.Warning($"[PreferenceStore] Ignored an unreadable row in {database.FilePath}: key {StoreTableRepair.Raw(key)}, type {StoreTableRepair.Raw(type)}, value {StoreTableRepair.Raw(value)}.");
         }
 
         if (unreadable)
@@ -270,14 +312,6 @@ public sealed partial class PreferenceStore
         _ => null,
     };
 
-    private static string Raw(object? value) => value switch
-    {
-        null or DBNull => "NULL",
-        string text => $"'{text}'",
-        byte[] blob => $"a blob of {blob.Length} bytes",
-        IFormattable number => number.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
-        _ => value.ToString() ?? "?",
-    };
 
     private sealed class RenamingSink(Log target, string from, string to) : ILogSink
     {
