@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tumblewild.Engine.Hosting;
 
 namespace com.qorv.tumblewild.data;
@@ -6,6 +7,7 @@ namespace com.qorv.tumblewild.data;
 /// A designer asset: made once per run from the game's content and shared by reference with every
 /// component that refers to it.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)]
 public abstract class DataAsset
 {
     private EngineContext? _host;
@@ -21,6 +23,11 @@ public abstract class DataAsset
     {
         get => _host ?? throw new InvalidOperationException($"{this} was used before it was loaded into a host.");
         set => _host = value;
+    }
+
+    /// <summary>Once its designer data is in: an asset that names stored keys registers them in the save schema here.</summary>
+    public virtual void OnLoaded()
+    {
     }
 
     public override string ToString() => $"{GetType().Name} {Name}";
