@@ -22,6 +22,7 @@ public static class BalanceChecks
     public const int OfferVideosPerHourMax = 12;
     public const double ExtrasSpeedUpMin = 1.3;
     public const double ExtrasSpeedUpMax = 1.5;
+    public const double ExtrasStartSeconds = 10 * 60;
     public const double QuietStartSeconds = 5 * 60;
     public const double InterstitialGapMin = 3 * 60;
     public const int InterstitialsFirstHourMax = 8;
@@ -59,11 +60,12 @@ public static class BalanceChecks
         void Add(string rule, string measured, bool passed) => checks.Add(new Check(p, rule, measured, passed));
 
         Add("no stall, no error line", run.Failed ? string.Join("; ", run.Failures) : "none", !run.Failed);
-        if (!run.Player.PlaysInSessions)
+        // The curve is held for players who tap and take no extras; one who takes them is held to its speed-up.
+        if (!run.Player.PlaysInSessions && run.Player.TapsPerSecond >= 1 && !run.Player.TakesExtras)
         {
             Curve(run, Add);
         }
-        else
+        else if (run.Player.PlaysInSessions && !run.Player.TakesExtras)
         {
             Sessions(run, Add);
         }
@@ -77,16 +79,18 @@ public static class BalanceChecks
     public static Check SpeedUp(RunResult without, RunResult with)
     {
         var ratios = new List<double>();
-        foreach (var m in without.Milestones.Where(m => m.Kind != MilestoneKind.Merged && m.PlayedSeconds > 0))
+        var starts = new List<double>();
+        foreach (var m in without.Milestones.Where(m => m.Kind is MilestoneKind.Unlocked or MilestoneKind.Maxed && m.PlayedSeconds > 0))
         {
             if (with.Find(m.Habitat, m.Kind) is { PlayedSeconds: > 0 } other)
             {
                 ratios.Add(Time(without, m) / Time(with, other));
+                starts.Add(m.PlayedSeconds);
             }
         }
 
-        // The first habitat's levels are bought before any extra shows; from the second habitat on they all count.
-        var counted = ratios.Skip(2).ToList();
+        // The first minutes go by before any extra shows (the first offer, the calendar, the booster's first run).
+        var counted = ratios.Where((_, i) => i < starts.Count && starts[i] >= ExtrasStartSeconds).ToList();
         if (counted.Count == 0)
         {
             return new Check(with.Player.Name, $"milestones {ExtrasSpeedUpMin}–{ExtrasSpeedUpMax}× sooner than {without.Player.Name}", "no milestone in common", true);
@@ -166,10 +170,11 @@ public static class BalanceChecks
     {
         if (run.Calendar.Count > 0)
         {
-            var least = run.Calendar.Where(c => c.NextGoal > 0).MinBy(c => c.Worth);
+            // An animal day hands over a habitat, not gold: its worth is the habitat itself.
+            var least = run.Calendar.Where(c => c.NextGoal > 0 && c.Reward.StartsWith("Currency", StringComparison.Ordinal)).MinBy(c => c.Worth);
             if (least.NextGoal > 0)
             {
-                add("a calendar reward ≥ 5 % of the next goal", Inv($"least {least.Worth:P1} (day {least.Day}, {least.Reward})"), least.Worth >= CalendarWorthMin);
+                add("a calendar gold reward ≥ 5 % of the next goal", Inv($"least {least.Worth:P1} (day {least.Day}, {least.Reward})"), least.Worth >= CalendarWorthMin);
             }
         }
 

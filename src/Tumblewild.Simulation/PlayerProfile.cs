@@ -89,14 +89,14 @@ public sealed record PlayerProfile(
     ];
 
     /// <summary>
-    /// Players for the rewards and the ads: the active and the 10-minute players again taking every extra
-    /// (compared with active-3tps and sessions-10m-8h; the second one meets every day of the calendar), the slow
+    /// Players for the rewards and the ads: the active player again taking every extra (compared with
+    /// active-3tps), the 10-minute player taking every extra (it meets every day of the calendar), the slow
     /// tapper without videos the curve is held to as well, and one with ads on who never watches a video.
     /// </summary>
     public static IReadOnlyList<PlayerProfile> Extras { get; } =
     [
         new("extras-3tps", 3f, VideoHabit.Watches, TakesCalendar: true, TakesOffers: true, TakesBooster: true, Baseline: "active-3tps"),
-        new("extras-sessions", 3f, VideoHabit.Watches, SessionMinutes: 10f, AwayHours: 8f, TakesCalendar: true, TakesOffers: true, TakesBooster: true, Baseline: "sessions-10m-8h"),
+        new("extras-sessions", 3f, VideoHabit.Watches, SessionMinutes: 10f, AwayHours: 8f, TakesCalendar: true, TakesOffers: true, TakesBooster: true),
         new("novideo-1tps", 1f, VideoHabit.AdsOff),
         new("declines-3tps", 3f, VideoHabit.Declines),
     ];

@@ -3,7 +3,7 @@ namespace Tumblewild.Simulation;
 /// <summary>One reading of the zoo, taken every few seconds of play.</summary>
 public readonly record struct Sample(double PlayedSeconds, double WallSeconds, double Gold, double IncomePerSecond, int TapValue, int Unlocked, int Levels);
 
-/// <summary>A habitat unlocked, merged to a bigger animal or fully upgraded, with when it happened.</summary>
+/// <summary>A habitat unlocked, merged to a bigger animal, one of its tracks or all of it complete, with when it happened.</summary>
 public sealed record Milestone(string Habitat, int Tier, MilestoneKind Kind, double PlayedSeconds, double WallSeconds);
 
 public enum MilestoneKind
@@ -11,6 +11,9 @@ public enum MilestoneKind
     Unlocked,
     Maxed,
     Merged,
+
+    /// <summary>One track of a habitat complete (its name then reads "Lion Habitat").</summary>
+    TrackMaxed,
 }
 
 /// <summary>A stretch of play in which nothing at all could be bought or unlocked.</summary>
@@ -39,22 +42,22 @@ public sealed class RunResult(PlayerProfile player)
 
     public List<string> Habitats { get; } = [];
 
-    /// <summary>Played seconds at which each interstitial came up.</summary>
+    /// <summary>Seconds since install (wall time) at which each interstitial came up.</summary>
     public List<double> InterstitialTimes { get; } = [];
 
     public int Interstitials => InterstitialTimes.Count;
 
-    /// <summary>Played seconds at which each offer came on screen.</summary>
+    /// <summary>Seconds since install at which each offer came on screen.</summary>
     public List<double> OfferTimes { get; } = [];
 
     public int OffersTaken { get; set; }
 
-    /// <summary>Played seconds at which each video started, whatever it was for.</summary>
+    /// <summary>Seconds since install at which each video started, whatever it was for.</summary>
     public List<double> VideoTimes { get; } = [];
 
     public int Videos => VideoTimes.Count;
 
-    /// <summary>Played seconds of the videos the player watched for offers.</summary>
+    /// <summary>Seconds since install of the videos the player watched for offers.</summary>
     public List<double> OfferVideoTimes { get; } = [];
 
     public int BoosterVideos { get; set; }
@@ -122,10 +125,10 @@ public sealed class RunResult(PlayerProfile player)
     public double LongestStretch(double before = double.MaxValue) =>
         Stretches.Where(s => s.StartPlayed < before).Select(s => Math.Min(s.EndPlayed, before) - s.StartPlayed).DefaultIfEmpty(0).Max();
 
-    /// <summary>The most interstitials in any hour of play.</summary>
+    /// <summary>The most interstitials in any hour.</summary>
     public int MostInterstitialsInAnHour() => MostInAnHour(InterstitialTimes);
 
-    /// <summary>The most offer videos in any hour of play.</summary>
+    /// <summary>The most offer videos in any hour.</summary>
     public int MostOfferVideosInAnHour() => MostInAnHour(OfferVideoTimes);
 
     private static int MostInAnHour(List<double> times)

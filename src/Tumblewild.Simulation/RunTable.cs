@@ -60,7 +60,7 @@ public static class RunTable
         _ = text.AppendLine(Inv($"- played {Duration(run.PlayedSeconds)} over {Duration(run.WallSeconds)} of wall time; levels {run.Levels} of {run.TotalLevels}; everything maxed: {(run.EverythingMaxed ? "yes" : "no")}"));
         var firstHour = run.InterstitialTimes.Count(t => t <= 3600);
         _ = text.AppendLine(Inv($"- purchases {run.Purchases}, videos {run.Videos} (offers {run.OfferVideoTimes.Count}, booster {run.BoosterVideos}), levels paid at the premium {run.PremiumPurchases}"));
-        _ = text.AppendLine(Inv($"- interstitials {run.Interstitials} ({Every(minutes, run.Interstitials)}; in the first hour of play {firstHour}; first at {Duration(run.InterstitialTimes.Count > 0 ? run.InterstitialTimes[0] : null)})"));
+        _ = text.AppendLine(Inv($"- interstitials {run.Interstitials} ({Every(minutes, run.Interstitials)}; in the first hour {firstHour}; first at {Duration(run.InterstitialTimes.Count > 0 ? run.InterstitialTimes[0] : null)})"));
         _ = text.AppendLine(Inv($"- offers shown {run.OfferTimes.Count}, taken {run.OffersTaken}; calendar rewards taken {run.Calendar.Count}"));
         foreach (var c in run.Calendar)
         {
@@ -91,7 +91,7 @@ public static class RunTable
         _ = text.AppendLine();
     }
 
-    private static string Every(double minutes, int count) => count == 0 ? "none" : Inv($"one every {minutes / count:0.0} min of play");
+    private static string Every(double minutes, int count) => count == 0 ? "none" : Inv($"one every {minutes / count:0.0} min");
 
     /// <summary>"1d 02:03:04", "02:03:04", or empty for a moment never reached.</summary>
     public static string Duration(double? seconds)

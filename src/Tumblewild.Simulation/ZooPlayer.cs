@@ -69,6 +69,7 @@ public sealed class ZooPlayer : IDisposable
     private double _sessionPlayed;
     private double _nextDecision;
     private double _nextWatch;
+    private double _calendarNotBefore;
     private double _nextEggTap;
     private double _nextSample;
     private double _tapDebt;
@@ -295,6 +296,12 @@ public sealed class ZooPlayer : IDisposable
             return true;
         }
 
+        if (_calendar is { IsOpen: true })
+        {
+            // Opened with nothing to take (or by a player who takes nothing): not again for a while.
+            _calendarNotBefore = _wall + 3600;
+        }
+
         Note(_result.Closed, TopPanelName());
         var input = _game.Host.Input;
         input.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: Key.Back));
@@ -357,7 +364,7 @@ public sealed class ZooPlayer : IDisposable
     }
 
     private bool CalendarRewardReady() =>
-        _rewards is { } system && system.CurrentStep < system.Rewards.Count && system.NextRewardDateTime <= _game.Clock.UtcNow;
+        _wall >= _calendarNotBefore && _rewards is { } system && system.CurrentStep < system.Rewards.Count && system.NextRewardDateTime <= _game.Clock.UtcNow;
 
     /// <summary>One choice: unlock, buy, or walk to a habitat with something left. True when it did something.</summary>
     private bool Decide()
@@ -387,9 +394,12 @@ public sealed class ZooPlayer : IDisposable
         if (shown?.Data is { IsUnlocked: true } && Cheapest(shown) is { } item)
         {
             _pressedFor = VideoFor.Level;
-            if (Press(item.GetComponent<Button>()!))
+            var premium = _player.Videos == VideoHabit.Declines && item.OffersGoldInstead;
+            var button = premium ? item.m_GoldInstead?.GetComponent<Button>() : item.GetComponent<Button>();
+            if (button is not null && Press(button))
             {
                 _result.Purchases++;
+                _result.PremiumPurchases += premium ? 1 : 0;
             }
 
             return true;
@@ -432,13 +442,14 @@ public sealed class ZooPlayer : IDisposable
             }
 
             var byVideo = item.IsRewardedVideoUpgrade && item.IsCostRewardedVideo;
-            if (byVideo && !_player.WatchesVideos)
+            var premium = byVideo && _player.Videos == VideoHabit.Declines;
+            if (byVideo && !_player.WatchesVideos && (!premium || item.m_GoldInstead is null))
             {
                 _result.DeadEnds.Add($"{shown.Data!.AnimalName} {Track(item)} level {item.Level + 1}");
             }
 
-            var takes = byVideo ? _player.WatchesVideos : !item.IsRewardedVideoUpgrade && item.HasUpgradeMoney;
-            if (takes && (best is null || item.Cost < best.Cost))
+            var takes = premium ? item.HasPremiumMoney : byVideo ? _player.WatchesVideos : !item.IsRewardedVideoUpgrade && item.HasUpgradeMoney;
+            if (takes && (best is null || Price(item) < Price(best)))
             {
                 best = item;
             }
@@ -447,8 +458,11 @@ public sealed class ZooPlayer : IDisposable
         return best;
     }
 
+    /// <summary>What the level costs this player: the premium for a video level it pays for instead of watching.</summary>
+    private int Price(UpgradeItem item) => _player.Videos == VideoHabit.Declines && item.OffersGoldInstead ? item.PremiumCost : item.Cost;
+
     private bool HasSomethingLeft(Habitat shown) =>
-        _items.Any(i => !i.IsAtMaxLevel && !(i.IsRewardedVideoUpgrade && i.IsCostRewardedVideo && !_player.WatchesVideos))
+        _items.Any(i => !i.IsAtMaxLevel && !(i.IsRewardedVideoUpgrade && i.IsCostRewardedVideo && _player.Videos == VideoHabit.AdsOff))
         && shown.Data is { IsUnlocked: true };
 
     /// <summary>The cheapest next level of a habitat not known to be out of reach, or null.</summary>
@@ -496,6 +510,7 @@ public sealed class ZooPlayer : IDisposable
             _progress = progress;
             _visitPurchases++;
             _affordableSince = -1;
+            _blockedBy = null;
         }
 
         var affordable = (next is not null && gold >= next.UnlockCost)
@@ -604,14 +619,14 @@ public sealed class ZooPlayer : IDisposable
         {
             if (overlay is InterstitialOverlay ad && _seenInterstitials.Add(ad))
             {
-                _result.InterstitialTimes.Add(_played);
+                _result.InterstitialTimes.Add(_wall);
             }
             else if (overlay is RewardedVideoOverlay video && _seenVideos.Add(video))
             {
-                _result.VideoTimes.Add(_played);
+                _result.VideoTimes.Add(_wall);
                 if (_pressedFor == VideoFor.Offer)
                 {
-                    _result.OfferVideoTimes.Add(_played);
+                    _result.OfferVideoTimes.Add(_wall);
                 }
                 else if (_pressedFor == VideoFor.Booster)
                 {
@@ -632,7 +647,7 @@ public sealed class ZooPlayer : IDisposable
             }
             else if (_shownOffers.Add(offer))
             {
-                _result.OfferTimes.Add(_played);
+                _result.OfferTimes.Add(_wall);
             }
         }
     }
@@ -652,7 +667,6 @@ public sealed class ZooPlayer : IDisposable
             return false;
         }
 
-        _blockedBy = null;
         _game.Host.PointerDown(screen);
         Step();
         _game.Host.PointerUp(screen);
@@ -688,7 +702,8 @@ public sealed class ZooPlayer : IDisposable
             root = parent;
         }
 
-        return $"'{root.GameObject.Name}' (under '{hit.GameObject.Name}')";
+        var canvas = root.Parent?.GameObject.Name ?? "no canvas";
+        return $"'{canvas}/{root.GameObject.Name}' (under '{hit.GameObject.Name}')";
     }
 
     /// <summary>A press and release over the middle of a button, in frames of play; false when something covers it.</summary>
@@ -762,6 +777,14 @@ public sealed class ZooPlayer : IDisposable
             var data = _regular[tier];
             Note(data, tier, MilestoneKind.Unlocked, data.IsUnlocked);
             Note(data, tier, MilestoneKind.Maxed, data.IsAtMaxLevel);
+            foreach (var (track, atMax, _, _, _) in Tracks(data))
+            {
+                if (atMax && !_result.Milestones.Exists(m => m.Kind == MilestoneKind.TrackMaxed && m.Habitat == $"{data.AnimalName} {track}"))
+                {
+                    Add(new Milestone($"{data.AnimalName} {track}", tier, MilestoneKind.TrackMaxed, _played, _wall));
+                }
+            }
+
             var merges = _result.Milestones.Count(m => m.Tier == tier && m.Kind == MilestoneKind.Merged);
             if (data.MergeLevel > merges)
             {

@@ -46,6 +46,7 @@ public sealed class CalendarPanelSwitch : Component
             return;
         }
 
+        panel.Refresh();
         panel.GameObject.SetActive(true);
         m_OpenMarker?.SetActive(true);
         if (panel.GetComponent<CanvasGroupAlphaAnimator>() is { } fade)
@@ -71,6 +72,19 @@ public sealed class CalendarPanelSwitch : Component
 
         m_LoginBonus.OnInitialized += ShowOpenButton;
         _subscribed = true;
+    }
+
+    /// <summary>Back from time away: a day that came due meanwhile opens the calendar in its turn, as at a start.</summary>
+    protected override void OnFocus(bool hasFocus)
+    {
+        if (hasFocus && m_LoginBonus is { IsInitialized: true } panel && !panel.GameObject.ActiveSelf)
+        {
+            panel.Refresh();
+            if (panel.HasReadyReward)
+            {
+                PopupQueue.Show(Context, PopupKind.CalendarReward, Open, "the calendar");
+            }
+        }
     }
 
     protected override void OnDestroy()

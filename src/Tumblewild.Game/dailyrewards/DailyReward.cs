@@ -83,7 +83,7 @@ public sealed class DailyReward : Component
             // An animal reward's amount is the habitat it unlocks, not gold.
             m_AmountText.Text = reward.Type == RewardType.Animal || localizer is null
                 ? reward.Amount.ToString(CultureInfo.InvariantCulture)
-                : localizer.Gold(reward.Amount);
+                : localizer.Gold(GoldNow(reward));
         }
 
         if (m_DayText is not null)
@@ -137,6 +137,31 @@ public sealed class DailyReward : Component
         SetRewardState(DailyRewardState.collected);
     }
 
+    /// <summary>What a gold reward pays now, against the player's next goal.</summary>
+    private int GoldNow(Reward reward) => reward.Gold(NextGoal(m_HabitatSelector));
+
+    /// <summary>The next regular habitat's price while one is locked, then the dearest next level of the regular habitats.</summary>
+    public static long NextGoal(HabitatSelector? selector)
+    {
+        long dearest = 0;
+        foreach (var habitat in selector?.Habitats ?? [])
+        {
+            if (habitat is null || habitat.IsDailyRewardHabitat || habitat.Data is not { } data)
+            {
+                continue;
+            }
+
+            if (!data.IsUnlocked)
+            {
+                return data.UnlockCost;
+            }
+
+            dearest = Math.Max(dearest, Math.Max(data.NextAnimalLevelCost, Math.Max(data.NextHabitatLevelCost, data.NextIncomeLevelCost)));
+        }
+
+        return dearest;
+    }
+
     /// <summary>Carries out the reward.</summary>
     public void Collect()
     {
@@ -157,7 +182,7 @@ public sealed class DailyReward : Component
         }
         else
         {
-            Wallet.AddCurrency(Currency.GOLD, m_Reward.Amount);
+            Wallet.AddCurrency(Currency.GOLD, GoldNow(m_Reward));
             if (m_CoinExplosion is not null)
             {
                 // Off and on again, so a burst already shown plays once more.

@@ -105,6 +105,15 @@ public sealed class LoginBonus : Component
         OnInitialized?.Invoke();
     }
 
+    /// <summary>Lays the buttons out again from the reward system, so a day that came due while the game ran shows as ready.</summary>
+    public void Refresh()
+    {
+        if (IsInitialized)
+        {
+            Setup();
+        }
+    }
+
     private void Setup()
     {
         if (m_TimedRewardSystem is not { } system)

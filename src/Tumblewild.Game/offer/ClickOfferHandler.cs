@@ -28,6 +28,12 @@ public sealed class ClickOfferHandler : Component
     /// <summary>Room kept between an offer's edge and the panel's, for the offer's bounce and pulse.</summary>
     public float m_EdgeMargin;
 
+    /// <summary>Offers shown in any hour of play at most, so taking them all never turns into watching videos all hour.</summary>
+    public int m_MaxPerHour = int.MaxValue;
+
+    // Game-time moments of the offers shown in the last hour, oldest first.
+    private readonly Queue<float> _shown = new();
+
     private bool[] _withReward = [];
     private int _worth;
     private int _round;
@@ -75,10 +81,12 @@ public sealed class ClickOfferHandler : Component
     public IEnumerator<object?> SpawnOffer(float minTime, float maxTime)
     {
         yield return Wait.Seconds(Context.Random.Range(Math.Min(minTime, maxTime), Math.Max(minTime, maxTime)));
-        while (!AnyVideoReady() || MarkWithReward() == 0)
+        while (!AnyVideoReady() || HourIsFull() || MarkWithReward() == 0)
         {
             yield return Wait.Seconds(1f);
         }
+
+        _shown.Enqueue(Context.Time.Time);
 
         // Picked and placed on this frame, so the random numbers are drawn in their order; its time counts from here.
         var offer = PickWithReward();
@@ -145,6 +153,17 @@ public sealed class ClickOfferHandler : Component
             // No composite format to parse and no boxed floats: this frame comes once a minute, with cold caches.
             Context.Log.Info(string.Create(CultureInfo.InvariantCulture, $"[ClickOfferHandler] Showing {offer.Name} at ({new WholeNumber(centre.X)}, {new WholeNumber(centre.Y)}) px from the bottom left"));
         }
+    }
+
+    private bool HourIsFull()
+    {
+        var now = Context.Time.Time;
+        while (_shown.Count > 0 && now - _shown.Peek() >= 3600f)
+        {
+            _ = _shown.Dequeue();
+        }
+
+        return _shown.Count >= m_MaxPerHour;
     }
 
     private bool IsChosen(ClickOffer offer, int round) => round == _round && Chosen == offer;

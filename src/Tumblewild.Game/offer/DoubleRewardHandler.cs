@@ -2,6 +2,7 @@ using com.qorv.tumblewild.ads;
 using com.qorv.tumblewild.analytics;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
@@ -25,6 +26,12 @@ public sealed class DoubleRewardHandler : Component
 
     public List<int> m_MinutesToAdd = [];
     public float m_Multiplier = 2f;
+
+    /// <summary>Minutes after a run of the booster ends before a new one may start, so it boosts a share of play, not all of it.</summary>
+    public int m_RestMinutes;
+
+    /// <summary>Minutes a new zoo plays before its first run may start.</summary>
+    public int m_FirstRunAfterMinutes;
     public GameObject? m_TimeCounterContent;
     public TextLabel? m_TimeCounter;
     public TextLabel? m_TimeToAdd;
@@ -51,8 +58,27 @@ public sealed class DoubleRewardHandler : Component
         }
     }
 
-    /// <summary>Whether a press now would show a video: an entry is left in the list and a video is ready.</summary>
-    public bool CanAddTime => Index < m_MinutesToAdd.Count && m_RewardedVideo is { IsReady: true };
+    /// <summary>Whether a press now would show a video: an entry is left in the list, the rest after the last run is over, and a video is ready.</summary>
+    public bool CanAddTime => Index < m_MinutesToAdd.Count && (IsActive || IsRested) && m_RewardedVideo is { IsReady: true };
+
+    /// <summary>
+    /// Whether a new run may start: the last one ended at least <see cref="m_RestMinutes"/> ago or, before the
+    /// first, the zoo is <see cref="m_FirstRunAfterMinutes"/> old (a new zoo's first minutes go at their own pace).
+    /// </summary>
+    public bool IsRested
+    {
+        get
+        {
+            var save = SaveStore.Of(Context);
+            var rest = TimeSpan.FromMinutes(Math.Max(0, m_RestMinutes));
+            if (m_ActivateUntil is { } until && save.Has(until.Key))
+            {
+                return Now >= until.Value + rest;
+            }
+
+            return save.Get(SaveKeys.InstallMoment) is not { } installed || Now >= installed.AddMinutes(Math.Max(0, m_FirstRunAfterMinutes));
+        }
+    }
 
     private DateTime Now => Context.Clock.UtcNow;
 

@@ -14,8 +14,8 @@ namespace com.qorv.tumblewild.scenes;
 public static class MainSceneAds
 {
     /// <summary>
-    /// Upgrades, and apart from them habitat changes, between two interstitials. Chosen with the balance tool:
-    /// an active player then meets one about every three minutes in the first hour and one about every half hour later.
+    /// Upgrades, and apart from them habitat changes, that ask for an interstitial; the pacing decides whether
+    /// one comes (<see cref="InterstitialPacing"/>).
     /// </summary>
     public const int UpgradesPerInterstitial = 6;
 
@@ -33,6 +33,10 @@ public static class MainSceneAds
         var handler = pacing.AddComponent<InterstitialHandler>();
         handler.m_UpgradesThreshold = UpgradesPerInterstitial;
         handler.m_SwipesThreshold = HabitatChangesPerInterstitial;
+
+        // The lists themselves: the sections built after this one add their popups and bursts to them.
+        handler.m_Popups = refs.PopupQueue.Popups;
+        handler.m_RewardEffects = refs.RewardEffects;
         _ = pacing.AddComponent<OrvantaInterstitial>();
 
         _ = scene.CreateObject("Banner").AddComponent<orvanta.BannerHelper>();

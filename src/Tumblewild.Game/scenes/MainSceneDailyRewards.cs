@@ -221,6 +221,11 @@ public static class MainSceneDailyRewards
         reward.m_SecondsToDisableHand = SecondsToDisableHand;
         reward.m_Button = button;
         reward.m_CoinExplosion = CoinBurst(refs, bursts, position);
+        if (reward.m_CoinExplosion is { } burst)
+        {
+            refs.RewardEffects.Add(burst);
+        }
+
         return reward;
     }
 

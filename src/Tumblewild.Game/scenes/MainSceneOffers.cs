@@ -22,7 +22,19 @@ namespace com.qorv.tumblewild.scenes;
 public static class MainSceneOffers
 {
     /// <summary>Minutes the 1st, 2nd and 3rd booster video of one period add.</summary>
-    public static readonly int[] BoosterMinutes = [5, 10, 15];
+    public static readonly int[] BoosterMinutes = [5, 5];
+
+    /// <summary>Offers in any hour of play at most: one under the dozen, so a player who takes them all, some a little late, still watches no more than twelve videos an hour for them.</summary>
+    public const int OffersPerHour = 11;
+
+    /// <summary>
+    /// The rest after a run of the booster: at most ten minutes doubled, then a quarter of an hour plain, so a
+    /// player who watches every booster video earns about a third more, not twice as much.
+    /// </summary>
+    public const int BoosterRestMinutes = 15;
+
+    /// <summary>A new zoo's first minutes, before its booster's first run: the first habitat is the game's own pace.</summary>
+    public const int BoosterFirstRunAfterMinutes = 5;
 
     /// <summary>Canvas units kept clear above the offers: gold balance, gold per second, the fever badge.</summary>
     public const float TopBand = 440f;
@@ -70,6 +82,7 @@ public static class MainSceneOffers
 
         var coin = Offer<ClickOfferCoin>(refs, panel.Transform, "Coin Offer", s_coinFace, pictures.CoinHeap, pictures, out var coinBody);
         coin.m_Particle = burst;
+        refs.RewardEffects.Add(burst);
         var amount = SceneUi.Rect(scene, "Amount", coinBody, new Vector2(0.5f, 0f), new Vector2(OfferSize + 40f, 70f), new Vector2(0f, 40f));
         coin.m_CoinReward = SceneUi.Text(amount, "0", 58f, Color.White, outline: s_ink);
 
@@ -86,6 +99,7 @@ public static class MainSceneOffers
         handler.m_Offers = [coin, fever];
         handler.m_Panel = panel;
         handler.m_EdgeMargin = OfferSize / 2f * (PopInPulse.MaxScale(PulseAmount) - 1f);
+        handler.m_MaxPerHour = OffersPerHour;
 
         if (scene.FindComponent<ZooDeveloperKeys>(includeInactive: true) is { } keys)
         {
@@ -239,6 +253,8 @@ public static class MainSceneOffers
         handler.m_Index = resources.Load<IntSaveVariable>(GameContent.DoubleIncomeIndexPath);
         handler.m_MinutesToAdd = [.. BoosterMinutes];
         handler.m_Multiplier = 2f;
+        handler.m_RestMinutes = BoosterRestMinutes;
+        handler.m_FirstRunAfterMinutes = BoosterFirstRunAfterMinutes;
         handler.m_TimeCounterContent = counter.GameObject;
         handler.m_TimeCounter = counterLabel;
         handler.m_TimeToAdd = minutesLabel;

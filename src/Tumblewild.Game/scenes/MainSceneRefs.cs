@@ -44,6 +44,9 @@ public sealed class MainSceneRefs
     /// </summary>
     public PopupQueue PopupQueue { get; }
 
+    /// <summary>Reward bursts (gold handed over): no interstitial comes while one plays.</summary>
+    public List<GameObject> RewardEffects { get; } = [];
+
     public EngineContext Context => Scene.Context;
 
     /// <summary>The game config asset; null only when the content is broken (logged).</summary>

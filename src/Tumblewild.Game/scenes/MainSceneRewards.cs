@@ -13,8 +13,11 @@ public static class MainSceneRewards
     /// <summary>Two hours' worth at most, so a day away is not worth more than an evening's play.</summary>
     public const int OfflineMaximumMinutes = 120;
 
-    /// <summary>A quarter of what the habitats pay while the game runs.</summary>
-    public const float OfflineGenerationFactor = 0.25f;
+    /// <summary>
+    /// Fifteen per cent of what the habitats pay while the game runs: a player who comes back three times a day
+    /// then finds the zoo's content lasting two weeks, with something to buy at every return.
+    /// </summary>
+    public const float OfflineGenerationFactor = 0.15f;
 
     public static void Build(MainSceneRefs refs)
     {

@@ -108,6 +108,18 @@ public static class MainSceneUpgrades
         var costText = SceneUi.Rect(scene, "Amount", costRow.Transform, new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth - 110f, 52f), new Vector2(28f, 0f));
         item.m_Cost = SceneUi.Text(costText, UpgradeItem.NoValueText, 50f, s_text);
 
+        // Over a video level: its gold premium, for a player who would rather pay than watch.
+        var instead = SceneUi.Rect(scene, "Gold Instead", root.Transform, new Vector2(0.5f, 1f), new Vector2(ButtonWidth - 30f, 72f), new Vector2(0f, 24f));
+        var insteadFrame = SceneUi.Image(instead, s_panel, 36f);
+        insteadFrame.OutlineColor = s_gold;
+        insteadFrame.OutlineWidth = 4f;
+        instead.GameObject.AddComponent<Button>().OnClick.AddListener(item.UpgradeWithGold);
+        _ = CostIcon(scene, instead.Transform, "Gold", resources.Load<Picture>(ZooArt.GoldIconPath));
+        var insteadText = SceneUi.Rect(scene, "Amount", instead.Transform, new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth - 110f, 52f), new Vector2(28f, 0f));
+        item.m_GoldInsteadCost = SceneUi.Text(insteadText, UpgradeItem.NoValueText, 44f, s_text);
+        instead.GameObject.SetActive(false);
+        item.m_GoldInstead = instead.GameObject;
+
         var star = SceneUi.Rect(scene, ZooAnimations.UpgradeStarPath, root.Transform, new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(-16f, -16f));
         _ = SceneUi.Text(star, "★", 84f, s_gold, Color.White);
         star.GameObject.SetActive(false);

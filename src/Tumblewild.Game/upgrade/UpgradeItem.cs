@@ -43,6 +43,10 @@ public abstract class UpgradeItem : Component
     public GameObject? m_CurrencyCost;
     public GameObject? m_RewardedVideoCost;
 
+    /// <summary>Beside a video level: the offer to pay its gold premium instead of watching, with its price.</summary>
+    public GameObject? m_GoldInstead;
+    public TextLabel? m_GoldInsteadCost;
+
     protected IRewardedVideo? m_RewardedVideo;
 
     private readonly bool _canUpgrade = true;
@@ -96,6 +100,14 @@ public abstract class UpgradeItem : Component
     private bool IsEggShown => Habitat?.m_EggHatcher is { } hatcher && hatcher.GameObject.ActiveInHierarchy;
 
     public bool HasUpgradeMoney => Wallet.GetCurrency(Currency.GOLD) >= Cost;
+
+    /// <summary>Whether the next level asks for a video, which a player may also buy at <see cref="PremiumCost"/>.</summary>
+    public bool OffersGoldInstead => !IsAtMaxLevel && IsCostRewardedVideo && VideosAvailable;
+
+    /// <summary>The next level's gold price for a player who would rather not watch its video.</summary>
+    public int PremiumCost => VideoLevelPrice.Gold(Cost);
+
+    public bool HasPremiumMoney => Wallet.GetCurrency(Currency.GOLD) >= PremiumCost;
 
     /// <summary>
     /// A player short of gold gets one upgrade per track by video; the same track (in any habitat) must then be
@@ -172,6 +184,24 @@ public abstract class UpgradeItem : Component
         }
     }
 
+    /// <summary>The gold-instead button's click: the video level for its premium, in one transaction like any purchase.</summary>
+    public void UpgradeWithGold()
+    {
+        if (!OffersGoldInstead || !CanUpgrade || Data is not { IsUnlocked: true } || !HasPremiumMoney)
+        {
+            return;
+        }
+
+        using (Context.BeginStoreBatch())
+        {
+            WasLastUpgradeByRV = false;
+            Wallet.RemoveCurrency(Currency.GOLD, PremiumCost);
+            DoUpgrade();
+        }
+
+        UpdateUI();
+    }
+
     /// <summary>The video's reward: the level without gold.</summary>
     public void UpgradeViaRewardedVideo()
     {
@@ -220,6 +250,12 @@ public abstract class UpgradeItem : Component
 
         m_CurrencyCost?.SetActive(!byVideo);
         m_RewardedVideoCost?.SetActive(byVideo);
+        var goldInstead = priced && OffersGoldInstead;
+        m_GoldInstead?.SetActive(goldInstead);
+        if (goldInstead && m_GoldInsteadCost is not null)
+        {
+            m_GoldInsteadCost.SetText(text[..PremiumText(text)]);
+        }
         if (m_Frame is not null)
         {
             m_Frame.Color = unlocked && (affordable || byVideo) ? data!.Color : LockedFrameColor;
@@ -364,6 +400,16 @@ public abstract class UpgradeItem : Component
 
         var text = string.Format(CultureInfo.InvariantCulture, TextTable.LevelFormat.Chinese, Level);
         return text.TryCopyTo(destination) ? text.Length : 0;
+    }
+
+    private int PremiumText(Span<char> destination)
+    {
+        if (_localizer is not null)
+        {
+            return _localizer.Gold((long)PremiumCost, destination);
+        }
+
+        return PremiumCost.TryFormat(destination, out var written, provider: CultureInfo.InvariantCulture) ? written : 0;
     }
 
     private int CostText(Span<char> destination)

@@ -52,7 +52,12 @@ public sealed class OfferGame : IDisposable
         // All locked, so none changes what is on screen; their raw incomes count all the same.
         Habitats = [.. rawIncomes.Select((income, i) => HabitatTestZoo.Habitat(
             $"Offer{i}Habitat", $"Offer{i}", unlockCost: LockedPrice, HabitatTestZoo.Table(income, income * 10), HabitatTestZoo.Table(0), HabitatTestZoo.Table(0)))];
-        _ = Game.StartZoo(Habitats, before: before);
+        // A zoo a day old: the booster's rest before a new zoo's first run is over.
+        _ = Game.StartZoo(Habitats, before: store =>
+        {
+            com.qorv.tumblewild.save.SaveStore.Over(store, Game.Clock, Game.Context.Log).Set(com.qorv.tumblewild.save.SaveKeys.InstallMoment, Game.Clock.UtcNow.AddDays(-1));
+            before?.Invoke(store);
+        });
     }
 
     public GameFixture Game { get; }

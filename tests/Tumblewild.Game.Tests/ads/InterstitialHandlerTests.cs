@@ -6,8 +6,9 @@ using Tumblewild.Platform.PublisherSdk;
 namespace Tumblewild.Game.Tests.ads;
 
 /// <summary>
-/// Interstitial pacing in the real main scene, with the publisher adapter beside the handler: every third upgrade
-/// and every third habitat change, counted apart, and the adapter's 30 seconds between two interstitials.
+/// Interstitial counting in the real main scene, with the publisher adapter beside the handler: every third upgrade
+/// and every third habitat change, counted apart, and the adapter's 30 seconds between two interstitials. The
+/// pacing's own rules are switched off here (<see cref="InterstitialPacingTests"/> holds them).
 /// </summary>
 public sealed class InterstitialHandlerTests : IDisposable
 {
@@ -20,6 +21,7 @@ public sealed class InterstitialHandlerTests : IDisposable
         // The pacing rules, seen at thresholds of three; the scene's own thresholds come from the balance tool.
         Handler.m_UpgradesThreshold = 3;
         Handler.m_SwipesThreshold = 3;
+        Handler.m_Pacing = new InterstitialPacing { QuietStart = TimeSpan.Zero, MinimumGap = TimeSpan.Zero, AfterRewardedVideo = TimeSpan.Zero, FirstHourMaximum = int.MaxValue };
     }
 
     private InterstitialHandler Handler => _game.Find<InterstitialHandler>();
@@ -85,6 +87,21 @@ public sealed class InterstitialHandlerTests : IDisposable
         Assert.Equal(0, Handler.UpgradesCount);
     }
 
+    [Fact]
+    public void An_interstitial_asked_for_under_a_popup_waits_until_the_popup_has_closed()
+    {
+        var popup = _game.Find<com.qorv.tumblewild.ui.OfflineEarningsPopup>().GameObject;
+        popup.SetActive(true);
+        Raise("upgrade", times: 3);
+        _game.Host.Steps(30);
+        Assert.Equal(0, Shown);
+
+        popup.SetActive(false);
+        _game.Host.Step();
+        Assert.Equal(1, Shown);
+        Assert.Equal(0, Handler.UpgradesCount);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(0)]
@@ -132,6 +149,9 @@ public sealed class InterstitialHandlerTests : IDisposable
                 var next = Selector.HabitatSelectedIndex == 1 ? 2 : 1;
                 Selector.SelectHabitat(next, animate: false);
             }
+
+            // An interstitial asked for comes on the next frame with nothing else on screen.
+            _game.Host.Step();
         }
     }
 }

@@ -77,22 +77,15 @@ public sealed class ZooDataTests : IDisposable
     }
 
     [Fact]
-    public void Each_regular_tier_earns_about_three_times_the_one_below_level_for_level()
+    public void Each_regular_habitat_complete_earns_three_to_five_times_the_one_below()
     {
-        // Prices grow about sixfold a tier and incomes fivefold, times 0.6: each habitat takes about twice as long as
-        // the one before, so the zoo lasts days rather than an hour.
+        // Each purchase raises the zoo's income by about 6 %, 25 purchases a habitat: a complete habitat earns about
+        // four times the one below, and the waits for the next one grow by about two each tier.
         var tiers = Zoo.RegularHabitats;
         for (var k = 1; k < tiers.Count; k++)
         {
-            foreach (var (lower, upper) in Tables(tiers[k - 1]).Zip(Tables(tiers[k])))
-            {
-                Assert.Equal(lower.Length, upper.Length);
-                for (var level = 1; level < lower.Length; level++)
-                {
-                    var ratio = (double)upper[level].Value / lower[level].Value;
-                    Assert.True(ratio is >= 2.7 and <= 3.3, $"{tiers[k].Name} level {level} earns {ratio:F2} times {tiers[k - 1].Name}'s.");
-                }
-            }
+            var ratio = (double)Complete(tiers[k]) / Complete(tiers[k - 1]);
+            Assert.True(ratio is >= 3.0 and <= 5.0, $"{tiers[k].Name} complete earns {ratio:F2} times {tiers[k - 1].Name}.");
         }
 
         // A daily-reward habitat earns exactly like one regular tier, so it scales with the rest.
@@ -101,6 +94,8 @@ public sealed class ZooDataTests : IDisposable
             Assert.Contains(tiers, h => Values(h).SequenceEqual(Values(daily)));
         }
     }
+
+    private static long Complete(HabitatData h) => (long)h.m_AnimalUpgrades[^1].Value + h.m_HabitatUpgrades[^1].Value + h.m_IncomeUpgrades[^1].Value;
 
     [Fact]
     public void The_initial_gold_buys_the_first_animal()

@@ -105,7 +105,7 @@ public sealed class OfflineEarningsGenerationTests : IDisposable
     }
 
     [Theory]
-    [InlineData(10, 54_000)]
+    [InlineData(10, 32_400)]
     [InlineData(2_000_000_000, OfflineEarningsGeneration.c_MaxCoins)]
     public void Years_away_with_the_games_tuning_pay_at_most_two_hours_and_never_overflow(int incomeEach, int coins)
     {
@@ -115,7 +115,7 @@ public sealed class OfflineEarningsGenerationTests : IDisposable
         AwayFor(TimeSpan.FromDays(3650));
         _popup.Close();
 
-        // 7200 s × 30 × 0.25; three incomes near the int limit would make trillions.
+        // 7200 s × 30 × 0.15; three incomes near the int limit would make trillions.
         Assert.Equal((float)coins, Gold - gold);
         Assert.True(_game.Log.Contains($"Generated {coins} coins for 7200"));
     }
@@ -180,9 +180,9 @@ public sealed class OfflineEarningsGenerationTests : IDisposable
         offline.m_HabitatSelector = IncomeHabitats.Selector(_game.ActiveScene!, 8);
         _game.Host.Step();
 
-        // 1800 s × 8 × 0.25 with the game's own tuning.
-        Assert.True(_game.Log.Contains("Generated 3600 coins for 1800"));
-        Assert.Equal("离线时收获 3600 金币", _game.Find<OfflineEarningsPopup>().m_Label!.Text);
+        // 1800 s × 8 × 0.15 with the game's own tuning.
+        Assert.True(_game.Log.Contains("Generated 2160 coins for 1800"));
+        Assert.Equal("离线时收获 2160 金币", _game.Find<OfflineEarningsPopup>().m_Label!.Text);
     }
 
     [Fact]

@@ -203,6 +203,12 @@ public sealed class PlayerCoinGenerationTests : IDisposable
     [Fact]
     public void Steady_tapping_allocates_no_more_than_the_same_frames_untapped()
     {
+        // The taps' gold stays short of every next price, whose first reach brings a reveal and a popup of its own.
+        foreach (var data in _game.Context.Resources.Load<com.qorv.tumblewild.habitat.HabitatData[]>(com.qorv.tumblewild.scenes.MainSceneZoo.RegularHabitatsPath)!.Skip(1))
+        {
+            data.m_UnlockCost = int.MaxValue;
+        }
+
         var finger = _game.Host.ScreenPoint(0.5f, 0.6f);
         for (var i = 0; i < 300; i++)
         {

@@ -28,6 +28,14 @@ public sealed class DailyRewardTests : IDisposable
 
     private IEnumerable<string> Info => _rewards!.Game.Log.Messages(LogLevel.Information);
 
+    /// <summary>Day 1 pays its listed 200 or a tenth of the next locked regular habitat's price, whichever is more.</summary>
+    private static float DayOneGold(RewardsGame game)
+    {
+        var next = game.Game.Find<com.qorv.tumblewild.core.HabitatSelector>().Habitats
+            .First(h => h is { IsDailyRewardHabitat: false, Data.IsUnlocked: false })!.Data!.UnlockCost;
+        return Math.Max(200, next / 10);
+    }
+
     [Fact]
     public void Every_reward_has_a_card_labelled_with_its_day_counting_from_one()
     {
@@ -36,7 +44,7 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(game.Rewards.Rewards.Count, game.Cards.Count);
         Assert.Equal("第 1 天", game.Cards[0].m_DayText!.Text);
         Assert.Equal("第 7 天", game.Cards[6].m_DayText!.Text);
-        Assert.Equal("200", game.Cards[0].m_AmountText!.Text);
+        Assert.Equal(DayOneGold(game).ToString(System.Globalization.CultureInfo.InvariantCulture), game.Cards[0].m_AmountText!.Text);
         Assert.True(game.Cards[0].m_AmountText!.GameObject.ActiveSelf);
         Assert.Same(game.Cards[0].m_CoinIcon, game.Cards[0].m_IconImage!.Picture);
     }
@@ -47,13 +55,14 @@ public sealed class DailyRewardTests : IDisposable
         var game = Start();
         var card = game.Cards[0];
         var before = Wallet.GetCurrency(Currency.GOLD);
+        var gold = DayOneGold(game);
         var tap = game.Game.Find<com.qorv.tumblewild.core.PlayerCoinGeneration>().CoinsGenerating;
         var label = game.Game.Find<GoldUIUpdater>().m_Label!;
 
         game.Press(card);
 
         // The press lands in the upper play area, so it is a gold tap too.
-        Assert.Equal(before + 200 + tap, Wallet.GetCurrency(Currency.GOLD));
+        Assert.Equal(before + gold + tap, Wallet.GetCurrency(Currency.GOLD));
         Assert.Contains("Step Pressed: Day 1", Info);
         Assert.Contains("Collected Reward of type: Currency", Info);
         Assert.Contains("Currency Collected", Info);
@@ -74,6 +83,7 @@ public sealed class DailyRewardTests : IDisposable
     {
         var game = Start();
         var before = Wallet.GetCurrency(Currency.GOLD);
+        var gold = DayOneGold(game);
         var seen = new List<(int Step, float Gold)>();
 
         // The wallet raises its event right after its own save: the moment a crash would have kept one without the other.
@@ -84,7 +94,7 @@ public sealed class DailyRewardTests : IDisposable
 
         Assert.NotEmpty(seen);
         Assert.All(seen, s => Assert.Equal((0, before), s));
-        Assert.Equal((1, before + 200), OnDisk());
+        Assert.Equal((1, before + gold), OnDisk());
 
         (int, float) OnDisk()
         {

@@ -65,7 +65,7 @@ public sealed class ClickOfferHandlerTests : IDisposable
     }
 
     [Fact]
-    public void With_the_shipped_config_the_first_offer_comes_within_a_minute_and_a_half_and_then_every_minute_or_two()
+    public void With_the_shipped_config_offers_come_three_to_five_minutes_apart_and_at_most_eleven_an_hour()
     {
         using var game = new GameFixture(start: false);
 
@@ -88,13 +88,16 @@ public sealed class ClickOfferHandlerTests : IDisposable
         };
         var start = game.Context.Time.Time;
 
-        game.Host.RunFor(600f, deltaTime: 0.1f);
+        game.Host.RunFor(7200f, deltaTime: 0.1f);
 
-        Assert.InRange(shows[0] - start, 30f, 90f);
+        // Each wait of 3 to 5 minutes starts when the offer before has gone (12 s on screen); the hour's cap may add to it.
+        Assert.InRange(shows[0] - start, 180f, 301f);
         foreach (var (earlier, later) in shows.Zip(shows.Skip(1)))
         {
-            Assert.InRange(later - earlier, 45f, 120f);
+            Assert.InRange(later - earlier, 180f, 3600f);
         }
+
+        Assert.All(shows, at => Assert.InRange(shows.Count(s => s >= at && s < at + 3600f), 1, 11));
     }
 
     // An offer comes on a couple of frames after it is picked; its time counts from the pick. At 60 frames a

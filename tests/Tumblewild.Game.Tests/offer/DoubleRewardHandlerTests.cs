@@ -90,6 +90,11 @@ public sealed class DoubleRewardHandlerTests : IDisposable
         Assert.Equal(0, _offers.Game.StoredValue(IndexKey));
         Assert.Equal("'5 分钟", ToAdd);
 
+        // A new run waits out the rest after the last one.
+        Assert.False(Booster.CanAddTime);
+        _offers.Game.Clock.UtcNow = firstVideo.AddMinutes(15 + com.qorv.tumblewild.scenes.MainSceneOffers.BoosterRestMinutes);
+        _offers.Game.Host.Step();
+        Assert.True(Booster.CanAddTime);
         var again = WatchBoosterVideo();
         Assert.Equal(again.AddMinutes(5), Until);
     }

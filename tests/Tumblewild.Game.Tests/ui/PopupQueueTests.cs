@@ -77,6 +77,9 @@ public sealed class PopupQueueTests : IDisposable
         _game.Host.Step();
         _game.Restart(utcNow: _game.Clock.UtcNow.AddHours(3));
         _ = _game.RunUntilMainScene();
+
+        // The gold earned away stays short of the next habitat, whose price would bring a popup of its own.
+        _game.Context.Resources.Load<com.qorv.tumblewild.habitat.HabitatData[]>(com.qorv.tumblewild.scenes.MainSceneZoo.RegularHabitatsPath)![1].m_UnlockCost = int.MaxValue;
         _game.Host.Step();
 
         Assert.Equal([Offline.GameObject.Name], Open);
