@@ -12,6 +12,7 @@ namespace com.qorv.tumblewild.save;
 /// </summary>
 public sealed class SaveStore
 {
+    private readonly Dictionary<Type, object> _heldByType = [];
     private DateTime? _latest;
 
     private SaveStore(PreferenceStore store, IClock clock, Log log)
@@ -67,13 +68,44 @@ public sealed class SaveStore
 
     public T Get<T>(SaveKey<T> key) => key.Read(this);
 
-    public void Set<T>(SaveKey<T> key, T value) => key.Write(this, value);
+    /// <summary>
+    /// As <see cref="Get{T}"/> the first time, then from memory: for values read on every frame (the language, the
+    /// seconds played, the booster's state), so a frame reads nothing from the store. Every <see cref="Set{T}"/> keeps
+    /// the held value in step; <see cref="Forget"/> drops them all after the store was changed from outside.
+    /// </summary>
+    public T GetHeld<T>(SaveKey<T> key)
+    {
+        var held = Held<T>();
+        if (!held.TryGetValue(key, out var value))
+        {
+            value = key.Read(this);
+            held[key] = value;
+        }
+
+        return value;
+    }
+
+    public void Set<T>(SaveKey<T> key, T value)
+    {
+        key.Write(this, value);
+        if (_heldByType.TryGetValue(typeof(T), out var table) && ((Dictionary<SaveKey<T>, T>)table).ContainsKey(key))
+        {
+            ((Dictionary<SaveKey<T>, T>)table)[key] = value;
+        }
+    }
 
     /// <summary>Sets and saves at once (inside a batch: with the batch); false when the disk refused.</summary>
     public bool Commit<T>(SaveKey<T> key, T value)
     {
-        key.Write(this, value);
+        Set(key, value);
         return Store.Save();
+    }
+
+    /// <summary>Drops every held value and the latest moment, so the next reads see the store (after a fresh start or a test's own writes).</summary>
+    public void Forget()
+    {
+        _heldByType.Clear();
+        _latest = null;
     }
 
     /// <summary>Whether anything is stored under the key (usable or not).</summary>
@@ -101,6 +133,17 @@ public sealed class SaveStore
         _latest = now;
         Set(SaveKeys.LatestMoment, now);
         return false;
+    }
+
+    private Dictionary<SaveKey<T>, T> Held<T>()
+    {
+        if (!_heldByType.TryGetValue(typeof(T), out var table))
+        {
+            table = new Dictionary<SaveKey<T>, T>(ReferenceEqualityComparer.Instance);
+            _heldByType.Add(typeof(T), table);
+        }
+
+        return (Dictionary<SaveKey<T>, T>)table;
     }
 
     // A store from before the latest moment was kept: its last moment online is the latest it is known to have seen.
