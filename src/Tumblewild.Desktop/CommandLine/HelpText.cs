@@ -27,6 +27,8 @@ internal static class HelpText
           --anti-aliasing MODE   auto, on or off: 4x multisampling; auto turns it off on a software OpenGL [auto]
           --fablemoor-url URL    the Fablemoor store page the cross-promotion opens (http, https or file)
                                  [{GameOptions.DefaultFablemoorStoreUrl}]
+          --verbose              print every log line on the console, not only warnings and errors
+                                 (game.log in the data folder keeps every line either way) [off]
           --dump-prefs           print every stored key with its type and value as JSON, then exit [off]
           --version              print the version, then exit
           --help, -h             print this text, then exit
@@ -47,7 +49,8 @@ internal static class HelpText
           {RaylibHost.ExitOk}  normal quit (window closed, Ctrl+C, --quit-after, the game's own exit)
           {RaylibHost.ExitFailure}  any other failure, such as no display to open the window on
           2  an unknown or malformed argument
-          {RaylibHost.ExitDataFolderInUse}  another running game uses the data folder (nothing is written then)
+          {RaylibHost.ExitDataFolderInUse}  another running game uses the data folder (nothing is written then; that game is
+             asked to bring its window to the front)
           {RaylibHost.ExitDataFolderNotWritable}  no data folder can be made or written (no usable home folder, a read-only disk)
           {RaylibHost.ExitNotSaved}  the game ran, but the store could not be saved at exit
         """;
