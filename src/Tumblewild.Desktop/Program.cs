@@ -30,4 +30,9 @@ if (options.DataDirectoryProblem is { } noFolder)
     return RaylibHost.ExitDataFolderNotWritable;
 }
 
+if (options.ReplayPath is not null && !options.ReplayWindow && !options.DumpPrefs)
+{
+    return ReplayRun.Run(options);
+}
+
 return options.DumpPrefs ? PrefsDump.Run(options.DataDirectory, Console.Out) : RaylibHost.Run(options);

@@ -27,6 +27,10 @@ internal static class HelpText
           --anti-aliasing MODE   auto, on or off: 4x multisampling; auto turns it off on a software OpenGL [auto]
           --fablemoor-url URL    the Fablemoor store page the cross-promotion opens (http, https or file)
                                  [{GameOptions.DefaultFablemoorStoreUrl}]
+          --record FILE          record this run into FILE (a new file) to replay it exactly, e.g. with a bug report [off]
+          --replay FILE          play a recording back without a window into --data-dir DIR (a new or empty folder),
+                                 then say whether the store ends as the recording's did (exit 1 if not) [off]
+          --replay-window        with --replay: show the replay in the window, at the recorded pace [off]
           --dump-prefs           print every stored key with its type and value as JSON, then exit [off]
           --version              print the version, then exit
           --help, -h             print this text, then exit
