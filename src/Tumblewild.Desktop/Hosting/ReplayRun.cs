@@ -69,7 +69,36 @@ internal static class ReplayRun
             return RaylibHost.ExitNotSaved;
         }
 
-        return Report(file, host, options.DataDirectory, log);
+        return Report(host, options.DataDirectory, log);
+    }
+
+    /// <summary>
+    /// Before the window's run: the recording's file made (--record), or the recording read and the window sized as
+    /// it was recorded (--replay-window). False when either is refused (said on stderr).
+    /// </summary>
+    public static bool PrepareWindow(CommandLineOptions options, out CommandLineOptions windowOptions, out RunRecording? recording, out ReplayFile? replay)
+    {
+        windowOptions = options;
+        replay = null;
+        recording = RunRecording.Start(options, out var error);
+        if (options.RecordPath is not null && recording is null)
+        {
+            Console.Error.WriteLine($"Tumblewild: {error}");
+            return false;
+        }
+
+        if (options.ReplayPath is null)
+        {
+            return true;
+        }
+
+        replay = Prepare(options);
+        if (replay is not null)
+        {
+            windowOptions = options with { WindowWidth = replay.Header.Width, WindowHeight = replay.Header.Height, WindowGiven = true };
+        }
+
+        return replay is not null;
     }
 
     /// <summary>The file read and the folder checked; null when either is refused (said on stderr).</summary>
@@ -96,9 +125,16 @@ internal static class ReplayRun
     }
 
     /// <summary>Says how the replay ended against its recording; exit 1 when the stores differ.</summary>
-    public static int Report(ReplayFile file, ReplayHost host, string dataDirectory, Log log)
+    public static int Report(ReplayHost host, string dataDirectory, Log log)
     {
+        var file = host.Player.File;
         var played = $"Replayed {host.Player.FramesPlayed} frames, {host.Context.Time.Time:F1} s of play.";
+        if (host.Player.FramesPlayed < file.Frames)
+        {
+            log.Info($"{played} The replay was stopped before its end ({file.Frames} frames).");
+            return RaylibHost.ExitOk;
+        }
+
         if (host.Player.UnansweredQuestions > 0)
         {
             log.Warning($"The replayed game asked the clipboard or the browser {host.Player.UnansweredQuestions} times more than the recorded one.");

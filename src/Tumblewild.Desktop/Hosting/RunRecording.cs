@@ -16,6 +16,7 @@ internal sealed class RunRecording
 {
     private readonly ReplayRecorder _recorder;
     private readonly List<ReplayStoreFile> _store;
+    private bool _begun;
 
     private RunRecording(ReplayRecorder recorder, List<ReplayStoreFile> store)
     {
@@ -56,7 +57,11 @@ internal sealed class RunRecording
     }
 
     /// <summary>The header written, before the first frame: the game is installed and the window's size known.</summary>
-    public void Begin(EngineContext context, GameOptions options) => _recorder.Begin(context, GameReplay.Header(options, Seed, _store));
+    public void Begin(EngineContext context, GameOptions options)
+    {
+        _recorder.Begin(context, GameReplay.Header(options, Seed, _store));
+        _begun = true;
+    }
 
     /// <summary>The clock moves on to now; call it before what the game is to see at this moment.</summary>
     public void Tick() => Clock.UtcNow = DateTime.UtcNow;
@@ -78,6 +83,12 @@ internal sealed class RunRecording
     /// <summary>After the shutdown: the closing line, with the store the run ended with (window's place aside).</summary>
     public void Close(string dataDirectory, Log log)
     {
+        if (!_begun)
+        {
+            Abandon();
+            return;
+        }
+
         string? digest = null;
         try
         {
@@ -92,7 +103,7 @@ internal sealed class RunRecording
         log.Info($"The run was recorded in {_recorder.Path}.");
     }
 
-    /// <summary>The game never started (the folder was refused): the empty recording goes, it holds nothing.</summary>
+    /// <summary>The game never started (the folder was refused, no window): the empty recording goes, it holds nothing.</summary>
     public void Abandon()
     {
         _recorder.Dispose();

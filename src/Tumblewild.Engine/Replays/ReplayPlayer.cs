@@ -38,15 +38,27 @@ public sealed class ReplayPlayer
                 _urls.Enqueue(opened);
             }
         }
-
-        context.Clipboard = new ReplayAnswers(this);
-        context.Urls = (ReplayAnswers)context.Clipboard;
     }
 
     public int FramesPlayed { get; private set; }
 
+    public ReplayFile File => _file;
+
     /// <summary>How many times the game asked the clipboard or the opener more often than it did in the recording.</summary>
     public int UnansweredQuestions { get; private set; }
+
+    /// <summary>
+    /// Puts the recorded surface size back and answers the clipboard and the address opener from the recording; the
+    /// host calls it once its own devices are in, before the game starts.
+    /// </summary>
+    public void TakeOver()
+    {
+        _context.Screen.Width = _file.Header.Width;
+        _context.Screen.Height = _file.Header.Height;
+        var answers = new ReplayAnswers(this);
+        _context.Clipboard = answers;
+        _context.Urls = answers;
+    }
 
     /// <summary>
     /// Plays everything up to and including the next frame; false, with nothing run, when the recording has no more

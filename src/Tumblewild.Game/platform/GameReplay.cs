@@ -132,7 +132,9 @@ public static class GameReplay
     /// </summary>
     public static ReplayHost? Open(ReplayFile file, string dataDirectory, IEnumerable<ILogSink> sinks, out string? error)
     {
+        // Everything in the file is checked before anything is written to the folder.
         var header = file.Header;
+        var options = Options(header);
         TimeZoneInfo zone;
         try
         {
@@ -152,16 +154,11 @@ public static class GameReplay
             context.Log.AddSink(sink);
         }
 
-        context.Screen.Width = header.Width;
-        context.Screen.Height = header.Height;
         context.Scenes.BuildBudget = TimeSpan.FromMilliseconds(header.BuildBudgetMs);
+        var player = new ReplayPlayer(file, context, clock, timer);
+        player.TakeOver();
         _ = EngineStages.Install(context);
-        if (!GameBootstrap.TryInstall(context, Options(header), out error))
-        {
-            return null;
-        }
-
-        return new ReplayHost(context, new ReplayPlayer(file, context, clock, timer));
+        return GameBootstrap.TryInstall(context, options, out error) ? new ReplayHost(context, player) : null;
     }
 
     private static bool Flag(Dictionary<string, string> options, string name) =>
