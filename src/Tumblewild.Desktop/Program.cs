@@ -30,6 +30,11 @@ if (options.DataDirectoryProblem is { } noFolder)
     return RaylibHost.ExitDataFolderNotWritable;
 }
 
+if (SaveTools.Wanted(options))
+{
+    return SaveTools.Run(options, new SystemClock(), Console.Out, Console.Error);
+}
+
 if (options.ReplayPath is not null && !options.ReplayWindow && !options.DumpPrefs)
 {
     return ReplayRun.Run(options);

@@ -17,9 +17,9 @@ internal static class ReplayWindowFrames
         var shotWritten = true;
         var frames = player.File.Frames;
         var frameSeconds = 0.0;
+        var wait = new FrameWait();
         while (!Raylib.WindowShouldClose() && !signals.Raised)
         {
-            var frameStart = Raylib.GetTime();
             FollowSize(context);
             if (renderer is not null)
             {
@@ -43,7 +43,7 @@ internal static class ReplayWindowFrames
                 break;
             }
 
-            FramePacer.WaitForNextFrame(frameStart, frameSeconds);
+            wait.Next(frameSeconds);
         }
 
         return shotWritten;

@@ -1,6 +1,7 @@
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Routines;
@@ -38,7 +39,7 @@ public sealed class DailyRewardAnimalGiver : Component
             return;
         }
 
-        if (Context.Store.GetInt(data.IS_UNLOCKED_KEY, 0) == 1)
+        if (data.IsUnlocked)
         {
             Context.Log.Error($"Habitat {habitat.Name} is already unlocked.");
             return;
@@ -50,6 +51,8 @@ public sealed class DailyRewardAnimalGiver : Component
 
     public IEnumerator<object?> DoGiveAnimal(Habitat habitat)
     {
+        // The habitat opens and its egg comes: nothing queued may pop up over that in between.
+        PopupQueue.Of(Context)?.HoldFor(SecondsToUnlock + SecondsToFirstAnimal + 0.2f);
         yield return Wait.Seconds(SecondsToUnlock);
         habitat.Unlock();
         yield return Wait.Seconds(SecondsToFirstAnimal);
@@ -58,7 +61,7 @@ public sealed class DailyRewardAnimalGiver : Component
 
     protected override void OnStart()
     {
-        var pending = Context.Store.GetInt(PENDING_ANIMAL_KEY, -1);
+        var pending = Context.Save.Get(SaveKeys.PendingDailyAnimal);
         if (pending < 0)
         {
             return;
@@ -97,7 +100,8 @@ public sealed class DailyRewardAnimalGiver : Component
             return;
         }
 
-        m_Popup.Show(habitat, () => StartRoutine(DoGiveAnimal(habitat)));
+        var popup = m_Popup;
+        PopupQueue.Show(Context, PopupKind.Unlock, () => popup.Show(habitat, () => StartRoutine(DoGiveAnimal(habitat))), "the reward habitat " + habitat.Name);
     }
 
     private IEnumerator<object?> FirstAnimalLater(Habitat habitat)
@@ -118,8 +122,6 @@ public sealed class DailyRewardAnimalGiver : Component
 
     private void SetPending(int index)
     {
-        var store = Context.Store;
-        store.SetInt(PENDING_ANIMAL_KEY, index);
-        store.Save();
+        _ = Context.Save.Commit(SaveKeys.PendingDailyAnimal, index);
     }
 }

@@ -11,6 +11,8 @@ namespace Tumblewild.Platform.Notifications;
 /// notifications), so reminders survive a restart; a desktop cannot show anything while the game is closed,
 /// so a notification is shown by <see cref="Tick"/> at the first frame on or after its moment: written to
 /// the log as "[Notification] title: text" and raised through <see cref="OnDelivered"/> for the game to show.
+/// One whose moment passed while the game was closed is dropped when the schedule is read: a reminder to come
+/// back means nothing to a player who is back.
 /// Changes are written at once; a failed write is logged and tried again later.
 /// </summary>
 public sealed class StoredNotificationService : ILocalNotificationService, IFrameStage, IDisposable
@@ -312,6 +314,8 @@ public sealed class StoredNotificationService : ILocalNotificationService, IFram
                 // Another tool's row, or one the table's check could not mend: it is left where it is and not shown.
                 _log.Warning($"[Notification] Skipped an unreadable stored reminder: {string.Join(", ", row.Select(StoreTableRepair.Raw))}.");
             }
+
+            DropPassed();
         }
         catch (SqliteException ex)
         {
@@ -320,6 +324,20 @@ public sealed class StoredNotificationService : ILocalNotificationService, IFram
         }
 
         FindNextDue();
+    }
+
+    private void DropPassed()
+    {
+        var now = _clock.UtcNow;
+        foreach (var held in _held.Values.ToArray())
+        {
+            if (!held.Delivered && held.Notification.FireTimeUtc <= now)
+            {
+                _held[held.Notification.Id] = held with { Delivered = true };
+                _changed.Add(held.Notification.Id);
+                _log.Info($"[Notification] {held.Notification.Title}: fell due while the game was closed; not shown.");
+            }
+        }
     }
 
     private static LocalNotification? Readable(object[] row) =>
