@@ -27,7 +27,7 @@ internal static class ReplayRun
         }
 
         using var gameLog = new DeferredFileLogSink();
-        var console = new TextWriterLogSink(Console.Out);
+        var console = new ConsoleLogSink(gameLog, options.Verbose);
         ReplayHost? host;
         string? error;
         try
@@ -131,8 +131,7 @@ internal static class ReplayRun
         var played = $"Replayed {host.Player.FramesPlayed} frames, {host.Context.Time.Time:F1} s of play.";
         if (host.Player.FramesPlayed < file.Frames)
         {
-            log.Info($"{played} The replay was stopped before its end ({file.Frames} frames).");
-            return RaylibHost.ExitOk;
+            return Said(log, $"{played} The replay was stopped before its end ({file.Frames} frames).");
         }
 
         if (host.Player.UnansweredQuestions > 0)
@@ -142,10 +141,9 @@ internal static class ReplayRun
 
         if (file.End?.StoreDigest is not { } recorded)
         {
-            log.Info(file.IsComplete
+            return Said(log, file.IsComplete
                 ? $"{played} The recording kept no store to compare with."
                 : $"{played} The recording has no closing line (the game was stopped while recording), so there is no store to compare with.");
-            return RaylibHost.ExitOk;
         }
 
         if (GameReplay.StoreDigest(dataDirectory, log, WindowKeys) != recorded)
@@ -154,7 +152,14 @@ internal static class ReplayRun
             return RaylibHost.ExitFailure;
         }
 
-        log.Info($"{played} The store is the one the recording ended with.");
+        return Said(log, $"{played} The store is the one the recording ended with.");
+    }
+
+    // The verdict is what the player asked for: on the console even without --verbose.
+    private static int Said(Log log, string verdict)
+    {
+        log.Info(verdict);
+        Console.WriteLine($"Tumblewild: {verdict}");
         return RaylibHost.ExitOk;
     }
 }
