@@ -34,6 +34,9 @@ public sealed class HabitatData : RemoteDataObject
     public UpgradeData[] m_IncomeUpgrades = [];
     public FloatVariable? m_DoubleGeneration;
 
+    /// <summary>The seasons' stars: every income is multiplied by it as by the booster.</summary>
+    public FloatVariable? m_SeasonBonus;
+
     private StoreKeys? _keys;
     private bool _warnedPastEnd;
 
@@ -147,7 +150,7 @@ public sealed class HabitatData : RemoteDataObject
     {
         get
         {
-            var multiplier = m_DoubleGeneration?.Value ?? 1f;
+            var multiplier = (m_DoubleGeneration?.Value ?? 1f) * (m_SeasonBonus?.Value ?? 1f);
             var product = (float)(RawCurrentIncome * multiplier);
             return (int)MathF.Round(product, MidpointRounding.ToEven);
         }

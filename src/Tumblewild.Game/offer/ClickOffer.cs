@@ -1,5 +1,6 @@
 using com.qorv.tumblewild.ads;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.statistics;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Platform.Preferences;
 
@@ -83,6 +84,7 @@ public abstract class ClickOffer : Component
         using (Context.BeginStoreBatch())
         {
             GiveReward();
+            ZooStatistics.Of(Context)?.OfferTaken();
         }
     }
 }
