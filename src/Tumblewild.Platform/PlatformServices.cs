@@ -8,7 +8,7 @@ namespace Tumblewild.Platform;
 
 /// <summary>
 /// Opens the device services on a host's data folder and offers them through its service registry:
-/// the preference store, the player's language and number style, the notification schedule (ticked every frame) and the vibration motor.
+/// the preference store, the player's language and number style, the notification schedule (ticked every frame), the vibration motor and the rolling backups.
 /// The desktop host and the tests' host both start this way, so tests use the real SQLite file.
 /// </summary>
 public static class PlatformServices
@@ -25,5 +25,14 @@ public static class PlatformServices
         context.Stages.Add(notifications);
 
         context.Services.Add<IVibrationService>(new DesktopVibrationService());
+
+        // A copy of the zoo as it was when the game started, then one every hour of play.
+        var backups = new StoreBackups(store, context.Clock, context.Log);
+        context.Services.Add(backups);
+        context.Stages.Add(backups);
+        if (store.HasKeys)
+        {
+            _ = backups.Take("start");
+        }
     }
 }

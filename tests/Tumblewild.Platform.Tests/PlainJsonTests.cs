@@ -5,10 +5,12 @@ namespace Tumblewild.Platform.Tests;
 
 public sealed class PlainJsonTests
 {
+    private static readonly PlainJson Json = new(TestJsonContext.Default);
+
     [Fact]
     public void Fields_are_written_by_name_in_declaration_order_without_white_space()
     {
-        var text = PlainJson.Serialize(new ConfigModel(100, 1.5f, 60, true, "zoo"));
+        var text = Json.Serialize(new ConfigModel(100, 1.5f, 60, true, "zoo"));
 
         Assert.Equal("""{"m_InitialGold":100,"m_GenerationInterval":1.5,"m_GoldOfferSeconds":60,"m_SwipeInterstitialEnabled":true,"m_Name":"zoo"}""", text);
     }
@@ -20,10 +22,10 @@ public sealed class PlainJsonTests
     [InlineData(1e-7f, "1E-07")]
     public void Floats_are_written_in_their_shortest_round_trip_form(float value, string expected)
     {
-        var text = PlainJson.Serialize(new RowModel(value, false));
+        var text = Json.Serialize(new RowModel(value, false));
 
         Assert.Equal($$"""{"m_Cost":{{expected}},"m_IsRewardedVideo":false}""", text);
-        Assert.True(PlainJson.TryDeserialize<RowModel>(text, out var back, out _));
+        Assert.True(Json.TryDeserialize<RowModel>(text, out var back, out _));
         Assert.Equal(value, back!.m_Cost);
     }
 
@@ -32,7 +34,7 @@ public sealed class PlainJsonTests
     {
         var model = new TableModel(250, [new RowModel(10f, false), new RowModel(0.75f, true)]);
 
-        Assert.True(PlainJson.TryDeserialize<TableModel>(PlainJson.Serialize(model), out var back, out var error));
+        Assert.True(Json.TryDeserialize<TableModel>(Json.Serialize(model), out var back, out var error));
 
         Assert.Null(error);
         Assert.Equal(250, back!.m_Cost);
@@ -42,7 +44,7 @@ public sealed class PlainJsonTests
     [Fact]
     public void Missing_keys_leave_their_fields_at_zero_values_and_unknown_keys_are_ignored()
     {
-        Assert.True(PlainJson.TryDeserialize<ConfigModel>("""{"m_InitialGold":500,"m_Unknown":[1,2]}""", out var model, out _));
+        Assert.True(Json.TryDeserialize<ConfigModel>("""{"m_InitialGold":500,"m_Unknown":[1,2]}""", out var model, out _));
 
         Assert.Equal(500, model!.m_InitialGold);
         Assert.Equal(0f, model.m_GenerationInterval);
@@ -61,7 +63,7 @@ public sealed class PlainJsonTests
     [InlineData("null")]
     public void Text_that_is_not_such_a_record_fails_with_the_parsers_message(string text)
     {
-        Assert.False(PlainJson.TryDeserialize<ConfigModel>(text, out var model, out var error));
+        Assert.False(Json.TryDeserialize<ConfigModel>(text, out var model, out var error));
 
         Assert.Null(model);
         Assert.False(string.IsNullOrWhiteSpace(error));
@@ -70,10 +72,10 @@ public sealed class PlainJsonTests
     [Fact]
     public void Odd_floats_are_written_by_name_instead_of_failing()
     {
-        var text = PlainJson.Serialize(new RowModel(float.NaN, false));
+        var text = Json.Serialize(new RowModel(float.NaN, false));
 
         Assert.Equal("""{"m_Cost":"NaN","m_IsRewardedVideo":false}""", text);
-        Assert.True(PlainJson.TryDeserialize<RowModel>(text, out var back, out _));
+        Assert.True(Json.TryDeserialize<RowModel>(text, out var back, out _));
         Assert.True(float.IsNaN(back!.m_Cost));
     }
 }

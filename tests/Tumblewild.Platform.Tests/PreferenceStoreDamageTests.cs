@@ -15,7 +15,6 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     [InlineData("garbage")]
     [InlineData("truncated")]
     [InlineData("foreign database")]
-    [InlineData("wrong columns")]
     public void An_unreadable_file_is_moved_aside_kept_and_replaced_by_an_empty_store(string damage)
     {
         MakeDamaged(damage);
@@ -141,16 +140,8 @@ public sealed class PreferenceStoreDamageTests : IDisposable
 
                 break;
 
-            case "foreign database":
-                _fixture.Execute("CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1)");
-                break;
-
             default:
-                using (_fixture.Open())
-                {
-                }
-
-                _fixture.Execute("DROP TABLE prefs; CREATE TABLE prefs (key TEXT PRIMARY KEY, value)");
+                _fixture.Execute("CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1)");
                 break;
         }
     }

@@ -120,6 +120,26 @@ public sealed class StoredNotificationServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_reminder_whose_moment_passed_while_the_game_was_closed_is_dropped_and_a_later_one_still_comes()
+    {
+        _service.Schedule(3, s_now.AddMinutes(120), "Offline earnings ended", "Come play and earn more coins!", "default_id");
+        _service.Schedule(1, s_now.AddDays(2), "They're missing you!", "Don't abandon your animals! Come play now!", "default_id");
+        Close();
+        _fixture.Clock.Advance(TimeSpan.FromHours(5));
+        (_store, _service) = Open();
+        var delivered = new List<int>();
+        _service.OnDelivered += n => delivered.Add(n.Id);
+
+        _service.Tick(_fixture.Clock.UtcNow);
+        Restart();
+        _service.OnDelivered += n => delivered.Add(n.Id);
+        _service.Tick(s_now.AddDays(2));
+
+        Assert.Equal([1], delivered);
+        Assert.Equal(NotificationStatus.Delivered, _service.GetStatus(3));
+    }
+
+    [Fact]
     public void Several_due_notifications_are_delivered_earliest_first()
     {
         var order = new List<int>();

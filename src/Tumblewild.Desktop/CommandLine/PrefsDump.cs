@@ -32,7 +32,7 @@ internal static class PrefsDump
                     json.WriteStartObject(entry.Key);
                     json.WriteString("type", entry.Type.ToString().ToLowerInvariant());
                     json.WritePropertyName("value");
-                    WriteValue(json, entry.Value);
+                    ReportJson.WriteValue(json, entry.Value);
                     json.WriteEndObject();
                 }
             }
@@ -42,25 +42,5 @@ internal static class PrefsDump
 
         output.WriteLine(System.Text.Encoding.UTF8.GetString(stream.ToArray()));
         return 0;
-    }
-
-    private static void WriteValue(Utf8JsonWriter json, object value)
-    {
-        switch (value)
-        {
-            case int i:
-                json.WriteNumberValue(i);
-                break;
-            case float f when float.IsFinite(f):
-                json.WriteNumberValue(f);
-                break;
-            case float f:
-                // JSON has no NaN or infinity; keep them readable.
-                json.WriteStringValue(f.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                break;
-            default:
-                json.WriteStringValue(value.ToString());
-                break;
-        }
     }
 }

@@ -13,6 +13,10 @@ internal sealed class DesktopUrlOpener(Log log) : IUrlOpener
 {
     private static readonly string[] s_allowedSchemes = [Uri.UriSchemeHttp, Uri.UriSchemeHttps, Uri.UriSchemeFile];
 
+    // xdg-open with no browser to hand it to gives up within a few hundred milliseconds; one that found a
+    // browser may go on running with it, and is taken as success once this has passed.
+    private static readonly TimeSpan s_giveUpWithin = TimeSpan.FromSeconds(1.5);
+
     public static bool IsAllowed(string url, out Uri? uri) =>
         Uri.TryCreate(url, UriKind.Absolute, out uri) && s_allowedSchemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase);
 
@@ -35,7 +39,23 @@ internal sealed class DesktopUrlOpener(Log log) : IUrlOpener
         try
         {
             using var process = Process.Start(start);
-            return process is not null || OperatingSystem.IsWindows();
+            if (OperatingSystem.IsWindows())
+            {
+                return true;
+            }
+
+            if (process is null)
+            {
+                return false;
+            }
+
+            if (process.WaitForExit(s_giveUpWithin) && process.ExitCode != 0)
+            {
+                log.Warning($"Could not open '{uri!.AbsoluteUri}': {start.FileName} found no program for it (exit code {process.ExitCode}).");
+                return false;
+            }
+
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {

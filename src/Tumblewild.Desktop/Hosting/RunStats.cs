@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 
 namespace Tumblewild.Desktop;
 
@@ -130,8 +128,7 @@ internal sealed class RunStats
             Directory.CreateDirectory(directory);
         }
 
-        var options = new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-        File.WriteAllText(path, JsonSerializer.Serialize(report, options) + "\n");
+        File.WriteAllText(path, ReportJson.Write(report) + "\n");
     }
 
     // Rates are over the frames after the first, from its end to the last one's.

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -33,6 +34,12 @@ public sealed class CodeWarmUp
     public static CodeWarmUp Start(IReadOnlyList<Assembly> assemblies, TimeProvider timer)
     {
         var warmUp = new CodeWarmUp(timer);
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            warmUp._outcome = "Code warm-up: none needed, the code was compiled ahead.";
+            return warmUp;
+        }
+
         var thread = new Thread(() => warmUp.Run(assemblies.SelectMany(TypesOf)))
         {
             Name = "code warm-up",
@@ -78,6 +85,8 @@ public sealed class CodeWarmUp
         }
     }
 
+    // Trimming only removes what nothing calls, and that needs no compiling.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "A member the trimmer removed is never called, so it needs no warm-up.")]
     private void PrepareType(Type type)
     {
         if (type.ContainsGenericParameters || type.IsInterface)
@@ -117,6 +126,7 @@ public sealed class CodeWarmUp
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A type the trimmer removed is never used, so it needs no warm-up.")]
     private static IEnumerable<Type> TypesOf(Assembly assembly)
     {
         try

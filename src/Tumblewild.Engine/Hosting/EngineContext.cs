@@ -72,15 +72,15 @@ public sealed class EngineContext
 
     public ServiceRegistry Services { get; } = new();
 
-    public IRenderer Renderer { get; set; } = new NullRenderer();
+    public IRenderer Renderer { get; set; } = NoDevices.Instance;
 
-    public IAudioOutput Audio { get; set; } = new RecordingAudioOutput();
+    public IAudioOutput Audio { get; set; } = NoDevices.Instance;
 
-    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    public IClipboard Clipboard { get; set; } = NoDevices.Instance;
 
-    public IUrlOpener Urls { get; set; } = new RecordingUrlOpener();
+    public IUrlOpener Urls { get; set; } = NoDevices.Instance;
 
-    public IGameWindow Window { get; set; } = new HeadlessWindow();
+    public IGameWindow Window { get; set; } = NoDevices.Instance;
 
     public List<IFrameStage> Stages { get; } = [];
 

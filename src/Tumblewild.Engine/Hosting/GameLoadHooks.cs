@@ -1,16 +1,34 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tumblewild.Engine.Hosting;
 
-/// <summary>Runs the methods marked <see cref="RunOnGameLoadAttribute"/>, once per host, in name order.</summary>
-public static class GameLoadHooks
+/// <summary>
+/// Runs the methods marked <see cref="RunOnGameLoadAttribute"/>, once per host, in name order. The classes that hold
+/// them are named by hand rather than found by scanning assemblies, so a trimmed native build keeps every one.
+/// </summary>
+public sealed class GameLoadHooks
 {
-    public static void Run(EngineContext context, params Assembly[] assemblies)
+    private const DynamicallyAccessedMemberTypes StaticMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private readonly List<Type> _types = [];
+    private readonly List<MethodInfo> _methods = [];
+
+    /// <summary>The classes named so far, in the order given.</summary>
+    public IReadOnlyList<Type> Types => _types;
+
+    /// <summary>Names a class whose marked static methods run on load.</summary>
+    public GameLoadHooks Add([DynamicallyAccessedMembers(StaticMethods)] Type type)
     {
-        var methods = assemblies
-            .SelectMany(a => a.GetTypes())
-            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-            .Where(m => m.GetCustomAttribute<RunOnGameLoadAttribute>() is not null)
+        _types.Add(type);
+        _methods.AddRange(type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(m => m.GetCustomAttribute<RunOnGameLoadAttribute>() is not null));
+        return this;
+    }
+
+    public void Run(EngineContext context)
+    {
+        var methods = _methods
             .OrderBy(m => m.DeclaringType!.FullName, StringComparer.Ordinal)
             .ThenBy(m => m.Name, StringComparer.Ordinal);
         foreach (var method in methods)

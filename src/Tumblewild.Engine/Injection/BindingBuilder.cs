@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tumblewild.Engine.Scene;
 
 namespace Tumblewild.Engine.Injection;
@@ -6,11 +7,12 @@ namespace Tumblewild.Engine.Injection;
 public sealed class BindingBuilder
 {
     private readonly DiContainer _container;
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
     private readonly Type _type;
     private string? _id;
     private Func<object?>? _factory;
 
-    internal BindingBuilder(DiContainer container, Type type)
+    internal BindingBuilder(DiContainer container, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         _container = container;
         _type = type;

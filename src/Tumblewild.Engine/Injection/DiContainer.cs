@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tumblewild.Engine.Scene;
 
@@ -12,6 +13,10 @@ namespace Tumblewild.Engine.Injection;
 /// </summary>
 public sealed class DiContainer
 {
+    private const DynamicallyAccessedMemberTypes Members =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties;
+
     private static readonly ConcurrentDictionary<Type, InjectionPoint[]> s_points = new();
     private readonly Dictionary<(Type Type, string? Id), Binding> _bindings = [];
 
@@ -22,9 +27,9 @@ public sealed class DiContainer
 
     public SceneGraph Scene { get; }
 
-    public BindingBuilder Bind<T>() => new(this, typeof(T));
+    public BindingBuilder Bind<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>() => new(this, typeof(T));
 
-    public BindingBuilder Bind(Type type) => new(this, type);
+    public BindingBuilder Bind([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type) => new(this, type);
 
     public bool HasBinding(Type type, string? id = null) => _bindings.ContainsKey((type, id));
 
@@ -57,9 +62,15 @@ public sealed class DiContainer
     }
 
     /// <summary>Fills the fields and settable properties marked <see cref="InjectAttribute"/>, base classes included.</summary>
-    public void Inject(object target)
+    public void Inject(Component target) => Fill(target, PointsOf(target.GetType()));
+
+    /// <summary>The same for an object that is not a component: a trimmed build may have removed what it wants filled.</summary>
+    [RequiresUnreferencedCode("Only components keep their injection points in a trimmed build.")]
+    public void Inject(object target) => Fill(target, PointsOf(target.GetType()));
+
+    private void Fill(object target, InjectionPoint[] points)
     {
-        foreach (var point in PointsOf(target.GetType()))
+        foreach (var point in points)
         {
             if (point.Property is { CanWrite: false } readOnly)
             {
@@ -78,31 +89,42 @@ public sealed class DiContainer
     /// A type's injection points, derived class first, fields before properties: found by reflection once per type
     /// and process, not once per component (a scene has thousands of components of a few hundred types).
     /// </summary>
-    private static InjectionPoint[] PointsOf(Type type) => s_points.GetOrAdd(type, static t =>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Every base of a component is a component or object, and Component keeps these members on all its derived classes.")]
+    private static InjectionPoint[] PointsOf([DynamicallyAccessedMembers(Members)] Type type)
+    {
+        if (s_points.TryGetValue(type, out var known))
+        {
+            return known;
+        }
+
+        var points = new List<InjectionPoint>();
+        for (var owner = type; owner is not null && owner != typeof(object); owner = owner.BaseType)
+        {
+            AddDeclared(owner, points);
+        }
+
+        return s_points[type] = [.. points];
+    }
+
+    private static void AddDeclared([DynamicallyAccessedMembers(Members)] Type owner, List<InjectionPoint> points)
     {
         const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        var points = new List<InjectionPoint>();
-        for (var owner = t; owner is not null && owner != typeof(object); owner = owner.BaseType)
+        foreach (var field in owner.GetFields(Declared))
         {
-            foreach (var field in owner.GetFields(Declared))
+            if (field.GetCustomAttribute<InjectAttribute>() is { } attribute)
             {
-                if (field.GetCustomAttribute<InjectAttribute>() is { } attribute)
-                {
-                    points.Add(new InjectionPoint(owner, field, field.FieldType, attribute.Id));
-                }
-            }
-
-            foreach (var property in owner.GetProperties(Declared))
-            {
-                if (property.GetCustomAttribute<InjectAttribute>() is { } attribute)
-                {
-                    points.Add(new InjectionPoint(owner, property, property.PropertyType, attribute.Id));
-                }
+                points.Add(new InjectionPoint(owner, field, field.FieldType, attribute.Id));
             }
         }
 
-        return [.. points];
-    });
+        foreach (var property in owner.GetProperties(Declared))
+        {
+            if (property.GetCustomAttribute<InjectAttribute>() is { } attribute)
+            {
+                points.Add(new InjectionPoint(owner, property, property.PropertyType, attribute.Id));
+            }
+        }
+    }
 
     private object? Find(Type owner, string member, Type wanted, string? id)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Routines;
@@ -23,8 +24,18 @@ namespace Tumblewild.Engine.Scene;
 /// </list>
 /// The full frame order is written down in <see cref="FrameLoop"/>.
 /// </summary>
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component
 {
+    /// <summary>
+    /// What the engine looks up by reflection on a component's own class: which hooks it overrides and where it wants
+    /// injection. Kept on every class derived from this one, so a trimmed native build still finds them.
+    /// </summary>
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties;
+
     private bool _enabled = true;
 
     public GameObject GameObject { get; internal set; } = null!;

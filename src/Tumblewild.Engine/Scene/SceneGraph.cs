@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Tumblewild.Engine.Hosting;
@@ -559,10 +560,17 @@ public sealed class SceneGraph
         }
     }
 
-    private static bool Overrides(Type type, string method) =>
-        s_overrides.GetOrAdd((type, method), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-                ?.DeclaringType != typeof(Component));
+    private static bool Overrides([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string method)
+    {
+        if (!s_overrides.TryGetValue((type, method), out var overrides))
+        {
+            overrides = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+                ?.DeclaringType != typeof(Component);
+            s_overrides[(type, method)] = overrides;
+        }
+
+        return overrides;
+    }
 
     private static void Invoke(Component c, Action<Component> hook, string what)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using com.qorv.tumblewild.achievements;
@@ -37,7 +38,8 @@ public static class GameContent
     /// <summary>How many booster videos the running period has had (persisted).</summary>
     public const string DoubleIncomeIndexPath = "Data/DoubleIncomeIndex";
 
-    private static readonly JsonSerializerOptions s_options = new() { IncludeFields = true };
+    // Through the generated context: the native build reads every field type a file may fill without reflection.
+    private static readonly JsonSerializerOptions s_options = new() { IncludeFields = true, TypeInfoResolver = GameJsonContext.Default };
 
     /// <summary>Registers the data assets in the host's resources; each is made on first use and shared for the run.</summary>
     public static void Register(EngineContext context)
@@ -69,7 +71,7 @@ public static class GameContent
         ZooList list;
         try
         {
-            list = JsonSerializer.Deserialize<ZooList>(Read("Zoo.json") ?? "{}") ?? new ZooList();
+            list = JsonSerializer.Deserialize(Read("Zoo.json") ?? "{}", GameJsonContext.Default.ZooList) ?? new ZooList();
         }
         catch (JsonException)
         {
@@ -87,7 +89,7 @@ public static class GameContent
     }
 
     // What Populate does, with the values dropped.
-    private static void ReadAside(Type type, string file)
+    private static void ReadAside([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type, string file)
     {
         if (Read(file) is not { } json)
         {
@@ -106,7 +108,7 @@ public static class GameContent
             {
                 if (type.GetField(property.Name, BindingFlags.Public | BindingFlags.Instance) is { IsInitOnly: false } field)
                 {
-                    _ = property.Value.Deserialize(field.FieldType, s_options);
+                    _ = property.Value.Deserialize(s_options.GetTypeInfo(field.FieldType));
                 }
             }
         }
@@ -169,7 +171,7 @@ public static class GameContent
 
                 try
                 {
-                    field.SetValue(asset, property.Value.Deserialize(field.FieldType, s_options));
+                    field.SetValue(asset, property.Value.Deserialize(s_options.GetTypeInfo(field.FieldType)));
                 }
                 catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
                 {
@@ -224,7 +226,7 @@ public static class GameContent
 
         try
         {
-            return JsonSerializer.Deserialize<ZooList>(json) ?? new ZooList();
+            return JsonSerializer.Deserialize(json, GameJsonContext.Default.ZooList) ?? new ZooList();
         }
         catch (JsonException e)
         {
@@ -250,7 +252,7 @@ public static class GameContent
     }
 
     /// <summary>content/Zoo.json: the habitats' data assets by name, in paging order (regular) and reward order (daily).</summary>
-    private sealed class ZooList
+    internal sealed class ZooList
     {
         public string[] m_RegularHabitats { get; set; } = [];
 

@@ -62,7 +62,8 @@ public sealed class OfflineEarningsGeneration : Component
         }
 
         var seconds = Math.Clamp((long)away.TotalSeconds, 0L, Math.Max(0L, m_MaximumMinutesToGenerate * 60L));
-        var raw = m_GenerationFactor * ((float)seconds * SummedIncome());
+        var income = SummedIncome();
+        var raw = m_GenerationFactor * ((float)seconds * income);
         var coins = (int)MathF.Round(Math.Clamp(raw, 0f, c_MaxCoins), MidpointRounding.ToEven);
         Context.Log.Info(string.Format(CultureInfo.InvariantCulture, "Generated {0} coins for {1}", coins, (float)seconds));
         if (coins < 1)
@@ -76,7 +77,10 @@ public sealed class OfflineEarningsGeneration : Component
             return;
         }
 
-        m_Popup.Show(coins, () => Wallet.AddCurrency(Currency.GOLD, coins));
+        var popup = m_Popup;
+        var reckoning = new OfflineEarningsReckoning(away, m_GenerationFactor * income, m_MaximumMinutesToGenerate);
+        // What a later return offers counts from the later leaving: it takes the place of an offer not yet collected.
+        PopupQueue.Replace(Context, PopupKind.OfflineEarnings, popup.GameObject, () => popup.Show(coins, reckoning, () => Wallet.AddCurrency(Currency.GOLD, coins)), "the offline earnings");
     }
 
     protected override void OnStart() => GenerateCoins();

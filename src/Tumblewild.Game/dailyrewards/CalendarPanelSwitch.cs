@@ -1,11 +1,13 @@
+using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 
 namespace com.qorv.tumblewild.dailyrewards;
 
 /// <summary>
-/// Closes the calendar panel (switched off, so it takes no input) and opens it again from the HUD button, which
-/// appears once the panel has been laid out. The panel itself never hides.
+/// Closes the calendar panel (switched off, so it takes no input) and opens it from the HUD button, which
+/// appears once the panel has been laid out. It opens by itself only when a reward is ready to claim, in its
+/// turn among the popups.
 /// </summary>
 public sealed class CalendarPanelSwitch : Component
 {
@@ -82,6 +84,10 @@ public sealed class CalendarPanelSwitch : Component
     private void ShowOpenButton()
     {
         m_OpenButton?.SetActive(true);
-        m_OpenMarker?.SetActive(true);
+        Close();
+        if (m_LoginBonus is { HasReadyReward: true })
+        {
+            PopupQueue.Show(Context, PopupKind.CalendarReward, Open, "the calendar");
+        }
     }
 }

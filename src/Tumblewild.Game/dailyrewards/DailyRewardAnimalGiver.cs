@@ -50,6 +50,8 @@ public sealed class DailyRewardAnimalGiver : Component
 
     public IEnumerator<object?> DoGiveAnimal(Habitat habitat)
     {
+        // The habitat opens and its egg comes: nothing queued may pop up over that in between.
+        PopupQueue.Of(Context)?.HoldFor(SecondsToUnlock + SecondsToFirstAnimal + 0.2f);
         yield return Wait.Seconds(SecondsToUnlock);
         habitat.Unlock();
         yield return Wait.Seconds(SecondsToFirstAnimal);
@@ -97,7 +99,8 @@ public sealed class DailyRewardAnimalGiver : Component
             return;
         }
 
-        m_Popup.Show(habitat, () => StartRoutine(DoGiveAnimal(habitat)));
+        var popup = m_Popup;
+        PopupQueue.Show(Context, PopupKind.Unlock, () => popup.Show(habitat, () => StartRoutine(DoGiveAnimal(habitat))), "the reward habitat " + habitat.Name);
     }
 
     private IEnumerator<object?> FirstAnimalLater(Habitat habitat)

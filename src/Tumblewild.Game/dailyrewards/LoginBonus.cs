@@ -9,8 +9,8 @@ namespace com.qorv.tumblewild.dailyrewards;
 
 /// <summary>
 /// The calendar panel. A new player does not see it until the trigger habitat is unlocked; a returning one
-/// whose starting habitat has animals sees it at once. Then it fades in and lays the calendar out once for
-/// the run. It never hides itself: closing is the panel's own button.
+/// whose starting habitat has animals gets it at once. Then it lays the calendar out once for the run; whether
+/// it opens by itself is the panel switch's call. Its bar follows every reward taken.
 /// </summary>
 public sealed class LoginBonus : Component
 {
@@ -24,14 +24,17 @@ public sealed class LoginBonus : Component
     public Habitat? m_StartingHabitat;
     public Habitat? m_HabitatTrigger;
 
-    private CanvasGroupAlphaAnimator? m_AlphaAnimator;
     private Slider? m_Slider;
     private bool _subscribed;
+    private bool _following;
 
     /// <summary>Raised once, when the panel has faded in and laid out the calendar.</summary>
     public event Action? OnInitialized;
 
     public bool IsInitialized { get; private set; }
+
+    /// <summary>Whether a card waits to be claimed now.</summary>
+    public bool HasReadyReward => m_DailyRewards.Exists(r => r.CurrentState == DailyRewardState.ready);
 
     protected override void OnCreate() => m_Slider = GetComponent<Slider>();
 
@@ -57,26 +60,45 @@ public sealed class LoginBonus : Component
         _subscribed = true;
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        if (_following)
+        {
+            foreach (var card in m_DailyRewards)
+            {
+                card.OnCollected -= FollowStep;
+            }
+        }
+    }
+
+    private void FollowStep()
+    {
+        if (m_TimedRewardSystem is not null && m_Slider is not null)
+        {
+            m_Slider.Value = m_TimedRewardSystem.CurrentStep;
+        }
+    }
 
     private void InitializeLoginBonus()
     {
         Unsubscribe();
-        m_AlphaAnimator = GetComponent<CanvasGroupAlphaAnimator>();
-        if (m_AlphaAnimator is not null)
-        {
-            _ = StartRoutine(m_AlphaAnimator.Animate());
-        }
-
         if (m_CanvasGroup is not null)
         {
             m_CanvasGroup.Interactable = true;
             m_CanvasGroup.BlocksRaycasts = true;
         }
 
-        if (m_TimedRewardSystem is not null && m_Slider is not null)
+        FollowStep();
+        // A card tells once its reward is carried out and the step has moved (the system's own event comes before).
+        if (!_following)
         {
-            m_Slider.Value = m_TimedRewardSystem.CurrentStep;
+            foreach (var card in m_DailyRewards)
+            {
+                card.OnCollected += FollowStep;
+            }
+
+            _following = true;
         }
 
         Setup();

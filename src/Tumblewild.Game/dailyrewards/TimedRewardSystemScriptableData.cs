@@ -1,5 +1,5 @@
+using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.data;
-using Tumblewild.Platform.Json;
 
 namespace com.qorv.tumblewild.dailyrewards;
 
@@ -25,7 +25,7 @@ public sealed class TimedRewardSystemScriptableData : RemoteDataObject
     {
         var log = Host.Log;
         log.Info(json);
-        if (!PlainJson.TryDeserialize<TimedRewardSystemModel>(json, out var model, out var error) || model is null)
+        if (!GameJson.Plain.TryDeserialize<TimedRewardSystemModel>(json, out var model, out var error) || model is null)
         {
             log.Error($"{Name}: the reward list text could not be read, the values stay as they were. {error}");
             return;
@@ -46,7 +46,7 @@ public sealed class TimedRewardSystemScriptableData : RemoteDataObject
     /// <summary>Dumps the current values as JSON to the log and the clipboard, for a designer to start from.</summary>
     public override void ToJSON()
     {
-        var json = PlainJson.Serialize(new TimedRewardSystemModel(m_Rewards, m_TimeBetweenRewardInMinutes, m_IsRepeatable));
+        var json = GameJson.Plain.Serialize(new TimedRewardSystemModel(m_Rewards, m_TimeBetweenRewardInMinutes, m_IsRepeatable));
         var log = Host.Log;
         log.Info(json);
         Host.Clipboard.SetText(json);

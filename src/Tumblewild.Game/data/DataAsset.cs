@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tumblewild.Engine.Hosting;
 
 namespace com.qorv.tumblewild.data;
@@ -6,6 +7,7 @@ namespace com.qorv.tumblewild.data;
 /// A designer asset: made once per run from the game's content and shared by reference with every
 /// component that refers to it.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)]
 public abstract class DataAsset
 {
     private EngineContext? _host;

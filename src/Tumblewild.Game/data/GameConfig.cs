@@ -1,4 +1,4 @@
-using Tumblewild.Platform.Json;
+using com.qorv.tumblewild.content;
 
 namespace com.qorv.tumblewild.data;
 
@@ -50,7 +50,7 @@ public sealed class GameConfig : RemoteDataObject
     {
         var log = Host.Log;
         log.Info(json);
-        if (!PlainJson.TryDeserialize<GameConfigModel>(json, out var model, out var error) || model is null)
+        if (!GameJson.Plain.TryDeserialize<GameConfigModel>(json, out var model, out var error) || model is null)
         {
             log.Error($"{Name}: the game config text could not be read, the values stay as they were. {error}");
             return;
@@ -86,6 +86,6 @@ public sealed class GameConfig : RemoteDataObject
             m_SwipeInterstitialAmount,
             m_UpgradeInterstitialEnabled,
             m_UpgradeInterstitialAmount);
-        Host.Log.Info(PlainJson.Serialize(model));
+        Host.Log.Info(GameJson.Plain.Serialize(model));
     }
 }

@@ -1,10 +1,10 @@
 using System.Globalization;
+using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Platform.Json;
 
 namespace com.qorv.tumblewild.habitat;
 
@@ -197,7 +197,7 @@ public sealed class HabitatData : RemoteDataObject
     {
         var log = Host.Log;
         log.Info(json);
-        if (!PlainJson.TryDeserialize<HabitatDataModel>(json, out var model, out var error) || model is null)
+        if (!GameJson.Plain.TryDeserialize<HabitatDataModel>(json, out var model, out var error) || model is null)
         {
             log.Error($"{Name}: the habitat text could not be read, the values stay as they were. {error}");
             return;
@@ -213,7 +213,7 @@ public sealed class HabitatData : RemoteDataObject
     public override void ToJSON()
     {
         var model = new HabitatDataModel(m_UnlockCost, m_AnimalUpgrades, m_HabitatUpgrades, m_IncomeUpgrades);
-        var json = PlainJson.Serialize(model);
+        var json = GameJson.Plain.Serialize(model);
         var context = Host;
         context.Log.Info(json);
         context.Clipboard.SetText(json);

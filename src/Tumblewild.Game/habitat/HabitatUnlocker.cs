@@ -50,7 +50,11 @@ public sealed class HabitatUnlocker : Component
         }
 
         habitat.OnEnoughMoney -= ShowUnlockedHabitat;
-        m_Popup?.Show(habitat, null);
+        if (m_Popup is { } popup)
+        {
+            PopupQueue.Show(Context, PopupKind.Unlock, () => popup.Show(habitat, null), "the announcement of " + habitat.Name);
+        }
+
         AnalyticsHelper.UnlockedAnimal(habitat.Data?.AnimalName ?? string.Empty, GameController.TimePlaying);
         TrackHabitat();
     }

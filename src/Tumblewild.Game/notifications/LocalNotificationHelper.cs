@@ -1,6 +1,7 @@
 using System.Globalization;
 using com.qorv.tumblewild.platform;
 using Tumblewild.Platform.Notifications;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv;
 
@@ -63,6 +64,15 @@ public static class LocalNotificationHelper
             "A new special dino has hatched! Como and get your reward!");
         GameHost.Log.Info("Seted Daily Reward Unlock Reminder");
     }
+
+    /// <summary>What the toast shows for one of the game's reminders, in the player's language; null for another identifier.</summary>
+    public static GameText? ToastText(int id) => (NotificationID)id switch
+    {
+        NotificationID.D1 or NotificationID.D2 or NotificationID.D3 => TextTable.ReminderMissingYou,
+        NotificationID.OfflineEarnings => TextTable.ReminderOfflineEnded,
+        NotificationID.DailyReward => TextTable.ReminderDailyReward,
+        _ => null,
+    };
 
     /// <summary>Local fire times are wall time of the host's clock; UTC ones are taken as they are.</summary>
     public static void SendNotification(int id, DateTime fireTime, string title, string text)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.qorv.tumblewild.scenes;
+using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
@@ -12,8 +13,9 @@ namespace com.qorv.tumblewild.notifications;
 
 /// <summary>
 /// A desktop has no notification shade: a reminder that falls due while the game runs is shown as a
-/// short toast at the top of the screen instead. Lives across scene loads. It also tells the player, once
-/// each, what the store could not do: a damaged store kept aside, progress that cannot be saved.
+/// short toast instead, in the player's language, once no popup covers the zoo. Lives across scene loads. It also
+/// tells the player, once each, what the store could not do (a damaged store kept aside, progress that cannot be
+/// saved) and that a page could not be opened: those at once, as they answer what the player just did.
 /// </summary>
 public sealed class NotificationToast : Component
 {
@@ -23,6 +25,7 @@ public sealed class NotificationToast : Component
     public TextLabel? m_Label;
 
     private readonly Queue<string> _waiting = new();
+    private readonly Queue<LocalNotification> _reminders = new();
     private ILocalNotificationService? _service;
     private PreferenceStore? _store;
     private float _hideAt;
@@ -43,7 +46,19 @@ public sealed class NotificationToast : Component
 
     public bool IsShowing => m_Panel is not null && m_Panel.ActiveSelf;
 
-    public void Show(LocalNotification notification) => ShowText(notification.Title + "\n" + notification.Text);
+    /// <summary>Shows a reminder once no popup is open.</summary>
+    public void Show(LocalNotification notification)
+    {
+        if (PopupQueue.IsPopupShowing(Context))
+        {
+            _reminders.Enqueue(notification);
+            return;
+        }
+
+        ShowText(LocalNotificationHelper.ToastText(notification.Id) is { } text
+            ? Localizer.Text(Context, text)
+            : notification.Title + "\n" + notification.Text);
+    }
 
     /// <summary>Shows a line at once, or after the toast on screen when one is showing.</summary>
     public void ShowText(string text)
@@ -79,6 +94,11 @@ public sealed class NotificationToast : Component
         if (_store is not null)
         {
             TellAboutStore(_store);
+        }
+
+        if (_reminders.Count > 0 && !PopupQueue.IsPopupShowing(Context))
+        {
+            Show(_reminders.Dequeue());
         }
 
         if (m_Panel is not null && m_Panel.ActiveSelf && Context.Time.Time >= _hideAt)

@@ -1,6 +1,7 @@
 using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.notifications;
+using com.qorv.tumblewild.orvanta;
 using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Platform;
@@ -49,10 +50,14 @@ public static class GameBootstrap
         context.Scenes.Register(new LoadingScene());
         context.Scenes.Register(new MainScene());
         _ = NotificationToast.Install(context);
-        GameLoadHooks.Run(context, typeof(GameBootstrap).Assembly);
+        LoadHooks().Run(context);
         error = null;
         return true;
     }
+
+    /// <summary>The classes whose methods run when the game is loaded; a class with a new hook is added here.</summary>
+    public static GameLoadHooks LoadHooks() =>
+        new GameLoadHooks().Add(typeof(ZooArt)).Add(typeof(OrvantaExitInterfaces)).Add(typeof(OrvantaInitializer));
 
     /// <summary>Starts the game at its loading screen.</summary>
     public static void Start(EngineContext context) => context.Scenes.LoadScene(LoadingSceneName);

@@ -148,7 +148,6 @@ public static class MainSceneOptions
 
         // The second regular habitat is the first one a player buys.
         handler.m_Habitat = refs.RegularHabitats.Count > 1 ? refs.RegularHabitats[1] : null;
-        handler.m_OtherPopups = [.. refs.Popups];
 
         var button = HudButton(refs, "Fablemoor Button", ZooArt.FablemoorIconPath, new Vector2(-100f, -275f), TextTable.NewGame);
         button.OnClick.AddListener(handler.OpenPopup);

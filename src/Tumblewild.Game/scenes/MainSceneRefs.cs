@@ -33,15 +33,16 @@ public sealed class MainSceneRefs
         Scene = scene;
         Config = Context.Resources.Load<GameConfig>(GameContent.GameConfigPath);
         DoubleGeneration = Context.Resources.Load<FloatVariable>(GameContent.DoubleGenerationPath);
+        PopupQueue = scene.CreateObject("Popup Queue").AddComponent<PopupQueue>();
     }
 
     public SceneGraph Scene { get; }
 
     /// <summary>
-    /// Every popup and panel made so far (their root objects): the cross-promotion waits while one is open. Add
-    /// them through <see cref="AddPopup"/>, which also lets the back key close them.
+    /// Knows every popup and panel (add them through <see cref="AddPopup"/>, which also lets the back key close
+    /// them) and shows those that open by themselves one at a time.
     /// </summary>
-    public List<GameObject> Popups { get; } = [];
+    public PopupQueue PopupQueue { get; }
 
     public EngineContext Context => Scene.Context;
 
@@ -119,7 +120,7 @@ public sealed class MainSceneRefs
     /// <summary>Registers a popup or panel; <paramref name="close"/> is what the back key does to it (null: the key leaves it open).</summary>
     public void AddPopup(GameObject root, Action? close)
     {
-        Popups.Add(root);
+        PopupQueue.Register(root);
         if (close is not null)
         {
             root.AddComponent<BackKeyPanel>().m_Close = close;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.dailyrewards;
+using com.qorv.tumblewild.offer;
 using com.qorv.tumblewild.tutorial;
 using com.qorv.tumblewild.upgrade;
 using Tumblewild.Engine.Rendering;
@@ -46,6 +47,10 @@ public static class MainSceneTutorials
         var popup = refs.Installer.m_HabitatUnlockedPopup?.GameObject;
         var calendar = scene.FindComponent<CalendarPanelSwitch>(includeInactive: true);
         hands.m_Covered = () => egg.ActiveInHierarchy || popup is { ActiveInHierarchy: true } || calendar is { IsOpen: true };
+        if (scene.FindComponent<ClickOfferHandler>(includeInactive: true) is { } offers)
+        {
+            hands.m_Offers = [.. offers.m_Offers.Select(o => o.GetComponent<RectTransform>()).OfType<RectTransform>()];
+        }
 
         var controller = scene.CreateObject("Tutorials").AddComponent<TutorialController>();
 
@@ -69,6 +74,9 @@ public static class MainSceneTutorials
         // On the egg's lower right, tapping it.
         controller.m_HandEggTap = Gesture(scene, canvas.Transform, "Egg Hand", new Vector2(0.5f, 0.5f), new Vector2(130f, -40f), hand, -14f, HandGesture.Tap, new Vector2(0f, -26f), 0.7f, ring);
         controller.m_EggHatcher = refs.EggHatcher;
+
+        // One at a time: what to do now before where to go next.
+        hands.m_Hands = [controller.m_HandUpgrade, controller.m_HandTap, controller.m_HandSwipe];
     }
 
     private static GameObject Gesture(SceneGraph scene, Transform layer, string name, Vector2 anchor, Vector2 at, Picture? hand, float rotation, HandGesture gesture, Vector2 travel, float period, Picture? ripple = null)
@@ -78,6 +86,7 @@ public static class MainSceneTutorials
         motion.m_Gesture = gesture;
         motion.m_Travel = travel;
         motion.m_Period = period;
+        _ = go.AddComponent<CanvasGroup>();
         go.SetActive(false);
         return go;
     }

@@ -24,17 +24,19 @@ public static class OfflineEarningsPopupCard
 
         SceneUi.Image(SceneUi.Stretched(scene, "Backdrop", root.Transform), new Color(0.05f, 0.08f, 0.06f, 0.6f));
 
-        var card = SceneUi.Rect(scene, ZooAnimations.OfflineCardPath, root.Transform, new Vector2(0.5f, 0.5f), new Vector2(860f, 660f));
+        var card = SceneUi.Rect(scene, ZooAnimations.OfflineCardPath, root.Transform, new Vector2(0.5f, 0.5f), new Vector2(860f, 720f));
         var cardImage = SceneUi.Image(card, s_cardColor, 48f);
         cardImage.OutlineColor = s_cardEdge;
         cardImage.OutlineWidth = 10f;
 
-        BuildCoin(scene, card.Transform, new Vector2(0f, 150f));
+        BuildCoin(scene, card.Transform, new Vector2(0f, 190f));
 
-        var labelRect = SceneUi.Rect(scene, "Label", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(800f, 100f), new Vector2(0f, -50f));
+        var labelRect = SceneUi.Rect(scene, "Label", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(800f, 90f), new Vector2(0f, 20f));
         var label = SceneUi.Text(labelRect, string.Empty, 64f, s_textColor);
+        var detailRect = SceneUi.Rect(scene, "Reckoning", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(820f, 110f), new Vector2(0f, -90f));
+        var detail = SceneUi.Text(detailRect, string.Empty, 42f, s_textColor.WithAlpha(0.8f));
 
-        var buttonRect = SceneUi.Rect(scene, "Close Button", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(440f, 140f), new Vector2(0f, -215f));
+        var buttonRect = SceneUi.Rect(scene, "Close Button", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(440f, 140f), new Vector2(0f, -245f));
         var buttonImage = SceneUi.Image(buttonRect, Color.FromHex("#5DBB4A"), 44f);
         buttonImage.OutlineColor = Color.FromHex("#3C8A2E");
         buttonImage.OutlineWidth = 8f;
@@ -47,6 +49,7 @@ public static class OfflineEarningsPopupCard
 
         var popup = root.AddComponent<OfflineEarningsPopup>();
         popup.m_Label = label;
+        popup.m_Detail = detail;
         popup.m_Animator = animator;
         button.OnClick.AddListener(popup.Close);
         root.SetActive(false);

@@ -33,6 +33,24 @@ public sealed class BackKeyPanel : Component
         return true;
     }
 
+    /// <summary>Closes every open panel but the one on <paramref name="keep"/> (the camera is about to show something).</summary>
+    public static void CloseAllBut(EngineContext context, GameObject keep)
+    {
+        if (context.Services.Get<OpenBackKeyPanels>() is not { } open)
+        {
+            return;
+        }
+
+        foreach (var panel in open.ToArray())
+        {
+            if (panel.GameObject != keep && !panel._dismissed && panel.IsActiveAndEnabled)
+            {
+                panel._dismissed = true;
+                panel.m_Close?.Invoke();
+            }
+        }
+    }
+
     protected override void OnEnable()
     {
         _dismissed = false;

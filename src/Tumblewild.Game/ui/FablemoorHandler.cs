@@ -1,14 +1,16 @@
 using com.qorv.tumblewild.analytics;
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.notifications;
 using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.ui;
 
 /// <summary>
 /// Promotes our sibling game Fablemoor. After enough starts, or when the chosen habitat is unlocked during
-/// play, its button shows for good and its popup opens by itself once, as soon as no other popup is open.
+/// play, its button shows for good and its popup opens by itself once, a second later, in its turn among the popups.
 /// </summary>
 public sealed class FablemoorHandler : Component
 {
@@ -18,7 +20,6 @@ public sealed class FablemoorHandler : Component
     public Habitat? m_Habitat;
     public GameObject? m_Button;
     public GameObject? m_Popup;
-    public GameObject[] m_OtherPopups = [];
     public int m_SessionsToUnlock = 2;
 
     /// <summary>The sibling game's store page (an https details address carrying its package id).</summary>
@@ -54,13 +55,12 @@ public sealed class FablemoorHandler : Component
 
     public IEnumerator<object?> TryShowPopup()
     {
-        yield return Wait.EndOfFrame;
-        while (AnyOtherPopupOpen())
-        {
-            yield return Wait.Seconds(1f);
-        }
-
         yield return Wait.Seconds(1f);
+        PopupQueue.Show(Context, PopupKind.CrossPromotion, ShowByItself, "the cross-promotion");
+    }
+
+    private void ShowByItself()
+    {
         m_Popup?.SetActive(true);
         AnalyticsHelper.ShowedFablemoorPopup();
     }
@@ -79,6 +79,7 @@ public sealed class FablemoorHandler : Component
         if (!Context.Urls.Open(m_StoreUrl))
         {
             Context.Log.Warning($"[FablemoorHandler] The store page could not be opened: {m_StoreUrl}");
+            Context.Services.Get<NotificationToast>()?.ShowText(Localizer.Text(Context, TextTable.CannotOpenStorePage));
         }
     }
 
@@ -109,18 +110,5 @@ public sealed class FablemoorHandler : Component
         var store = GameHost.Store;
         store.SetInt(key, value);
         _ = store.Save();
-    }
-
-    private bool AnyOtherPopupOpen()
-    {
-        foreach (var popup in m_OtherPopups)
-        {
-            if (popup is { IsDestroyed: false, ActiveSelf: true })
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

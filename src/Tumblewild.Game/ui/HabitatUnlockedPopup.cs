@@ -9,8 +9,8 @@ using Tumblewild.Engine.UI;
 namespace com.qorv.tumblewild.ui;
 
 /// <summary>
-/// Presents a habitat with its animal's picture; closing it sends the camera there. The component sits on the
-/// popup's root, which is inactive while the popup is closed.
+/// Presents a habitat with its animal's picture; closing it puts away whatever else covers the zoo and sends the
+/// camera there. The component sits on the popup's root, which is inactive while the popup is closed.
 /// </summary>
 public sealed class HabitatUnlockedPopup : Component
 {
@@ -70,6 +70,8 @@ public sealed class HabitatUnlockedPopup : Component
         _closing = true;
         if (Habitat is not null)
         {
+            // The camera goes to show the habitat: nothing may stay open over it.
+            BackKeyPanel.CloseAllBut(Context, GameObject);
             m_HabitatSelector?.SelectHabitat(Habitat);
         }
 

@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -10,28 +10,36 @@ namespace Tumblewild.Platform.Json;
 /// JSON of plain records: public fields (and properties) by name, in declaration order, no white space,
 /// floats in their shortest round-trip form. Reading needs no parameterless constructor: a record whose only
 /// constructor takes every field starts from zero values and a missing key leaves its field at zero.
+/// The records are described by a source-generated context (fields included), so a trimmed native build reads
+/// and writes them without reflection; a type the context does not know fails to read with a message.
 /// </summary>
-public static class PlainJson
+public sealed class PlainJson
 {
-    private static readonly JsonSerializerOptions s_options = new()
+    public PlainJson(IJsonTypeInfoResolver generated)
     {
-        IncludeFields = true,
-        WriteIndented = false,
+        Options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            WriteIndented = false,
 
-        // NaN and infinities are written as "NaN", "Infinity": an odd value must not make a dump throw.
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { StartFromZeroValues } },
-    };
+            // NaN and infinities are written as "NaN", "Infinity": an odd value must not make a dump throw.
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            TypeInfoResolver = generated.WithAddedModifier(StartFromZeroValues),
+        };
+        Options.MakeReadOnly();
+    }
 
-    public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, s_options);
+    public JsonSerializerOptions Options { get; }
+
+    public string Serialize<T>(T value) => JsonSerializer.Serialize(value, Info<T>());
 
     /// <summary>False, with the parser's message, for text that is not JSON of a <typeparamref name="T"/>.</summary>
-    public static bool TryDeserialize<T>(string json, out T? value, out string? error)
+    public bool TryDeserialize<T>(string json, out T? value, out string? error)
     {
         ArgumentNullException.ThrowIfNull(json);
         try
         {
-            value = JsonSerializer.Deserialize<T>(json, s_options);
+            value = JsonSerializer.Deserialize(json, Info<T>());
         }
         catch (JsonException ex)
         {
@@ -56,11 +64,13 @@ public static class PlainJson
         return true;
     }
 
+    private JsonTypeInfo<T> Info<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
+
     // Ignore the constructors of a record that has no parameterless one: fields are filled by name instead.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only types whose constructor the generated context calls get here, so the native build keeps them constructible.")]
     private static void StartFromZeroValues(JsonTypeInfo info)
     {
-        if (info.Kind != JsonTypeInfoKind.Object || info.Type.IsValueType || info.Type.IsAbstract
-            || info.Type.GetConstructor(BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) is not null)
+        if (info.Kind != JsonTypeInfoKind.Object || info.Type.IsValueType || info.Type.IsAbstract || info.CreateObject is not null)
         {
             return;
         }

@@ -11,6 +11,8 @@ namespace Tumblewild.Platform.Notifications;
 /// notifications), so reminders survive a restart; a desktop cannot show anything while the game is closed,
 /// so a notification is shown by <see cref="Tick"/> at the first frame on or after its moment: written to
 /// the log as "[Notification] title: text" and raised through <see cref="OnDelivered"/> for the game to show.
+/// One whose moment passed while the game was closed is dropped when the schedule is read: a reminder to come
+/// back means nothing to a player who is back.
 /// Changes are written at once; a failed write is logged and tried again later.
 /// </summary>
 public sealed class StoredNotificationService : ILocalNotificationService, IFrameStage, IDisposable
@@ -299,25 +301,23 @@ public sealed class StoredNotificationService : ILocalNotificationService, IFram
         {
             using var select = database.CreateCommand("SELECT id, channel, title, text, icon, fire_ticks, delivered FROM notifications");
             using var reader = select.ExecuteReader();
+            var row = new object[7];
             while (reader.Read())
             {
-                var ticks = reader.GetInt64(5);
-                if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks)
+                _ = reader.GetValues(row);
+                if (Readable(row) is { } notification)
                 {
+                    _held[notification.Id] = new Held(notification, (long)row[6] != 0);
                     continue;
                 }
 
-                var notification = new LocalNotification(
-                    (int)reader.GetInt64(0),
-                    reader.GetString(1),
-                    reader.GetString(2),
-                    reader.GetString(3),
-                    new DateTime(ticks, DateTimeKind.Utc),
-                    reader.IsDBNull(4) ? null : reader.GetString(4));
-                _held[notification.Id] = new Held(notification, reader.GetInt64(6) != 0);
+                // Another tool's row, or one the table's check could not mend: it is left where it is and not shown.
+                _log.Warning($"[Notification] Skipped an unreadable stored reminder: {string.Join(", ", row.Select(StoreTableRepair.Raw))}.");
             }
+
+            DropPassed();
         }
-        catch (Exception ex) when (ex is SqliteException or InvalidCastException or FormatException)
+        catch (SqliteException ex)
         {
             _log.Error($"[Notification] Could not read the stored schedule: {ex.Message}. Reminders start empty.");
             _held.Clear();
@@ -325,6 +325,27 @@ public sealed class StoredNotificationService : ILocalNotificationService, IFram
 
         FindNextDue();
     }
+
+    private void DropPassed()
+    {
+        var now = _clock.UtcNow;
+        foreach (var held in _held.Values.ToArray())
+        {
+            if (!held.Delivered && held.Notification.FireTimeUtc <= now)
+            {
+                _held[held.Notification.Id] = held with { Delivered = true };
+                _changed.Add(held.Notification.Id);
+                _log.Info($"[Notification] {held.Notification.Title}: fell due while the game was closed; not shown.");
+            }
+        }
+    }
+
+    private static LocalNotification? Readable(object[] row) =>
+        row is [long id, string channel, string title, string text, string or DBNull, long ticks, long]
+        && id is >= int.MinValue and <= int.MaxValue
+        && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks
+            ? new LocalNotification((int)id, channel, title, text, new DateTime(ticks, DateTimeKind.Utc), row[4] as string)
+            : null;
 
     private sealed record Held(LocalNotification Notification, bool Delivered);
 }

@@ -127,6 +127,36 @@ public sealed partial class PreferenceStore
         KeepCopy();
     }
 
+    /// <summary>
+    /// A consistent copy of the whole file, every table, written to <paramref name="target"/> between two commits
+    /// (the writer thread waits meanwhile). What is only in memory is not in it: save first for that.
+    /// </summary>
+    internal bool TryCopyTo(string target, out string? failure)
+    {
+        failure = null;
+        lock (_writeLock)
+        {
+            if (_database is null)
+            {
+                failure = "the store is not open";
+                return false;
+            }
+
+            try
+            {
+                using var copy = _database.CreateCommand("VACUUM INTO $target", "$target");
+                copy.Parameters[0].Value = target;
+                _ = copy.ExecuteNonQuery();
+                return true;
+            }
+            catch (SqliteException ex)
+            {
+                failure = ex.Message;
+                return false;
+            }
+        }
+    }
+
     // Before a repaired value reaches the file, so the player (or support) can get the old one back.
     private void KeepCopy()
     {
@@ -144,22 +174,7 @@ public sealed partial class PreferenceStore
         _copyKept = true;
         _copyWanted = false;
         var target = StoreDatabase.AsideName(Path.Combine(_directory, StoreDatabase.FileName), "before-repair", _clock);
-        string? failure = null;
-        lock (_writeLock)
-        {
-            try
-            {
-                using var copy = _database.CreateCommand("VACUUM INTO $target", "$target");
-                copy.Parameters[0].Value = target;
-                _ = copy.ExecuteNonQuery();
-            }
-            catch (SqliteException ex)
-            {
-                failure = ex.Message;
-            }
-        }
-
-        if (failure is not null)
+        if (!TryCopyTo(target, out var failure))
         {
             _log.Error($"[PreferenceStore] The store could not be copied aside before a repair ({failure}).");
             return;
@@ -210,6 +225,9 @@ public sealed partial class PreferenceStore
             _database = database;
         }
 
+        // The file as it was is kept already; a value repaired later needs no second copy.
+        _copyKept |= database.RepairedAtOpen;
+
         if (_copyWanted)
         {
             KeepCopy();
@@ -237,7 +255,7 @@ public sealed partial class PreferenceStore
 
             // A hand-edited or foreign row: the key reads as absent, and the file is kept as it was.
             unreadable = true;
-            _log.Warning($"[PreferenceStore] Ignored an unreadable row in {database.FilePath}: key {Raw(key)}, type {Raw(type)}, value {Raw(value)}.");
+            _log.Warning($"[PreferenceStore] Ignored an unreadable row in {database.FilePath}: key {StoreTableRepair.Raw(key)}, type {StoreTableRepair.Raw(type)}, value {StoreTableRepair.Raw(value)}.");
         }
 
         if (unreadable)
@@ -255,14 +273,6 @@ public sealed partial class PreferenceStore
         _ => null,
     };
 
-    private static string Raw(object? value) => value switch
-    {
-        null or DBNull => "NULL",
-        string text => $"'{text}'",
-        byte[] blob => $"a blob of {blob.Length} bytes",
-        IFormattable number => number.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
-        _ => value.ToString() ?? "?",
-    };
 
     private sealed class RenamingSink(Log target, string from, string to) : ILogSink
     {

@@ -90,6 +90,9 @@ public sealed partial class PreferenceStore : IDisposable
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Whether anything is stored at all (a first start has nothing to keep a copy of).</summary>
+    public bool HasKeys => _values.Count > 0;
+
     public void SetInt(string key, int value) => Set(key, new Slot(PreferenceType.Int, value, null));
 
     // Stored as its bits: exact for every float, also -0 and NaN, which a REAL column would not keep.

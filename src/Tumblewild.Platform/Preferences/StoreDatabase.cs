@@ -23,11 +23,10 @@ internal sealed class StoreDatabase : IDisposable
 
     private static readonly TableSchema[] s_tables =
     [
-        new("prefs", "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID", ["key", "type", "value"]),
+        new("prefs", "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID"),
         new(
             "notifications",
-            "CREATE TABLE notifications (id INTEGER PRIMARY KEY NOT NULL, channel TEXT NOT NULL, title TEXT NOT NULL, text TEXT NOT NULL, icon TEXT, fire_ticks INTEGER NOT NULL, delivered INTEGER NOT NULL)",
-            ["id", "channel", "title", "text", "icon", "fire_ticks", "delivered"]),
+            "CREATE TABLE notifications (id INTEGER PRIMARY KEY NOT NULL, channel TEXT NOT NULL, title TEXT NOT NULL, text TEXT NOT NULL, icon TEXT, fire_ticks INTEGER NOT NULL, delivered INTEGER NOT NULL)"),
     ];
 
     // Side files first: a WAL left behind would be replayed into the new, empty store.
@@ -52,6 +51,12 @@ internal sealed class StoreDatabase : IDisposable
 
     public SqliteConnection Connection { get; }
 
+    /// <summary>Every table the game keeps in the file, with the statement that makes it.</summary>
+    public static IEnumerable<(string Name, string Create)> Tables => s_tables.Select(t => (t.Name, t.Create));
+
+    /// <summary>True when a table had to be rebuilt at open, after the whole file was copied aside.</summary>
+    public bool RepairedAtOpen { get; private set; }
+
     public string FilePath { get; }
 
     /// <summary>Why the last <see cref="TryOpen"/> gave no database: a damaged file that could not be moved aside
@@ -75,9 +80,10 @@ internal sealed class StoreDatabase : IDisposable
         try
         {
             Directory.CreateDirectory(directory);
+            List<(string Table, string Difference)> misshapen = [];
             try
             {
-                Inspect(path);
+                misshapen = Inspect(path);
             }
             catch (Exception ex) when (IsUnreadableStore(ex))
             {
@@ -89,7 +95,9 @@ internal sealed class StoreDatabase : IDisposable
                 }
             }
 
-            var database = Connect(path, log);
+            // Only with the file as it was kept: a rebuild leaves out the rows that do not fit.
+            var repair = misshapen.Count > 0 && CopyAside(path, clock, log, string.Join("; ", misshapen.Select(m => m.Difference)), keptAside);
+            var database = Connect(path, log, repair ? misshapen.Select(m => m.Table).ToList() : []);
             failure = OpenFailure.None;
             problem = null;
             return database;
@@ -148,7 +156,7 @@ internal sealed class StoreDatabase : IDisposable
     /// Looks at an existing file without changing it: opening it for writing would switch a foreign file's
     /// journal and, on close, delete the side files of a damaged one before they could be kept.
     /// </summary>
-    private static void Inspect(string path)
+    private static List<(string Table, string Difference)> Inspect(string path)
     {
         var file = new FileInfo(path);
         var wal = new FileInfo(path + "-wal");
@@ -160,7 +168,7 @@ internal sealed class StoreDatabase : IDisposable
                 throw new InvalidDataException(file.Exists ? "it is empty but has a journal beside it" : "it is missing but its journal is still there");
             }
 
-            return;
+            return [];
         }
 
         if (file.Length > 0)
@@ -184,10 +192,10 @@ internal sealed class StoreDatabase : IDisposable
             throw new InvalidDataException($"integrity check failed: {check}");
         }
 
-        var tables = Tables(connection);
+        var tables = TablesIn(connection);
         if (tables.Count == 0)
         {
-            return;
+            return [];
         }
 
         var applicationId = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
@@ -196,14 +204,7 @@ internal sealed class StoreDatabase : IDisposable
             throw new InvalidDataException($"it is some other database (tables: {string.Join(", ", tables.Order(StringComparer.Ordinal))})");
         }
 
-        foreach (var table in s_tables.Where(t => tables.Contains(t.Name)))
-        {
-            var columns = Columns(connection, table.Name);
-            if (!columns.SequenceEqual(table.Columns, StringComparer.Ordinal))
-            {
-                throw new InvalidDataException($"table {table.Name} has columns ({string.Join(", ", columns)}), expected ({string.Join(", ", table.Columns)})");
-            }
-        }
+        return StoreTableRepair.Misshapen(connection, tables);
     }
 
     private static SqliteConnection NewConnection(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
@@ -216,7 +217,7 @@ internal sealed class StoreDatabase : IDisposable
         DefaultTimeout = 1,
     }.ToString());
 
-    private static StoreDatabase Connect(string path, Log log)
+    private static StoreDatabase Connect(string path, Log log, List<string> rebuild)
     {
         var connection = NewConnection(path, SqliteOpenMode.ReadWriteCreate);
         try
@@ -239,7 +240,12 @@ internal sealed class StoreDatabase : IDisposable
             // WAL with NORMAL sync survives a crash of the game; only a power cut can lose the last few saves.
             _ = Scalar(connection, "PRAGMA synchronous=NORMAL");
 
-            var tables = Tables(connection);
+            if (rebuild.Count > 0)
+            {
+                RebuildQuietly(connection, rebuild, path, log);
+            }
+
+            var tables = TablesIn(connection);
             if (tables.Count == 0)
             {
                 CreateSchema(connection);
@@ -252,7 +258,7 @@ internal sealed class StoreDatabase : IDisposable
                 }
             }
 
-            return new StoreDatabase(connection, path, wal);
+            return new StoreDatabase(connection, path, wal) { RepairedAtOpen = rebuild.Count > 0 };
         }
         catch
         {
@@ -261,7 +267,20 @@ internal sealed class StoreDatabase : IDisposable
         }
     }
 
-    private static HashSet<string> Tables(SqliteConnection connection)
+    // A rebuild the disk refuses leaves the tables as they were; saves then fail and say so.
+    private static void RebuildQuietly(SqliteConnection connection, List<string> tables, string path, Log log)
+    {
+        try
+        {
+            StoreTableRepair.Rebuild(connection, tables, path, log);
+        }
+        catch (SqliteException ex)
+        {
+            log.Error($"[PreferenceStore] The tables {string.Join(", ", tables)} of {path} could not be rebuilt ({ex.Message}); they are used as they are.");
+        }
+    }
+
+    private static HashSet<string> TablesIn(SqliteConnection connection)
     {
         var tables = new HashSet<string>(StringComparer.Ordinal);
         using var list = connection.CreateCommand();
@@ -288,20 +307,6 @@ internal sealed class StoreDatabase : IDisposable
         transaction.Commit();
     }
 
-    private static List<string> Columns(SqliteConnection connection, string table)
-    {
-        var columns = new List<string>();
-        using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT name FROM pragma_table_info('{table}') ORDER BY cid";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            columns.Add(reader.GetString(0));
-        }
-
-        return columns;
-    }
-
     private static object? Scalar(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
@@ -325,7 +330,7 @@ internal sealed class StoreDatabase : IDisposable
     {
         try
         {
-            Inspect(path);
+            _ = Inspect(path);
             return null;
         }
         catch (Exception ex) when (IsUnreadableStore(ex))
@@ -377,6 +382,48 @@ internal sealed class StoreDatabase : IDisposable
         return true;
     }
 
+    // The file byte for byte with its journal, before anything in it changes; false (logged) when the disk refused.
+    private static bool CopyAside(string path, IClock? clock, Log log, string reason, List<string> keptAside)
+    {
+        var target = AsideName(path, "before-repair", clock);
+        var copied = new List<string>();
+        try
+        {
+            // The index file is not copied: SQLite makes it anew from the journal.
+            foreach (var side in s_sideFiles.Where(side => side != "-shm" && File.Exists(path + side)))
+            {
+                File.Copy(path + side, target + side);
+                copied.Add(target + side);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            foreach (var partial in copied)
+            {
+                TryDelete(partial);
+            }
+
+            log.Error($"[PreferenceStore] {path} differs from the shape the game writes ({reason}), but it could not be copied aside ({ex.Message}); it is used as it is.");
+            return false;
+        }
+
+        log.Warning($"[PreferenceStore] {path} differs from the shape the game writes ({reason}). A copy of it as it was is kept as {Path.GetFileName(target)}.");
+        keptAside.Add(target);
+        return true;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Only an unfinished copy of a file that is still in place.
+        }
+    }
+
     private static void PutBack(List<(string From, string To)> moved)
     {
         foreach (var (from, to) in moved)
@@ -392,5 +439,5 @@ internal sealed class StoreDatabase : IDisposable
         }
     }
 
-    private sealed record TableSchema(string Name, string Create, string[] Columns);
+    private sealed record TableSchema(string Name, string Create);
 }

@@ -17,6 +17,10 @@ public static class TextTable
     // Offline earnings
     public static readonly GameText OfflineEarnings = new("离线时收获 {0} 金币", "You earned {0} gold while away");
     public static readonly GameText OfflineCollect = new("收取", "Collect");
+    public static readonly GameText OfflineReckoning = new("离开 {0} · 最多计 {2}\n每秒 {1} 金币", "Away {0} · counted up to {2}\n{1} gold a second");
+    public static readonly GameText HoursMinutes = new("{0} 小时 {1} 分钟", "{0} h {1} min");
+    public static readonly GameText Hours = new("{0} 小时", "{0} h");
+    public static readonly GameText Minutes = new("{0} 分钟", "{0} min");
 
     // Habitats and unlocking
     public static readonly GameText ComingSoon = new("敬请期待", "Coming soon");
@@ -42,10 +46,16 @@ public static class TextTable
     public static readonly GameText TapFever = new("点击×2", "Taps ×2");
     public static readonly GameText BoosterMinutes = new("'{0} 分钟", "'{0} min");
 
+    // Reminders, as the toast shows them while the game runs
+    public static readonly GameText ReminderMissingYou = new("动物们想你了！\n别丢下你的动物，快回来玩吧！", "They're missing you!\nDon't abandon your animals! Come play now!");
+    public static readonly GameText ReminderOfflineEnded = new("离线收益已满\n快回来赚更多金币吧！", "Offline earnings ended\nCome play and earn more coins!");
+    public static readonly GameText ReminderDailyReward = new("奖励已解锁\n新的特别动物来了，快来领取吧！", "Reward unlocked\nA new special animal has arrived! Come and get your reward!");
+
     // Notices about the save
     public static readonly GameText SaveKeptAside = new("存档有损坏，已另存一份副本", "The save was damaged; a copy of it has been kept");
     public static readonly GameText CannotSave = new("进度暂时无法保存：磁盘已满或不可写", "Progress cannot be saved for now: the disk is full or read-only");
     public static readonly GameText CannotOpenPrivacyPolicy = new("无法打开隐私政策页面", "The privacy policy page could not be opened");
+    public static readonly GameText CannotOpenStorePage = new("无法打开商店页面", "The store page could not be opened");
 
     // Publisher corner
     public static readonly GameText PrivacyPolicy = new("隐私政策", "Privacy");

@@ -19,7 +19,7 @@ public sealed class GameLoadHooksTests : IDisposable
     [Fact]
     public void Marked_methods_run_once_in_name_order_and_a_failing_one_does_not_stop_the_rest()
     {
-        GameLoadHooks.Run(_host.Context, typeof(GameLoadHooksTests).Assembly);
+        new GameLoadHooks().Add(typeof(B)).Add(typeof(A)).Run(_host.Context);
 
         Assert.Equal(["A.First", "A.Second", "B.Only"], s_ran);
         Assert.Same(_host.Context, s_passed);
@@ -29,9 +29,9 @@ public sealed class GameLoadHooksTests : IDisposable
     }
 
     [Fact]
-    public void Assemblies_without_marked_methods_run_nothing()
+    public void Classes_without_marked_methods_run_nothing()
     {
-        GameLoadHooks.Run(_host.Context, typeof(GameLoadHooks).Assembly);
+        new GameLoadHooks().Add(typeof(GameLoadHooks)).Add(typeof(EngineContext)).Run(_host.Context);
 
         Assert.Empty(s_ran);
         Assert.Empty(_host.LogCapture.Lines);

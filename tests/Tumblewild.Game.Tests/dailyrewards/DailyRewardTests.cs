@@ -142,9 +142,13 @@ public sealed class DailyRewardTests : IDisposable
 
         game.Press(card);
         Assert.Contains("Collected Reward of type: Animal", Info);
+
+        // The calendar goes first; the popup comes in its turn, alone.
+        Assert.False(game.Switch.IsOpen);
+        Assert.False(game.Popup.GameObject.ActiveSelf);
+        game.Game.Host.RunFor(PopupQueue.SecondsBetween + 0.05f);
         Assert.True(game.Popup.GameObject.ActiveSelf);
         Assert.Same(habitat, game.Popup.Habitat);
-        Assert.False(game.Switch.IsOpen);
 
         game.Game.Host.RunFor(0.4f);
         game.Press(game.PopupButton);

@@ -22,10 +22,16 @@ public sealed class StoreNoticeTests : IDisposable
     [Theory]
     [InlineData("damaged file")]
     [InlineData("unusable gold")]
+    [InlineData(ForeignStore.KeylessPrefs)]
+    [InlineData(ForeignStore.NullNotificationText)]
     public void A_store_kept_aside_is_told_once(string damage)
     {
         _ = Directory.CreateDirectory(_folder);
-        if (damage == "damaged file")
+        if (damage is ForeignStore.KeylessPrefs or ForeignStore.NullNotificationText)
+        {
+            ForeignStore.Make(_folder, damage);
+        }
+        else if (damage == "damaged file")
         {
             File.WriteAllText(Path.Combine(_folder, "prefs.db"), "not a store, and long enough to show it");
         }

@@ -104,6 +104,13 @@ public sealed class BackKeyPanelTests : IDisposable
         Escape();
         Assert.False(calendar.IsOpen);
         Assert.False(ExitDialogUp);
+
+        // The cross-promotion, unlocked by the same habitat, waited its turn behind the calendar.
+        var fablemoor = _game.Find<FablemoorHandler>().m_Popup!;
+        Assert.True(fablemoor.ActiveSelf);
+        Escape();
+        Assert.False(fablemoor.ActiveSelf);
+        Assert.False(ExitDialogUp);
         Escape();
         Assert.True(ExitDialogUp);
     }

@@ -4,7 +4,6 @@ using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.scenes;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Logging;
-using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 using Tumblewild.Game.Tests.Support;
 
@@ -71,39 +70,26 @@ public sealed class FablemoorHandlerTests : IDisposable
     }
 
     [Fact]
-    public void A_habitat_unlocked_during_play_unlocks_it_and_the_popup_waits_for_the_unlock_popup()
+    public void A_habitat_unlocked_during_play_unlocks_it_and_the_popup_waits_its_turn_behind_the_calendar_it_opens()
     {
         _ = _game.RunUntilMainScene();
         _game.Host.Step();
         var habitat = Handler.m_Habitat!;
-        var unlocked = _game.Find<HabitatUnlockedPopup>();
 
         habitat.Unlock();
-        if (!unlocked.GameObject.ActiveSelf)
-        {
-            unlocked.Show(habitat, null);
-        }
-
         Assert.True(FablemoorHandler.IsUnlocked);
         Assert.True(Handler.m_Button!.ActiveSelf);
+
+        // The same habitat opens the daily calendar, whose first reward is ready; the popup waits for it.
+        var calendar = _game.Find<CalendarPanelSwitch>();
+        Assert.True(_game.Host.RunUntil(() => calendar.IsOpen, maxSeconds: 0.5f));
         _game.Host.RunFor(4f);
         Assert.False(PopupOpen);
 
-        unlocked.Close();
-        _game.Host.RunFor(0.5f + 0.6f);
-        Assert.False(PopupOpen);
-
-        // The same habitat opens the daily calendar; the popup waits for that one too.
-        var calendar = _game.Find<CalendarPanelSwitch>();
-        Assert.True(_game.Host.RunUntil(() => calendar.IsOpen, maxSeconds: 3f));
-        _game.Host.RunFor(2f);
-        Assert.False(PopupOpen);
         calendar.Close();
-        _game.Host.RunFor(0.6f);
-        Assert.False(PopupOpen);
-
-        _game.Host.RunFor(1.5f);
+        _game.Host.RunFor(PopupQueue.SecondsBetween + 0.05f);
         Assert.True(PopupOpen);
+        Assert.Equal(1, ShowedLines);
     }
 
     [Fact]
@@ -121,22 +107,6 @@ public sealed class FablemoorHandlerTests : IDisposable
         Assert.True(second.IsUnlocked);
         Assert.False(FablemoorHandler.IsUnlocked);
         Assert.False(Handler.m_Button!.ActiveSelf);
-    }
-
-    [Fact]
-    public void The_popup_lists_every_other_popup_and_panel_of_the_scene()
-    {
-        var scene = _game.RunUntilMainScene();
-        var others = Handler.m_OtherPopups;
-
-        var panels = scene.FindComponents<BackKeyPanel>(includeInactive: true).Select(p => p.GameObject).Where(g => g != Handler.m_Popup);
-        Assert.All(panels, p => Assert.Contains(p, others));
-        Assert.Contains(_game.Find<EggHatcher>().GameObject, others);
-        Assert.Contains(_game.Find<HabitatUnlockedPopup>().GameObject, others);
-        Assert.Contains(_game.Find<OfflineEarningsPopup>().GameObject, others);
-        Assert.Contains(_game.Find<OptionsScreen>().GameObject, others);
-        Assert.Contains(_game.Find<CalendarPanelSwitch>().m_OpenMarker, others);
-        Assert.DoesNotContain(Handler.m_Popup, others);
     }
 
     [Fact]

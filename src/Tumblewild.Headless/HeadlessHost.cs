@@ -29,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
         Context.Audio = Audio;
         Context.Clipboard = Clipboard;
         Context.Urls = Urls;
+        Context.Window = Window;
         EngineStages.Install(Context);
     }
 
@@ -52,6 +53,8 @@ public sealed class HeadlessHost : IDisposable
     public MemoryClipboard Clipboard { get; } = new();
 
     public RecordingUrlOpener Urls { get; } = new();
+
+    public HeadlessWindow Window { get; } = new();
 
     public InputState Input => Context.Input;
 

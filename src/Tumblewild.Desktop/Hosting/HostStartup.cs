@@ -1,0 +1,228 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.ExceptionServices;
+using com.qorv.tumblewild.platform;
+using Raylib_cs;
+using Tumblewild.Engine.Hosting;
+using Tumblewild.Engine.Logging;
+using Tumblewild.Engine.Mathematics;
+using Tumblewild.Platform.Preferences;
+
+namespace Tumblewild.Desktop;
+
+/// <summary>
+/// Everything before the first frame: the data folder made and taken (a second game is refused before any window
+/// shows), the game installed beside the window's opening, the window's fallbacks, and the devices handed in.
+/// </summary>
+internal sealed class HostStartup
+{
+    internal const string WindowNotOpened = "The game window could not be opened (is a display available?).";
+
+    private readonly CommandLineOptions _options;
+    private readonly DeferredFileLogSink _file;
+    private readonly RaylibWindow _window;
+    private readonly HostShutdown _shutdown;
+
+    public HostStartup(CommandLineOptions options, DeferredFileLogSink file, RaylibWindow window, HostShutdown shutdown)
+    {
+        _options = options;
+        _file = file;
+        _window = window;
+        _shutdown = shutdown;
+    }
+
+    internal static string FontFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
+
+    /// <summary>
+    /// The font's atlas rasterised beside the window's opening; the returned call waits for it. Null from it
+    /// means the ordinary loader runs on the game thread (and logs whatever is wrong).
+    /// </summary>
+    public static Func<PreparedFont?> PrepareFont()
+    {
+        PreparedFont? prepared = null;
+        var making = new Thread(() => prepared = PreparedFont.Make(FontFolder)) { Name = "font atlas", IsBackground = true };
+        making.Start();
+        return () =>
+        {
+            making.Join();
+            return prepared;
+        };
+    }
+
+    /// <summary>
+    /// <see cref="Open"/> and the window. The game installs (store, content, scenes) while the window and its
+    /// OpenGL driver come up: each takes about a tenth of a second, and the first loading frame waits for both.
+    /// A folder another game holds is found before any window shows, and then nothing runs beside it.
+    /// </summary>
+    public EngineContext? OpenWithWindow(out bool windowOpen, out string windowNote, out int refused)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        windowOpen = false;
+        windowNote = string.Empty;
+        if (FolderTaken())
+        {
+            var alone = Open(out refused);
+            if (alone is not null)
+            {
+                windowOpen = GameWindow.Open(_options, () => DisplayLost(alone, RaylibHost.ExitFailure), out windowNote);
+            }
+
+            return alone;
+        }
+
+        EngineContext? context = null;
+        var code = RaylibHost.ExitOk;
+        ExceptionDispatchInfo? fault = null;
+        var installing = new Thread(() =>
+        {
+            try
+            {
+                context = Open(out code);
+            }
+            catch (Exception e)
+            {
+                fault = ExceptionDispatchInfo.Capture(e);
+            }
+        })
+        { Name = "game install" };
+        installing.Start();
+        windowOpen = GameWindow.Open(_options, () =>
+        {
+            installing.Join();
+            DisplayLost(context, fault is null ? code : RaylibHost.ExitFailure);
+        }, out windowNote);
+        installing.Join();
+        refused = code;
+        if ((fault is not null || context is null) && windowOpen)
+        {
+            Raylib.CloseWindow();
+            windowOpen = false;
+        }
+
+        fault?.Throw();
+        return context;
+    }
+
+    /// <summary>The window's devices, handed to the host; false (logged) when no window could be opened.</summary>
+    public bool OpenWindow(EngineContext context, bool windowOpen, string windowNote, Func<PreparedFont?> font, out RaylibRenderer? renderer, out RaylibAudio? audio)
+    {
+        renderer = null;
+        audio = null;
+        if (!windowOpen)
+        {
+            context.Log.Error(WindowNotOpened);
+            return false;
+        }
+
+        context.Log.Info(windowNote);
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _window.Open(context.Services.Get<PreferenceStore>(), _options, PlayerOptions.Of(context)?.Fullscreen == true);
+        context.Window = _window;
+        renderer = new RaylibRenderer(context.Log, FontFolder, font()) { LeftOut = _options.LeftOut };
+        audio = new RaylibAudio(context.Log);
+        context.Stages.Add(audio);
+        context.Renderer = renderer;
+        context.Audio = audio;
+        context.Clipboard = new RaylibClipboard();
+        FramePacer.UpdateScreen(context);
+        return true;
+    }
+
+    /// <summary>
+    /// The host and the game, before any window: the data folder made and taken, the log going to game.log.
+    /// Null, with the exit code, when the folder cannot be made or written, or another game holds it.
+    /// </summary>
+    private EngineContext? Open(out int exitCode)
+    {
+        var o = _options;
+        exitCode = RaylibHost.ExitOk;
+        try
+        {
+            Directory.CreateDirectory(o.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tumblewild: the data folder {o.DataDirectory} cannot be made: {e.Message}");
+            exitCode = RaylibHost.ExitDataFolderNotWritable;
+            return null;
+        }
+
+        var context = new EngineContext(new SystemClock(), TimeProvider.System, new SeededRandom(Environment.TickCount), o.DataDirectory);
+        var log = context.Log;
+        log.AddSink(new TextWriterLogSink(Console.Out));
+        log.AddSink(_file);
+        context.Screen.Width = o.WindowWidth;
+        context.Screen.Height = o.WindowHeight;
+        context.Urls = new DesktopUrlOpener(log);
+
+        // Half a frame at 60 fps for building the main scene behind the loading screen: its eleven sections
+        // took a frame each, some 200 ms before the loading screen's last wait could even begin.
+        context.Scenes.BuildBudget = TimeSpan.FromMilliseconds(8);
+        EngineStages.Install(context);
+
+        if (o.Demo)
+        {
+            // The demo keeps no store, but it writes game.log, so it too stays off a folder in use.
+            var demoLock = DataDirectoryLock.TryAcquire(o.DataDirectory, out var failure, out var demoProblem);
+            if (demoLock is null)
+            {
+                exitCode = Refuse(failure, demoProblem);
+                return null;
+            }
+
+            context.Services.Add(demoLock);
+            context.Scenes.Register(new DemoScene());
+        }
+        else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds, DevKeys = o.DevKeys, FablemoorStoreUrl = o.FablemoorUrl, PaintPicturesInBackground = true }, out var reason, out var folderProblem))
+        {
+            exitCode = Refuse(reason, folderProblem);
+            return null;
+        }
+
+        if (!_file.Open(Path.Combine(o.DataDirectory, "game.log"), out var problem))
+        {
+            log.Warning($"game.log cannot be written ({problem}); logging to the console only.");
+        }
+
+        return context;
+    }
+
+    /// <summary>
+    /// The display went away between finding it and the window library's own connection: from inside that
+    /// library, the end a missing display has, down to the process's exit code (see <see cref="WindowOpenGuard"/>).
+    /// </summary>
+    [DoesNotReturn]
+    private void DisplayLost(EngineContext? context, int refused)
+    {
+        if (context is null)
+        {
+            Environment.Exit(refused == RaylibHost.ExitOk ? RaylibHost.ExitFailure : refused);
+        }
+
+        context.Log.Error(WindowNotOpened);
+        Console.Error.WriteLine(RaylibHost.NoDisplayMessage);
+        Environment.Exit(_shutdown.Close(context, RaylibHost.ExitFailure, null, null, windowOpen: false, pacer: null));
+    }
+
+    // Whether another running game holds the data folder, asked without keeping the folder: the install takes it.
+    private bool FolderTaken()
+    {
+        try
+        {
+            Directory.CreateDirectory(_options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+
+        using var probe = DataDirectoryLock.TryAcquire(_options.DataDirectory, out _);
+        return probe is null;
+    }
+
+    private static int Refuse(string? reason, DataFolderProblem problem)
+    {
+        Console.Error.WriteLine($"Tumblewild: {reason ?? "the data folder cannot be used"}");
+        return problem == DataFolderProblem.InUse ? RaylibHost.ExitDataFolderInUse : RaylibHost.ExitDataFolderNotWritable;
+    }
+}
