@@ -42,6 +42,10 @@ public static class MainSceneRecords
         var regular = refs.RegularHabitats.ToArray();
         Habitat[] all = [.. refs.DailyRewardHabitats, .. regular];
 
+        // The store may have changed since the last scene (a season's start, a repair): counts and stars as it holds them.
+        ZooStatistics.Of(refs.Context)?.Reload();
+        ZooSeasons.Of(refs.Context)?.Refresh();
+
         var recorder = scene.CreateObject("Statistics").AddComponent<StatisticsRecorder>();
         recorder.m_CoinGeneration = refs.Installer.m_PlayerCoinGeneration;
         recorder.m_EggHatcher = refs.EggHatcher;
@@ -112,7 +116,8 @@ public static class MainSceneRecords
         var scene = refs.Scene;
         const float height = 1500f;
         var (root, card) = MainSceneOptions.Popup(refs, "Season", SeasonSortOrder, new Vector2(940f, height), TextTable.SeasonTitle);
-        var panel = root.AddComponent<SeasonPanel>();
+        // On an object of its own: the panel's root is off most of the time, and the HUD button follows the zoo meanwhile.
+        var panel = scene.CreateObject("Seasons").AddComponent<SeasonPanel>();
         panel.m_Panel = root;
         panel.m_EggHatcher = refs.EggHatcher;
         panel.m_Habitats = all;

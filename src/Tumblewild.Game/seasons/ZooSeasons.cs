@@ -29,7 +29,7 @@ public sealed class ZooSeasons
         _save = new SeasonSave(context.Store, context.Log);
         Config = config;
         Bonus = bonus;
-        Bonus.Value = config.Multiplier(_save.Stars);
+        Refresh();
     }
 
     public static ZooSeasons? Of(EngineContext context) => context.Services.Get<ZooSeasons>();
@@ -129,6 +129,9 @@ public sealed class ZooSeasons
         log.Info($"[Season] Season {Season} begins with {Stars} stars (+{earned}); every income and tap ×{Multiplier:0.##}.");
         return true;
     }
+
+    /// <summary>Takes the stars from the store again; the main scene does it as it is built, before any habitat pays.</summary>
+    public void Refresh() => Bonus.Value = Multiplier;
 
     /// <summary>The zoo is built again from the store, through the loading screen, as at a start.</summary>
     public void Reopen() => _context.Scenes.LoadScene(GameBootstrap.LoadingSceneName);
