@@ -114,7 +114,7 @@ public sealed class AchievementTracker : Component
 
     protected override void OnStart()
     {
-        _save = new AchievementSave(Context.Store);
+        _save = new AchievementSave(Context.Save);
         foreach (var (definition, metric) in m_List?.Usable() ?? [])
         {
             var state = _save.State(definition.m_Id);
@@ -139,7 +139,7 @@ public sealed class AchievementTracker : Component
     private void Reach(Entry entry)
     {
         _save?.SetState(entry.Definition.m_Id, AchievementSave.Reached);
-        Context.Store.Save();
+        _ = Context.Save.Save();
         entry.IsReached = true;
         Context.Log.Info($"[Achievement] {entry.Definition.m_Id} reached.");
         if (Context.Services.Get<NotificationToast>() is { } toast && Localizer.Of(Context) is { } localizer)

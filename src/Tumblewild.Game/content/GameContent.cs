@@ -134,6 +134,7 @@ public static class GameContent
         }
 
         Populate(asset, json, host.Log);
+        asset.OnLoaded();
         return asset;
     }
 
@@ -208,6 +209,7 @@ public static class GameContent
 
             data.m_DoubleGeneration = context.Resources.Load<FloatVariable>(DoubleGenerationPath);
             data.m_SeasonBonus = ZooSeasons.Of(context)?.Bonus;
+            data.OnLoaded();
             dress(data);
             habitats.Add(data);
         }

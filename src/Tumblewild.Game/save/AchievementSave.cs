@@ -1,23 +1,18 @@
-using System.Globalization;
-using Tumblewild.Platform.Preferences;
-
 namespace com.qorv.tumblewild.save;
 
 /// <summary>
-/// One state per achievement ({0}: its id from content/Achievements.json): 0 not yet, 1 reached with its reward
-/// waiting in the records panel, 2 reward taken.
+/// One state per achievement of content/Achievements.json (the <see cref="SaveKeys.Achievement"/> family, by id):
+/// not reached, reached with its reward waiting in the records panel, reward taken.
 /// </summary>
-public sealed class AchievementSave(PreferenceStore store)
+public sealed class AchievementSave(SaveStore save)
 {
-    public const string ACHIEVEMENT_KEY = "ACHIEVEMENT_{0}";
-
     public const int NotReached = 0;
     public const int Reached = 1;
     public const int Claimed = 2;
 
-    public int State(string id) => store.GetUsableInt(Key(id), NotReached, NotReached, Claimed);
+    public int State(string id) => save.Get(SaveKeys.Achievement.For(id));
 
-    public void SetState(string id, int state) => store.SetInt(Key(id), Math.Clamp(state, NotReached, Claimed));
+    public void SetState(string id, int state) => save.Set(SaveKeys.Achievement.For(id), Math.Clamp(state, NotReached, Claimed));
 
-    public static string Key(string id) => string.Format(CultureInfo.InvariantCulture, ACHIEVEMENT_KEY, id);
+    public static string Key(string id) => SaveKeys.Achievement.For(id).Key;
 }

@@ -26,7 +26,7 @@ public sealed class ZooSeasons
     public ZooSeasons(EngineContext context, SeasonConfig config, FloatVariable bonus)
     {
         _context = context;
-        _save = new SeasonSave(context.Store, context.Log);
+        _save = new SeasonSave(context.Save);
         Config = config;
         Bonus = bonus;
         Refresh();

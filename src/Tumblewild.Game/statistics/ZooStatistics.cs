@@ -24,8 +24,8 @@ public sealed class ZooStatistics
 
     public ZooStatistics(EngineContext context)
     {
-        _save = new StatisticsSave(context.Store, context.Log);
-        _season = new SeasonSave(context.Store, context.Log);
+        _save = new StatisticsSave(context.Save);
+        _season = new SeasonSave(context.Save);
         Reload();
     }
 

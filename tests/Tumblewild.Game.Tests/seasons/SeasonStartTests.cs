@@ -58,7 +58,7 @@ public sealed class SeasonStartTests : IDisposable
         Assert.Equal(0, file[ClickOfferTapFever.KEY]);
         Assert.Equal(0, file["DOUBLE_INCOME_INDEX_KEY"]);
         Assert.False(game.Find<DoubleRewardHandler>().IsActive);
-        Assert.Equal(0f, file[SeasonSave.SEASON_GOLD_KEY]);
+        Assert.Equal(0f, file[SaveKeys.SeasonGold.Key]);
 
         // Kept: settings, the calendar and its habitat, tutorials, statistics, achievements, stars.
         Assert.Equal((int)Language.English, file[Localizer.LANGUAGE_KEY]);
@@ -66,10 +66,10 @@ public sealed class SeasonStartTests : IDisposable
         Assert.Equal(1, file["FlamingoHabitat_IS_UNLOCKED"]);
         Assert.Equal(2, file["FlamingoHabitat_ANIMAL_LEVEL"]);
         Assert.Equal(1, file[TutorialController.TUTORIAL_UPGRADE_KEY]);
-        Assert.Equal(77, file[StatisticsSave.TAPS_KEY]);
+        Assert.Equal(77, file[SaveKeys.StatTaps.Key]);
         Assert.Equal(AchievementSave.Claimed, file[AchievementSave.Key("first_egg")]);
-        Assert.Equal(5 + 3, file[SeasonSave.STARS_KEY]);
-        Assert.Equal(2, file[SeasonSave.SEASON_KEY]);
+        Assert.Equal(5 + 3, file[SaveKeys.SeasonStars.Key]);
+        Assert.Equal(2, file[SaveKeys.Season.Key]);
 
         Assert.False(seasons.IsOffered);
         Assert.Equal(0, seasons.StarsOnOffer);
@@ -156,13 +156,13 @@ public sealed class SeasonStartTests : IDisposable
         store.SetInt(GameController.FIRST_PLAY_KEY, 1);
         store.SetInt(Localizer.LANGUAGE_KEY, (int)Language.English);
         store.SetInt(TimedRewardSystem.TimedRewardSystemSaveData.CURRENT_STEP_KEY, 4);
-        store.SetInt(StatisticsSave.TAPS_KEY, 77);
+        store.SetInt(SaveKeys.StatTaps.Key, 77);
         store.SetInt(AchievementSave.Key("first_egg"), AchievementSave.Claimed);
-        store.SetInt(SeasonSave.STARS_KEY, 5);
+        store.SetInt(SaveKeys.SeasonStars.Key, 5);
         RewardSeeds.TutorialsDone(store);
 
         // Three stars' worth: 9 star golds (and a hair under 16).
-        store.SetFloat(SeasonSave.SEASON_GOLD_KEY, 10_000_000f * 9.5f);
+        store.SetFloat(SaveKeys.SeasonGold.Key, 10_000_000f * 9.5f);
     }
 
     private static void StartSeason(GameFixture game)

@@ -75,13 +75,13 @@ public sealed class ZooStatisticsTests : IDisposable
     [Fact]
     public void A_damaged_count_is_logged_and_read_as_the_nearest_usable_value()
     {
-        _game.Store.SetInt(StatisticsSave.TAPS_KEY, -40);
-        _game.Store.SetFloat(StatisticsSave.GOLD_EARNED_KEY, -3f);
+        _game.Store.SetInt(SaveKeys.StatTaps.Key, -40);
+        _game.Store.SetFloat(SaveKeys.StatGoldEarned.Key, -3f);
         Statistics.Reload();
 
         Assert.Equal(0, Statistics.Taps);
         Assert.Equal(0, Statistics.GoldEarned);
-        Assert.Contains(_game.Log.Messages(Tumblewild.Engine.Logging.LogLevel.Warning), m => m.Contains(StatisticsSave.TAPS_KEY, StringComparison.Ordinal));
-        Assert.Contains(_game.Log.Messages(Tumblewild.Engine.Logging.LogLevel.Warning), m => m.Contains(StatisticsSave.GOLD_EARNED_KEY, StringComparison.Ordinal));
+        Assert.Contains(_game.Log.Messages(Tumblewild.Engine.Logging.LogLevel.Warning), m => m.Contains(SaveKeys.StatTaps.Key, StringComparison.Ordinal));
+        Assert.Contains(_game.Log.Messages(Tumblewild.Engine.Logging.LogLevel.Warning), m => m.Contains(SaveKeys.StatGoldEarned.Key, StringComparison.Ordinal));
     }
 }
