@@ -30,4 +30,9 @@ if (options.DataDirectoryProblem is { } noFolder)
     return RaylibHost.ExitDataFolderNotWritable;
 }
 
+if (SaveTools.Wanted(options))
+{
+    return SaveTools.Run(options, new SystemClock(), Console.Out, Console.Error);
+}
+
 return options.DumpPrefs ? PrefsDump.Run(options.DataDirectory, Console.Out) : RaylibHost.Run(options);

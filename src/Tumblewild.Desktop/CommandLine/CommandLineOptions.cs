@@ -9,7 +9,8 @@ internal sealed record CommandLineOptions
     public const string Usage =
         "usage: Tumblewild [--data-dir DIR] [--window WxH] [--quit-after SECONDS] [--screenshot PATH.png]\n" +
         "                  [--stats PATH] [--ads on|off] [--ad-seconds N] [--anti-aliasing auto|on|off]\n" +
-        "                  [--fablemoor-url URL] [--dump-prefs] [--version] [--help]";
+        "                  [--fablemoor-url URL] [--dump-prefs] [--version] [--help]\n" +
+        "                  [--list-backups] [--restore-backup NAME] [--export-save FILE] [--import-save FILE]";
 
     /// <summary>Where the store and the log live; empty when no usable folder was found (see <see cref="DataDirectoryProblem"/>).</summary>
     public string DataDirectory { get; init; } = string.Empty;
@@ -36,6 +37,18 @@ internal sealed record CommandLineOptions
     public float AdSeconds { get; init; } = 5f;
 
     public bool DumpPrefs { get; init; }
+
+    /// <summary>--list-backups: print the backups in the data folder, newest first, then exit.</summary>
+    public bool ListBackups { get; init; }
+
+    /// <summary>--restore-backup NAME: put that backup in place of the store (refused while the game runs), then exit.</summary>
+    public string? RestoreBackup { get; init; }
+
+    /// <summary>--export-save FILE: write the save as a checksummed JSON document, then exit.</summary>
+    public string? ExportSave { get; init; }
+
+    /// <summary>--import-save FILE: check an exported save and put it in place of the store, then exit.</summary>
+    public string? ImportSave { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -106,6 +119,11 @@ internal sealed record CommandLineOptions
                 case "--dump-prefs":
                     options = options with { DumpPrefs = true };
                     continue;
+                case "--list-backups":
+                    options = options with { ListBackups = true };
+                    continue;
+                case "--restore-backup" or "--export-save" or "--import-save":
+                    break;
                 case "--demo":
                     options = options with { Demo = true };
                     continue;
@@ -205,6 +223,20 @@ internal sealed record CommandLineOptions
                 }
 
                 result = name == "--screenshot" ? o with { ScreenshotPath = Path.GetFullPath(value) } : o with { WriteIconPath = Path.GetFullPath(value) };
+                return true;
+            case "--restore-backup" or "--export-save" or "--import-save":
+                if (value.Length == 0)
+                {
+                    problem = name == "--restore-backup" ? "the backup's name is empty" : "the file name is empty";
+                    return false;
+                }
+
+                result = name switch
+                {
+                    "--restore-backup" => o with { RestoreBackup = value },
+                    "--export-save" => o with { ExportSave = Path.GetFullPath(value) },
+                    _ => o with { ImportSave = Path.GetFullPath(value) },
+                };
                 return true;
             case "--stats":
                 if (value.Length == 0)

@@ -28,6 +28,12 @@ internal static class HelpText
           --fablemoor-url URL    the Fablemoor store page the cross-promotion opens (http, https or file)
                                  [{GameOptions.DefaultFablemoorStoreUrl}]
           --dump-prefs           print every stored key with its type and value as JSON, then exit [off]
+          --list-backups         print the backups of the zoo kept in the data folder, newest first, then exit
+          --restore-backup NAME  put that backup in place of the store, after a backup of the current one;
+                                 refused while the game runs
+          --export-save FILE     write the save to FILE as a checksummed JSON document, then exit
+          --import-save FILE     check an exported save and put it in place of the store, after a backup of the
+                                 current one; refused while the game runs or when anything in it cannot be trusted
           --version              print the version, then exit
           --help, -h             print this text, then exit
 
@@ -46,9 +52,9 @@ internal static class HelpText
         Exit codes:
           {RaylibHost.ExitOk}  normal quit (window closed, Ctrl+C, --quit-after, the game's own exit)
           {RaylibHost.ExitFailure}  any other failure, such as no display to open the window on
-          2  an unknown or malformed argument
-          {RaylibHost.ExitDataFolderInUse}  another running game uses the data folder (nothing is written then)
+          2  an unknown or malformed argument; a backup name or a save export that cannot be trusted
+          {RaylibHost.ExitDataFolderInUse}  another running game uses the data folder (nothing is written then; also for a restore or an import)
           {RaylibHost.ExitDataFolderNotWritable}  no data folder can be made or written (no usable home folder, a read-only disk)
-          {RaylibHost.ExitNotSaved}  the game ran, but the store could not be saved at exit
+          {RaylibHost.ExitNotSaved}  the game ran, but the store could not be saved at exit; a restore or an import could not be written
         """;
 }

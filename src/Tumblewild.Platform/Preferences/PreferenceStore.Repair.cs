@@ -71,6 +71,7 @@ public sealed partial class PreferenceStore
     /// </summary>
     public int GetUsableInt(string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
     {
+        _reads++;
         if (!_values.TryGetValue(key, out var entry))
         {
             return defaultValue;
@@ -96,6 +97,7 @@ public sealed partial class PreferenceStore
     /// </summary>
     public float GetUsableFloat(string key, float defaultValue, float limit = float.MaxValue)
     {
+        _reads++;
         if (!_values.TryGetValue(key, out var entry))
         {
             return defaultValue;
@@ -147,6 +149,45 @@ public sealed partial class PreferenceStore
                 using var copy = _database.CreateCommand("VACUUM INTO $target", "$target");
                 copy.Parameters[0].Value = target;
                 _ = copy.ExecuteNonQuery();
+                return true;
+            }
+            catch (SqliteException ex)
+            {
+                failure = ex.Message;
+                return false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Makes the file hold exactly what the store file at <paramref name="source"/> holds, every table, in one step
+    /// of SQLite's backup (a failure leaves it as it was), and reads the keys in again. Only for tools that own the
+    /// data folder: a running game would write its own values back over it.
+    /// </summary>
+    internal bool TryReplaceFrom(string source, out string? failure)
+    {
+        failure = null;
+        if (HasUnsavedChanges && !Save())
+        {
+            failure = "the store's own changes could not be saved first";
+            return false;
+        }
+
+        lock (_writeLock)
+        {
+            if (_database is null)
+            {
+                failure = "the store is not open";
+                return false;
+            }
+
+            try
+            {
+                using var from = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+                from.Open();
+                from.BackupDatabase(_database.Connection);
+                _values.Clear();
+                Load(_database);
                 return true;
             }
             catch (SqliteException ex)

@@ -1,0 +1,69 @@
+using Tumblewild.Engine.Logging;
+using Tumblewild.Engine.Time;
+
+namespace Tumblewild.Platform.Preferences.Export;
+
+/// <summary>Exporting the save in a data folder to a document, and putting an imported one in its place.</summary>
+public static class SaveTransfer
+{
+    /// <summary>The document of the store in the folder, read from a copy: works beside a running game and changes nothing.</summary>
+    public static byte[] Export(string dataDirectory, Log log, IClock clock)
+    {
+        using var store = PreferenceStore.Snapshot(dataDirectory, log);
+        return SaveDocument.Write(store.Entries(), clock.UtcNow);
+    }
+
+    /// <summary>
+    /// Makes the store in the folder hold exactly <paramref name="values"/> (reminders start empty), after a backup of
+    /// the current one; refused while a game runs on the folder. See <see cref="StoreReplacement.Replace"/>.
+    /// </summary>
+    public static StoreReplacement.Outcome Import(string dataDirectory, IReadOnlyList<PreferenceEntry> values, Log log, IClock clock, out string message)
+    {
+        var staging = Path.Combine(Path.GetTempPath(), "tumblewild-import-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var store = PreferenceStore.Open(staging, log, clock))
+            {
+                foreach (var value in values)
+                {
+                    Set(store, value);
+                }
+
+                if (!store.Save())
+                {
+                    message = "the imported values could not be written to a temporary store; nothing was changed";
+                    return StoreReplacement.Outcome.NotWritten;
+                }
+            }
+
+            return StoreReplacement.Replace(dataDirectory, Path.Combine(staging, StoreDatabase.FileName), "before-import", log, clock, out message);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(staging, recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A leftover temporary folder harms nothing.
+            }
+        }
+    }
+
+    internal static void Set(PreferenceStore store, PreferenceEntry value)
+    {
+        switch (value.Value)
+        {
+            case int i:
+                store.SetInt(value.Key, i);
+                break;
+            case float f:
+                store.SetFloat(value.Key, f);
+                break;
+            default:
+                store.SetString(value.Key, (string)value.Value);
+                break;
+        }
+    }
+}
