@@ -147,8 +147,8 @@ public sealed class ReplayRecorder : IFrameStage, IDisposable
 
     void IFrameStage.AfterInputSampled(EngineContext context)
     {
-        var carried = _pending is { Kind: ReplayEntry.FrameKind } ? null : _pending;
         FlushPending();
+        var carried = _pending;
         var frame = new ReplayEntry
         {
             Kind = ReplayEntry.FrameKind,
@@ -210,14 +210,14 @@ public sealed class ReplayRecorder : IFrameStage, IDisposable
         }
     }
 
+    // Answers given between frames stay pending for the next frame.
     private void FlushPending()
     {
         if (_pending is { Kind: ReplayEntry.FrameKind } frame)
         {
             Write(frame);
+            _pending = null;
         }
-
-        _pending = null;
     }
 
     private void Write(ReplayEntry entry) => WriteLine(JsonSerializer.SerializeToUtf8Bytes(entry, ReplayJsonContext.Default.ReplayEntry));
