@@ -53,17 +53,18 @@ internal sealed class HostStartup
     /// OpenGL driver come up: each takes about a tenth of a second, and the first loading frame waits for both.
     /// A folder another game holds is found before any window shows, and then nothing runs beside it.
     /// </summary>
-    public EngineContext? OpenWithWindow(out bool windowOpen, out string windowNote, out int refused)
+    public EngineContext? OpenWithWindow(out bool windowOpen, out string windowNote, out PictureChoice picture, out int refused)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         windowOpen = false;
         windowNote = string.Empty;
+        picture = PictureChoice.Full;
         if (FolderTaken())
         {
             var alone = Open(out refused);
             if (alone is not null)
             {
-                windowOpen = GameWindow.Open(_options, () => DisplayLost(alone, RaylibHost.ExitFailure), out windowNote);
+                windowOpen = GameWindow.Open(_options, () => DisplayLost(alone, RaylibHost.ExitFailure), out windowNote, out picture);
             }
 
             return alone;
@@ -89,7 +90,7 @@ internal sealed class HostStartup
         {
             installing.Join();
             DisplayLost(context, fault is null ? code : RaylibHost.ExitFailure);
-        }, out windowNote);
+        }, out windowNote, out picture);
         installing.Join();
         refused = code;
         if ((fault is not null || context is null) && windowOpen)
@@ -103,7 +104,7 @@ internal sealed class HostStartup
     }
 
     /// <summary>The window's devices, handed to the host; false (logged) when no window could be opened.</summary>
-    public bool OpenWindow(EngineContext context, bool windowOpen, string windowNote, Func<PreparedFont?> font, out RaylibRenderer? renderer, out RaylibAudio? audio)
+    public bool OpenWindow(EngineContext context, bool windowOpen, string windowNote, PictureChoice picture, Func<PreparedFont?> font, out RaylibRenderer? renderer, out RaylibAudio? audio)
     {
         renderer = null;
         audio = null;
@@ -118,7 +119,7 @@ internal sealed class HostStartup
         Raylib.SetExitKey(KeyboardKey.Null);
         _window.Open(context.Services.Get<PreferenceStore>(), _options, PlayerOptions.Of(context)?.Fullscreen == true);
         context.Window = _window;
-        renderer = new RaylibRenderer(context.Log, FontFolder, font()) { LeftOut = _options.LeftOut };
+        renderer = new RaylibRenderer(context.Log, FontFolder, font()) { LeftOut = _options.LeftOut, Picture = picture };
         audio = new RaylibAudio(context.Log);
         context.Stages.Add(audio);
         context.Renderer = renderer;

@@ -37,7 +37,7 @@ internal sealed class RaylibHost
         var shutdown = new HostShutdown(_options, _stats, _file, _window);
         var startup = new HostStartup(_options, _file, _window, shutdown);
         var font = HostStartup.PrepareFont();
-        var context = startup.OpenWithWindow(out var windowOpen, out var windowNote, out var refused);
+        var context = startup.OpenWithWindow(out var windowOpen, out var windowNote, out var picture, out var refused);
         if (context is null)
         {
             return refused;
@@ -49,7 +49,7 @@ internal sealed class RaylibHost
         var pacer = new FramePacer(_options, _stats, _window, signals);
         try
         {
-            windowOpen = startup.OpenWindow(context, windowOpen, windowNote, font, out renderer, out audio);
+            windowOpen = startup.OpenWindow(context, windowOpen, windowNote, picture, font, out renderer, out audio);
             if (!windowOpen)
             {
                 Console.Error.WriteLine(NoDisplayMessage);
