@@ -11,7 +11,8 @@ internal sealed record CommandLineOptions
         "                  [--stats PATH] [--ads on|off] [--ad-seconds N] [--anti-aliasing auto|on|off]\n" +
         "                  [--raster-threads auto|N] [--scene-scale auto|S] [--overlay-pixels auto|on|off]\n" +
         "                  [--fablemoor-url URL] [--verbose] [--dump-prefs] [--version] [--help]\n" +
-        "                  [--list-backups] [--restore-backup NAME] [--export-save FILE] [--import-save FILE]";
+        "                  [--list-backups] [--restore-backup NAME] [--export-save FILE] [--import-save FILE]\n" +
+        "                  [--record FILE] [--replay FILE [--replay-window]]";
 
     /// <summary>Where the store and the log live; empty when no usable folder was found (see <see cref="DataDirectoryProblem"/>).</summary>
     public string DataDirectory { get; init; } = string.Empty;
@@ -81,6 +82,15 @@ internal sealed record CommandLineOptions
     /// <summary>Whether the kept interface is laid over only the tiles where it has pixels (read back once per change).</summary>
     public AutoChoice OverlayPixels { get; init; }
 
+    /// <summary>Where this run is recorded for replay (a new file); null when it is not.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The recording to play back instead of playing; into <see cref="DataDirectory"/>, which must be new or empty.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Whether the replay is shown in the window (at the recorded pace) rather than run without one.</summary>
+    public bool ReplayWindow { get; init; }
+
     /// <summary>Developer aid, left out of the usage text: parts of the picture a measuring run does not draw.</summary>
     public LeftOutParts LeftOut { get; init; }
 
@@ -149,6 +159,9 @@ internal sealed record CommandLineOptions
                 case "--baseline-window":
                     options = options with { BaselineWindow = true };
                     continue;
+                case "--replay-window":
+                    options = options with { ReplayWindow = true };
+                    continue;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     continue;
@@ -156,6 +169,7 @@ internal sealed record CommandLineOptions
                     options = options with { ShowVersion = true };
                     continue;
                 case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds" or "--anti-aliasing" or "--raster-threads" or "--scene-scale" or "--overlay-pixels" or "--fablemoor-url" or "--write-icon" or "--leave-out":
+                case "--record" or "--replay":
                     break;
                 default:
                     error = $"unknown argument '{arg}'";
@@ -176,6 +190,12 @@ internal sealed record CommandLineOptions
             }
 
             options = next;
+        }
+
+        if (WhyNotReplayArguments(options) is { } replayProblem)
+        {
+            error = replayProblem;
+            return false;
         }
 
         if (options.DataDirectory.Length == 0)
@@ -254,14 +274,20 @@ internal sealed record CommandLineOptions
                     _ => o with { ImportSave = Path.GetFullPath(value) },
                 };
                 return true;
-            case "--stats":
+            case "--stats" or "--record" or "--replay":
                 if (value.Length == 0)
                 {
                     problem = "the file name is empty";
                     return false;
                 }
 
-                result = o with { StatsPath = Path.GetFullPath(value) };
+                var path = Path.GetFullPath(value);
+                result = name switch
+                {
+                    "--stats" => o with { StatsPath = path },
+                    "--record" => o with { RecordPath = path },
+                    _ => o with { ReplayPath = path },
+                };
                 return true;
             case "--anti-aliasing":
                 if (!Enum.TryParse<AntiAliasingMode>(value, ignoreCase: true, out var mode) || !value.All(char.IsAsciiLetterLower))
@@ -331,6 +357,14 @@ internal sealed record CommandLineOptions
                 return true;
         }
     }
+
+    // A replay makes a zoo of its own, so it is told where: never the player's own folder by default.
+    private static string? WhyNotReplayArguments(CommandLineOptions o) =>
+        o.ReplayPath is null
+            ? o.ReplayWindow ? "--replay-window goes with --replay FILE" : null
+            : o.RecordPath is not null ? "--record and --replay cannot go together"
+            : o.DataDirectory.Length == 0 ? "--replay needs --data-dir DIR, a new or empty folder for the replayed zoo"
+            : null;
 
     private static bool TryParseLeftOut(string text, out LeftOutParts parts)
     {

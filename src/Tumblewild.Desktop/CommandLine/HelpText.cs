@@ -35,6 +35,10 @@ internal static class HelpText
                                  [{GameOptions.DefaultFablemoorStoreUrl}]
           --verbose              print every log line on the console, not only warnings and errors
                                  (game.log in the data folder keeps every line either way) [off]
+          --record FILE          record this run into FILE (a new file) to replay it exactly, e.g. with a bug report [off]
+          --replay FILE          play a recording back without a window into --data-dir DIR (a new or empty folder),
+                                 then say whether the store ends as the recording's did (exit 1 if not) [off]
+          --replay-window        with --replay: show the replay in the window, at the recorded pace [off]
           --dump-prefs           print every stored key with its type and value as JSON, then exit [off]
           --list-backups         print the backups of the zoo kept in the data folder, newest first, then exit
           --restore-backup NAME  put that backup in place of the store, after a backup of the current one;

@@ -4,6 +4,7 @@ using com.qorv.tumblewild.platform;
 using Raylib_cs;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Mathematics;
+using Tumblewild.Engine.Replays;
 using Tumblewild.Platform.Preferences;
 
 namespace Tumblewild.Desktop;
@@ -20,6 +21,7 @@ internal sealed class HostStartup
     private readonly DeferredFileLogSink _file;
     private readonly RaylibWindow _window;
     private readonly HostShutdown _shutdown;
+    private GameOptions? _gameOptions;
 
     public HostStartup(CommandLineOptions options, DeferredFileLogSink file, RaylibWindow window, HostShutdown shutdown)
     {
@@ -28,6 +30,15 @@ internal sealed class HostStartup
         _window = window;
         _shutdown = shutdown;
     }
+
+    /// <summary>Set when this run is recorded: the context is made with its clock, timer and seed.</summary>
+    public RunRecording? Recording { get; init; }
+
+    /// <summary>Set for --replay-window: the context is made from the recording instead.</summary>
+    public ReplayFile? Replay { get; init; }
+
+    /// <summary>The game installed from <see cref="Replay"/>, once it is.</summary>
+    public ReplayHost? Replayed { get; private set; }
 
     internal static string FontFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
 
@@ -143,6 +154,20 @@ internal sealed class HostStartup
     }
 
     /// <summary>
+    /// With the window's devices in and before the first frame: the recording writes its header, or the replay
+    /// takes the clipboard, the opener and the surface size back from the recording.
+    /// </summary>
+    public void BeginRecordingOrReplay(EngineContext context)
+    {
+        if (_gameOptions is { } options)
+        {
+            Recording?.Begin(context, options);
+        }
+
+        Replayed?.Player.TakeOver();
+    }
+
+    /// <summary>
     /// The host and the game, before any window: the data folder made and taken, the log going to game.log.
     /// Null, with the exit code, when the folder cannot be made or written, or another game holds it.
     /// </summary>
@@ -161,7 +186,14 @@ internal sealed class HostStartup
             return null;
         }
 
-        var context = new EngineContext(new SystemClock(), TimeProvider.System, new SeededRandom(Environment.TickCount), o.DataDirectory);
+        if (Replay is { } replay)
+        {
+            return OpenReplay(replay, out exitCode);
+        }
+
+        var context = Recording is { } r
+            ? new EngineContext(r.Clock, r.Timer, new SeededRandom(r.Seed), o.DataDirectory)
+            : new EngineContext(new SystemClock(), TimeProvider.System, new SeededRandom(Environment.TickCount), o.DataDirectory);
         var log = context.Log;
         log.AddSink(new ConsoleLogSink(_file, o.Verbose));
         log.AddSink(_file);
@@ -187,7 +219,7 @@ internal sealed class HostStartup
             context.Services.Add(demoLock);
             context.Scenes.Register(new DemoScene());
         }
-        else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds, DevKeys = o.DevKeys, FablemoorStoreUrl = o.FablemoorUrl, PaintPicturesInBackground = true }, out var reason, out var folderProblem))
+        else if (!GameBootstrap.TryInstall(context, _gameOptions = new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds, DevKeys = o.DevKeys, FablemoorStoreUrl = o.FablemoorUrl, PaintPicturesInBackground = Recording is null }, out var reason, out var folderProblem))
         {
             exitCode = Refuse(reason, folderProblem);
             return null;
@@ -199,6 +231,35 @@ internal sealed class HostStartup
         }
 
         return context;
+    }
+
+    // The game made from the recording (store files, clock, seed, options), with the window's log.
+    private EngineContext? OpenReplay(ReplayFile replay, out int exitCode)
+    {
+        exitCode = RaylibHost.ExitOk;
+        try
+        {
+            Replayed = GameReplay.Open(replay, _options.DataDirectory, [new ConsoleLogSink(_file, _options.Verbose), _file], out var error);
+            if (Replayed is null)
+            {
+                Console.Error.WriteLine($"Tumblewild: {error}");
+                exitCode = RaylibHost.ExitDataFolderInUse;
+                return null;
+            }
+        }
+        catch (ReplayFileException e)
+        {
+            Console.Error.WriteLine($"Tumblewild: {_options.ReplayPath}: {e.Message}");
+            exitCode = ReplayRun.ExitRefused;
+            return null;
+        }
+
+        if (!_file.Open(Path.Combine(_options.DataDirectory, "game.log"), out var problem))
+        {
+            Replayed.Context.Log.Warning($"game.log cannot be written ({problem}); logging to the console only.");
+        }
+
+        return Replayed.Context;
     }
 
     /// <summary>
