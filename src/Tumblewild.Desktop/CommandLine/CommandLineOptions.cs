@@ -9,6 +9,7 @@ internal sealed record CommandLineOptions
     public const string Usage =
         "usage: Tumblewild [--data-dir DIR] [--window WxH] [--quit-after SECONDS] [--screenshot PATH.png]\n" +
         "                  [--stats PATH] [--ads on|off] [--ad-seconds N] [--anti-aliasing auto|on|off]\n" +
+        "                  [--raster-threads auto|N] [--scene-scale auto|S] [--overlay-pixels auto|on|off]\n" +
         "                  [--fablemoor-url URL] [--verbose] [--dump-prefs] [--version] [--help]\n" +
         "                  [--list-backups] [--restore-backup NAME] [--export-save FILE] [--import-save FILE]\n" +
         "                  [--record FILE] [--replay FILE [--replay-window]]";
@@ -71,6 +72,15 @@ internal sealed record CommandLineOptions
     public bool BaselineWindow { get; init; }
 
     public AntiAliasingMode AntiAliasing { get; init; } = AntiAliasingMode.Auto;
+
+    /// <summary>The software rasteriser's thread count; null leaves it to the renderer found (2 on a software one).</summary>
+    public int? RasterThreads { get; init; }
+
+    /// <summary>The 3D scene's resolution as a share of the window's; null leaves it to the renderer found.</summary>
+    public float? SceneScale { get; init; }
+
+    /// <summary>Whether the kept interface is laid over only the tiles where it has pixels (read back once per change).</summary>
+    public AutoChoice OverlayPixels { get; init; }
 
     /// <summary>Where this run is recorded for replay (a new file); null when it is not.</summary>
     public string? RecordPath { get; init; }
@@ -158,7 +168,7 @@ internal sealed record CommandLineOptions
                 case "--version":
                     options = options with { ShowVersion = true };
                     continue;
-                case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds" or "--anti-aliasing" or "--fablemoor-url" or "--write-icon" or "--leave-out":
+                case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds" or "--anti-aliasing" or "--raster-threads" or "--scene-scale" or "--overlay-pixels" or "--fablemoor-url" or "--write-icon" or "--leave-out":
                 case "--record" or "--replay":
                     break;
                 default:
@@ -287,6 +297,45 @@ internal sealed record CommandLineOptions
                 }
 
                 result = o with { AntiAliasing = mode };
+                return true;
+            case "--raster-threads":
+                if (value == "auto")
+                {
+                    result = o with { RasterThreads = null };
+                    return true;
+                }
+
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var threads) || threads > 32)
+                {
+                    problem = "expected auto or a count from 0 to 32";
+                    return false;
+                }
+
+                result = o with { RasterThreads = threads };
+                return true;
+            case "--scene-scale":
+                if (value == "auto")
+                {
+                    result = o with { SceneScale = null };
+                    return true;
+                }
+
+                if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var scale) || scale is < 0.25f or > 1f)
+                {
+                    problem = "expected auto or a share from 0.25 to 1";
+                    return false;
+                }
+
+                result = o with { SceneScale = scale };
+                return true;
+            case "--overlay-pixels":
+                if (!Enum.TryParse<AutoChoice>(value, ignoreCase: true, out var overlay) || !value.All(char.IsAsciiLetterLower))
+                {
+                    problem = "expected auto, on or off";
+                    return false;
+                }
+
+                result = o with { OverlayPixels = overlay };
                 return true;
             case "--leave-out":
                 if (!TryParseLeftOut(value, out var parts))

@@ -63,11 +63,12 @@ internal sealed class HostStartup
     /// OpenGL driver come up: each takes about a tenth of a second, and the first loading frame waits for both.
     /// A folder another game holds is found before any window shows, and then nothing runs beside it.
     /// </summary>
-    public EngineContext? OpenWithWindow(out bool windowOpen, out string windowNote, out int refused)
+    public EngineContext? OpenWithWindow(out bool windowOpen, out string windowNote, out PictureChoice picture, out int refused)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         windowOpen = false;
         windowNote = string.Empty;
+        picture = PictureChoice.Full;
 
         // Without a display the game has nothing to do, and so nothing to write: it goes before the data folder is
         // touched. The probe stays connected until the window's own connection is made (see XDisplayProbe).
@@ -84,7 +85,7 @@ internal sealed class HostStartup
             var alone = Open(out refused);
             if (alone is not null)
             {
-                windowOpen = GameWindow.Open(_options, () => DisplayLost(alone, RaylibHost.ExitFailure), out windowNote);
+                windowOpen = GameWindow.Open(_options, () => DisplayLost(alone, RaylibHost.ExitFailure), out windowNote, out picture);
             }
 
             return alone;
@@ -110,7 +111,7 @@ internal sealed class HostStartup
         {
             installing.Join();
             DisplayLost(context, fault is null ? code : RaylibHost.ExitFailure);
-        }, out windowNote);
+        }, out windowNote, out picture);
         installing.Join();
         refused = code;
         if ((fault is not null || context is null) && windowOpen)
@@ -124,7 +125,7 @@ internal sealed class HostStartup
     }
 
     /// <summary>The window's devices, handed to the host; false (logged) when no window could be opened.</summary>
-    public bool OpenWindow(EngineContext context, bool windowOpen, string windowNote, Func<PreparedFont?> font, out RaylibRenderer? renderer, out RaylibAudio? audio)
+    public bool OpenWindow(EngineContext context, bool windowOpen, string windowNote, PictureChoice picture, Func<PreparedFont?> font, out RaylibRenderer? renderer, out RaylibAudio? audio)
     {
         renderer = null;
         audio = null;
@@ -139,7 +140,7 @@ internal sealed class HostStartup
         Raylib.SetExitKey(KeyboardKey.Null);
         _window.Open(context.Services.Get<PreferenceStore>(), _options, PlayerOptions.Of(context)?.Fullscreen == true);
         context.Window = _window;
-        renderer = new RaylibRenderer(context.Log, FontFolder, font()) { LeftOut = _options.LeftOut };
+        renderer = new RaylibRenderer(context.Log, FontFolder, font()) { LeftOut = _options.LeftOut, Picture = picture };
         audio = new RaylibAudio(context.Log);
         context.Stages.Add(audio);
         var raiser = new WindowRaiser(context.DataDirectory);

@@ -42,7 +42,7 @@ internal sealed class RaylibHost
         var shutdown = new HostShutdown(options, _stats, _file, _window) { Recording = recording };
         var startup = new HostStartup(options, _file, _window, shutdown) { Recording = recording, Replay = replay };
         var font = HostStartup.PrepareFont();
-        var context = startup.OpenWithWindow(out var windowOpen, out var windowNote, out var refused);
+        var context = startup.OpenWithWindow(out var windowOpen, out var windowNote, out var picture, out var refused);
         if (context is null)
         {
             recording?.Abandon();
@@ -55,7 +55,7 @@ internal sealed class RaylibHost
         var pacer = new FramePacer(options, _stats, _window, signals) { Recording = recording, Replay = startup.Replayed };
         try
         {
-            windowOpen = startup.OpenWindow(context, windowOpen, windowNote, font, out renderer, out audio);
+            windowOpen = startup.OpenWindow(context, windowOpen, windowNote, picture, font, out renderer, out audio);
             if (!windowOpen)
             {
                 Console.Error.WriteLine(NoDisplayMessage);
