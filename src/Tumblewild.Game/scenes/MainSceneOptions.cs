@@ -183,7 +183,7 @@ public static class MainSceneOptions
     }
 
     /// <summary>A dimmed canvas with a titled card; both start switched on (the caller switches the root off).</summary>
-    private static (GameObject Root, RectTransform Card) Popup(MainSceneRefs refs, string name, int sortOrder, Vector2 size, GameText title)
+    internal static (GameObject Root, RectTransform Card) Popup(MainSceneRefs refs, string name, int sortOrder, Vector2 size, GameText title)
     {
         var scene = refs.Scene;
         var root = SceneUi.Canvas(scene, name, refs.UICamera, sortOrder).GameObject;
@@ -259,7 +259,7 @@ public static class MainSceneOptions
         return image;
     }
 
-    private static Button WideButton(SceneGraph scene, RectTransform card, string name, GameText text, Vector2 position, Color color)
+    internal static Button WideButton(SceneGraph scene, RectTransform card, string name, GameText text, Vector2 position, Color color)
     {
         var rect = SceneUi.Rect(scene, name, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(480f, 140f), position);
         var image = SceneUi.Image(rect, color, 70f);
@@ -269,11 +269,11 @@ public static class MainSceneOptions
         return rect.GameObject.AddComponent<Button>();
     }
 
-    /// <summary>A round picture button at the HUD's top right, with a small caption under it.</summary>
-    private static Button HudButton(MainSceneRefs refs, string name, string iconPath, Vector2 position, GameText caption)
+    /// <summary>A round picture button at the HUD's top right (or the corner <paramref name="anchor"/> names), with a small caption under it.</summary>
+    internal static Button HudButton(MainSceneRefs refs, string name, string iconPath, Vector2 position, GameText caption, Vector2? anchor = null)
     {
         var scene = refs.Scene;
-        var rect = SceneUi.Rect(scene, name, refs.HudCanvas.Transform, new Vector2(1f, 1f), new Vector2(130f, 130f), position);
+        var rect = SceneUi.Rect(scene, name, refs.HudCanvas.Transform, anchor ?? new Vector2(1f, 1f), new Vector2(130f, 130f), position);
         _ = SceneUi.Image(rect, s_hudButton, 65f);
         var icon = SceneUi.Rect(scene, "Icon", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(112f, 112f));
         var image = SceneUi.Image(icon, Color.White);
