@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using com.qorv.tumblewild.save;
 using Tumblewild.Engine.Logging;
 using Tumblewild.Platform.Preferences;
 
@@ -7,7 +8,8 @@ namespace Tumblewild.Desktop;
 
 /// <summary>
 /// --dump-prefs: every stored key with its type and value, as one JSON object on stdout
-/// ({"KEY": {"type": "int", "value": 1}, ...}). Log lines go to stderr so stdout stays JSON. It reads a copy of
+/// ({"KEY": {"type": "int", "value": 1, "about": "…"}, ...}); "about" is the save schema's description of the key,
+/// and a key the schema does not know carries "unknown": true instead. Log lines go to stderr so stdout stays JSON. It reads a copy of
 /// the store, so it works on a read-only folder and beside a running game, and writes, moves and locks nothing.
 /// </summary>
 internal static class PrefsDump
@@ -33,6 +35,15 @@ internal static class PrefsDump
                     json.WriteString("type", entry.Type.ToString().ToLowerInvariant());
                     json.WritePropertyName("value");
                     ReportJson.WriteValue(json, entry.Value);
+                    if (SaveSchema.Find(entry.Key) is { } declared)
+                    {
+                        json.WriteString("about", declared.Description);
+                    }
+                    else
+                    {
+                        json.WriteBoolean("unknown", true);
+                    }
+
                     json.WriteEndObject();
                 }
             }

@@ -39,9 +39,10 @@ internal sealed class BaselineWindow
         var clear = new Color(135, 190, 230, 255);
         var elapsed = 0.0;
         var deltaTime = FramePacer.FrameSeconds;
+        var wait = new FrameWait();
+        var frameStart = Raylib.GetTime();
         while (true)
         {
-            var frameStart = Raylib.GetTime();
             elapsed += deltaTime;
             var last = Raylib.WindowShouldClose() || signals.Raised || (o.QuitAfter is { } quitAfter && elapsed >= quitAfter);
             Raylib.BeginDrawing();
@@ -55,8 +56,10 @@ internal sealed class BaselineWindow
                 break;
             }
 
-            FramePacer.WaitForNextFrame(frameStart, FramePacer.FrameSeconds);
-            deltaTime = Math.Clamp(Raylib.GetTime() - frameStart, 0.0, FramePacer.MaxFrameTime);
+            wait.Next(FramePacer.FrameSeconds);
+            var next = Raylib.GetTime();
+            deltaTime = Math.Clamp(next - frameStart, 0.0, FramePacer.MaxFrameTime);
+            frameStart = next;
         }
 
         _stats.Finished();

@@ -5,9 +5,10 @@ using Tumblewild.Engine.Hosting;
 namespace Tumblewild.Desktop;
 
 /// <summary>
-/// The game's frames: the engine's frame loop capped at 60 frames a second with the frame time clamped to 0.1 s
-/// (a stall does not turn into a leap of game time). A minimised (or hidden) window is away: no game time passes
-/// and the offline earnings pay for it on return. Merely unfocused is playing.
+/// The game's frames: the engine's frame loop at the player's frame rate (60 or 30) while the window is in front,
+/// 10 a second while it is seen behind another window (still playing: game time runs at the real rate), with the
+/// frame time clamped so a stall does not turn into a leap of game time. A minimised (or hidden) window is away:
+/// no game time passes and the offline earnings pay for it on return. The run report gets the CPU spent per state.
 /// </summary>
 internal sealed class FramePacer
 {
@@ -17,12 +18,17 @@ internal sealed class FramePacer
     // While minimised the loop only looks for the way back (and for a quit) this often.
     private const double AwayPollSeconds = 0.05;
 
+    // Behind another window the zoo is still seen, just not watched closely: a tenth of the frames does.
+    private const int UnfocusedFrameRate = 10;
+
     private readonly CommandLineOptions _options;
     private readonly RunStats _stats;
     private readonly RaylibWindow _window;
     private readonly QuitSignals _signals;
     private readonly RaylibInput _input = new();
     private readonly SettlingWork _settling;
+    private readonly FrameWait _wait = new();
+    private readonly CpuByState _cpu = new();
 
     public FramePacer(CommandLineOptions options, RunStats stats, RaylibWindow window, QuitSignals signals)
     {
@@ -39,12 +45,11 @@ internal sealed class FramePacer
     public void Run(EngineContext context, RaylibRenderer? renderer)
     {
         var o = _options;
-        var focused = true;
-        var away = false;
+        var state = PaceState.Focused;
         var deltaTime = (float)FrameSeconds;
+        var frameStart = Raylib.GetTime();
         while (true)
         {
-            var frameStart = Raylib.GetTime();
             if (Raylib.WindowShouldClose() || _signals.Raised)
             {
                 context.RequestQuit();
@@ -52,30 +57,20 @@ internal sealed class FramePacer
 
             UpdateScreen(context);
             _window.TrackFrame();
-            var nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused)
+            var nowState = StateOf();
+            if (nowState != state)
             {
-                focused = nowFocused;
-                if (!focused)
-                {
-                    _input.ReleaseAll(context.Input);
-                }
+                Enter(context, state, nowState);
+                state = nowState;
             }
 
-            var nowAway = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
-            if (nowAway != away)
-            {
-                away = nowAway;
-                _input.ReleaseAll(context.Input);
-                context.Log.Info(away ? "The window was minimised: the game is away." : "The window is back: the game plays on.");
-                context.SetFocus(!away);
-            }
-
-            if (away && !context.QuitRequested)
+            if (state == PaceState.Minimised && !context.QuitRequested)
             {
                 // Nothing runs while away, so nothing is earned twice; the first frame back is an ordinary one.
                 Raylib.PollInputEvents();
-                Raylib.WaitTime(AwayPollSeconds);
+                FrameWait.Sleep(AwayPollSeconds);
+                _wait.Reset();
+                frameStart = Raylib.GetTime();
                 deltaTime = (float)FrameSeconds;
                 continue;
             }
@@ -107,29 +102,73 @@ internal sealed class FramePacer
             var drawMs = renderer?.LastRenderMs ?? 0;
             var times = new FrameTimes((frameEnd - frameStart) * 1000.0, loopMs - drawMs, drawMs, (frameEnd - presentStart) * 1000.0);
             _stats.FrameShown(times, context.Scenes.Active?.Name, GameBootstrap.LoadingSceneName, GameBootstrap.MainSceneName);
+            _cpu.FrameDrawn();
             if (last)
             {
                 _stats.Finished();
+                _cpu.Report(context.RunReport, Raylib.GetTime());
                 return;
             }
 
             _settling.AfterFrame(context);
-            WaitForNextFrame(frameStart, FrameSeconds);
-            deltaTime = (float)Math.Clamp(Raylib.GetTime() - frameStart, 0.0, MaxFrameTime);
+            if (!_cpu.Started && _settling.Settled)
+            {
+                _cpu.Enter(state, Raylib.GetTime());
+            }
+
+            // Game time runs at the real rate whatever the pace: a slower frame is a longer step, clamped only
+            // beyond two frames of it, so a stall still does not turn into a leap.
+            var frameSeconds = FrameSecondsIn(context, state);
+            _wait.Next(frameSeconds);
+            var next = Raylib.GetTime();
+            deltaTime = (float)Math.Clamp(next - frameStart, 0.0, Math.Max(MaxFrameTime, 2 * frameSeconds));
+            frameStart = next;
+        }
+    }
+
+    /// <summary>Seconds per frame in <paramref name="state"/>: the player's frame rate in front, 10 a second behind another window.</summary>
+    internal static double FrameSecondsIn(EngineContext context, PaceState state) =>
+        state == PaceState.Unfocused ? 1.0 / UnfocusedFrameRate : 1.0 / FocusedFrameRate(context);
+
+    private static int FocusedFrameRate(EngineContext context) => 60;
+
+    private static PaceState StateOf() =>
+        Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() ? PaceState.Minimised
+        : Raylib.IsWindowFocused() ? PaceState.Focused
+        : PaceState.Unfocused;
+
+    private void Enter(EngineContext context, PaceState from, PaceState to)
+    {
+        if (_cpu.Started)
+        {
+            _cpu.Enter(to, Raylib.GetTime());
+        }
+
+        // Held keys and buttons are let go whenever the window loses the player's attention.
+        if (to != PaceState.Focused)
+        {
+            _input.ReleaseAll(context.Input);
+        }
+
+        if (to == PaceState.Minimised || from == PaceState.Minimised)
+        {
+            if (to != PaceState.Minimised)
+            {
+                _input.ReleaseAll(context.Input);
+            }
+
+            context.Log.Info(to == PaceState.Minimised ? "The window was minimised: the game is away." : "The window is back: the game plays on.");
+            context.SetFocus(to != PaceState.Minimised);
+        }
+
+        if (to == PaceState.Unfocused)
+        {
+            context.Log.Info($"The window is behind another one: drawn {UnfocusedFrameRate} times a second.");
         }
     }
 
     /// <summary>The warm-up compiling beside the game stops; the game is about to shut down.</summary>
     public void Stop() => _settling.Cancel();
-
-    internal static void WaitForNextFrame(double frameStart, double frameSeconds)
-    {
-        var rest = frameSeconds - (Raylib.GetTime() - frameStart);
-        if (rest > 0)
-        {
-            Raylib.WaitTime(rest);
-        }
-    }
 
     internal static void UpdateScreen(EngineContext context)
     {

@@ -30,6 +30,9 @@ internal sealed class SettlingWork
         }
     }
 
+    /// <summary>Whether start-up is over (the heap compacted once the game settled).</summary>
+    public bool Settled => _compacted;
+
     public void Cancel() => _warmUp?.Cancel();
 
     /// <summary>

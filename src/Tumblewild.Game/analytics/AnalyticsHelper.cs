@@ -1,5 +1,6 @@
 using System.Globalization;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using Tumblewild.Engine.Scene;
 
 namespace com.qorv.tumblewild.analytics;
@@ -17,13 +18,8 @@ public sealed class AnalyticsHelper : Component
     /// <summary>Upgrades logged so far on this installation; numbers the next one.</summary>
     public static int TotalUpgrades
     {
-        get => GameHost.Store.GetInt(TOTAL_UPGRADES_KEY, 0);
-        set
-        {
-            var store = GameHost.Store;
-            store.SetInt(TOTAL_UPGRADES_KEY, value);
-            _ = store.Save();
-        }
+        get => GameHost.Save.Get(SaveKeys.TotalUpgrades);
+        set => _ = GameHost.Save.Commit(SaveKeys.TotalUpgrades, value);
     }
 
     /// <param name="upgrade">"Animal-", "Habitat-" or "Income-" and the animal's name.</param>

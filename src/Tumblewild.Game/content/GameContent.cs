@@ -119,6 +119,7 @@ public static class GameContent
         }
 
         Populate(asset, json, host.Log);
+        asset.OnLoaded();
         return asset;
     }
 
@@ -192,6 +193,7 @@ public static class GameContent
             }
 
             data.m_DoubleGeneration = context.Resources.Load<FloatVariable>(DoubleGenerationPath);
+            data.OnLoaded();
             dress(data);
             habitats.Add(data);
         }

@@ -1,8 +1,8 @@
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Platform.Preferences;
 
 namespace com.qorv.tumblewild.core;
 
@@ -25,27 +25,27 @@ public sealed class GameController : Component
     /// </summary>
     public bool IsFirstPlay
     {
-        get => Context.Store.GetInt(FIRST_PLAY_KEY, 0) != 1;
-        set => StoreInt(Context.Store, FIRST_PLAY_KEY, value ? 1 : 0);
+        get => !Context.Save.Get(SaveKeys.FirstPlayGranted);
+        set => _ = Context.Save.Commit(SaveKeys.FirstPlayGranted, value);
     }
 
     /// <summary>Starts of the main scene so far, this one included.</summary>
     public int SessionCount
     {
-        get => Context.Store.GetInt(SESSION_KEY, 0);
-        set => StoreInt(Context.Store, SESSION_KEY, value);
+        get => Context.Save.Get(SaveKeys.Sessions);
+        set => _ = Context.Save.Commit(SaveKeys.Sessions, value);
     }
 
     /// <summary>Whole seconds played in the main scene, over all runs.</summary>
     public static int TimePlaying
     {
-        get => GameHost.Store.GetInt(TIME_PLAYING_KEY, 0);
+        get => GameHost.Save.Get(SaveKeys.TimePlaying);
         set
         {
             // Counted every second of play; a crash loses at most the last ones.
-            var store = GameHost.Store;
-            store.SetInt(TIME_PLAYING_KEY, value);
-            store.SaveInBackground();
+            var save = GameHost.Save;
+            save.Set(SaveKeys.TimePlaying, value);
+            save.SaveInBackground();
         }
     }
 
@@ -85,11 +85,5 @@ public sealed class GameController : Component
             TimePlaying++;
             TimeCounter -= 1f;
         }
-    }
-
-    private static void StoreInt(PreferenceStore store, string key, int value)
-    {
-        store.SetInt(key, value);
-        store.Save();
     }
 }

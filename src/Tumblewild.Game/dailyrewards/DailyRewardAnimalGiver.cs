@@ -1,6 +1,7 @@
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Routines;
@@ -38,7 +39,7 @@ public sealed class DailyRewardAnimalGiver : Component
             return;
         }
 
-        if (Context.Store.GetInt(data.IS_UNLOCKED_KEY, 0) == 1)
+        if (data.IsUnlocked)
         {
             Context.Log.Error($"Habitat {habitat.Name} is already unlocked.");
             return;
@@ -60,7 +61,7 @@ public sealed class DailyRewardAnimalGiver : Component
 
     protected override void OnStart()
     {
-        var pending = Context.Store.GetInt(PENDING_ANIMAL_KEY, -1);
+        var pending = Context.Save.Get(SaveKeys.PendingDailyAnimal);
         if (pending < 0)
         {
             return;
@@ -121,8 +122,6 @@ public sealed class DailyRewardAnimalGiver : Component
 
     private void SetPending(int index)
     {
-        var store = Context.Store;
-        store.SetInt(PENDING_ANIMAL_KEY, index);
-        store.Save();
+        _ = Context.Save.Commit(SaveKeys.PendingDailyAnimal, index);
     }
 }

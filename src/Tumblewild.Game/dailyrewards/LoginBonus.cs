@@ -1,6 +1,5 @@
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
-using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
@@ -42,8 +41,8 @@ public sealed class LoginBonus : Component
     {
         var returning = (m_GameController?.SessionCount ?? 0) >= 2
             && m_StartingHabitat?.Data is { } start
-            && Context.Store.GetInt(start.ANIMAL_LEVEL_KEY, 0) > 0;
-        var triggerUnlocked = m_HabitatTrigger?.Data is { } trigger && Context.Store.GetInt(trigger.IS_UNLOCKED_KEY, 0) == 1;
+            && start.AnimalLevel > 0;
+        var triggerUnlocked = m_HabitatTrigger?.Data is { IsUnlocked: true };
         if (returning || triggerUnlocked)
         {
             InitializeLoginBonus();

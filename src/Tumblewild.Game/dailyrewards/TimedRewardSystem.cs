@@ -1,6 +1,6 @@
 using System.Globalization;
-using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using Tumblewild.Engine.Scene;
 
 namespace com.qorv.tumblewild.dailyrewards;
@@ -102,11 +102,10 @@ public sealed class TimedRewardSystem : Component
             Context.Log.Error($"{this}: no reward list; no reward can be taken.");
         }
 
-        var step = CurrentStep;
-
-        // A negative step only comes from a damaged store; a repeatable list shortened by an update would
-        // otherwise never be handed out again.
-        if (step < 0 || (m_ScriptableData is { IsRepeatable: true } && step >= Rewards.Count && step > 0))
+        // The schema takes a negative step back to 0. A list that does not repeat is done at its count: a step
+        // beyond it is damage. A repeatable list shortened by an update would otherwise never be handed out again.
+        var step = m_ScriptableData is { IsRepeatable: false } ? SaveKeys.CalendarStep.Read(Context.Save, 0, Rewards.Count) : CurrentStep;
+        if (m_ScriptableData is { IsRepeatable: true } && step >= Rewards.Count && step > 0)
         {
             Context.Log.Warning($"{this}: stored step {step} is outside the reward list of {Rewards.Count}; starting from the first reward.");
             step = 0;
@@ -123,23 +122,18 @@ public sealed class TimedRewardSystem : Component
 
         public static int CurrentStep
         {
-            get => GameHost.Store.GetInt(CURRENT_STEP_KEY, 0);
-            set
-            {
-                var store = GameHost.Store;
-                store.SetInt(CURRENT_STEP_KEY, value);
-                store.Save();
-            }
+            get => GameHost.Save.Get(SaveKeys.CalendarStep);
+            set => _ = GameHost.Save.Commit(SaveKeys.CalendarStep, value);
         }
 
         /// <summary>The earliest moment (tick 0, UTC) when no reward was ever taken. Always stored with the UTC kind.</summary>
         public static DateTime LastRewardTaken
         {
-            get => PackedDate.TryRead(GameHost.Current, LAST_REWARD_TAKEN_KEY, out var time) ? time : new DateTime(0L, DateTimeKind.Utc);
+            get => GameHost.Save.Get(SaveKeys.LastRewardTaken) ?? new DateTime(0L, DateTimeKind.Utc);
             set
             {
                 GameHost.Log.Info("Saved Reward Step: " + value.ToString(CultureInfo.InvariantCulture));
-                PackedDate.Write(GameHost.Current, LAST_REWARD_TAKEN_KEY, DateTime.SpecifyKind(value, DateTimeKind.Utc));
+                _ = GameHost.Save.Commit(SaveKeys.LastRewardTaken, DateTime.SpecifyKind(value, DateTimeKind.Utc));
             }
         }
     }

@@ -25,5 +25,10 @@ public abstract class DataAsset
         set => _host = value;
     }
 
+    /// <summary>Once its designer data is in: an asset that names stored keys registers them in the save schema here.</summary>
+    public virtual void OnLoaded()
+    {
+    }
+
     public override string ToString() => $"{GetType().Name} {Name}";
 }

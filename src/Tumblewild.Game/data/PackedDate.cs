@@ -1,5 +1,6 @@
 using System.Globalization;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using Tumblewild.Engine.Hosting;
 
 namespace com.qorv.tumblewild.data;
@@ -57,35 +58,20 @@ public static class PackedDate
     }
 
     /// <summary>
-    /// The date stored under <paramref name="key"/>. False when absent, and also when the stored text is
-    /// not a packed date: that is logged as a warning and the caller goes on as if nothing were stored.
+    /// The date stored under <paramref name="key"/>, read through its key in the save schema. False when absent; a
+    /// stored text that is no packed date, or a moment too far ahead, is reported and repaired by the schema.
     /// </summary>
     public static bool TryRead(EngineContext host, string key, out DateTime time)
     {
-        time = default;
-        var store = host.Store;
-        if (!store.HasKey(key))
-        {
-            return false;
-        }
-
-        var text = store.GetString(key, string.Empty);
-        if (TryParse(text, host.Clock.LocalZone, out time))
-        {
-            return true;
-        }
-
-        host.Log.Warning($"The date stored under \"{key}\" is not a packed date (\"{text}\"); it reads as absent.");
-        return false;
+        var read = host.Save.Get(MomentKeyOf(key));
+        time = read ?? default;
+        return read is not null;
     }
 
     /// <summary>Stores the date as packed text and saves the store at once.</summary>
-    public static void Write(EngineContext host, string key, DateTime time)
-    {
-        var store = host.Store;
-        store.SetString(key, ToText(time, host.Clock.LocalZone));
-        store.Save();
-    }
+    public static void Write(EngineContext host, string key, DateTime time) => _ = host.Save.Commit(MomentKeyOf(key), time);
+
+    private static MomentKey MomentKeyOf(string key) => SaveSchema.Find(key) as MomentKey ?? SaveKeys.MomentVariable(key);
 
     private static long LocalToUtcTicks(DateTime local, TimeZoneInfo zone)
     {

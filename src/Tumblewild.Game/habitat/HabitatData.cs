@@ -1,7 +1,6 @@
 using System.Globalization;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.data;
-using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
@@ -34,7 +33,8 @@ public sealed class HabitatData : RemoteDataObject
     public UpgradeData[] m_IncomeUpgrades = [];
     public FloatVariable? m_DoubleGeneration;
 
-    private StoreKeys? _keys;
+    private HabitatKeys? _keys;
+    private HabitatValues? _values;
     private bool _warnedPastEnd;
 
     public enum AnimalRarity
@@ -55,53 +55,53 @@ public sealed class HabitatData : RemoteDataObject
 
     public int UnlockCost => m_UnlockCost;
 
-    public string IS_UNLOCKED_KEY => Keys.IsUnlocked;
+    public string IS_UNLOCKED_KEY => Keys.IsUnlocked.Key;
 
-    public string HAS_REACHED_MONEY_KEY => Keys.HasReachedMoney;
+    public string HAS_REACHED_MONEY_KEY => Keys.HasReachedMoney.Key;
 
-    public string ANIMAL_LEVEL_KEY => Keys.AnimalLevel;
+    public string ANIMAL_LEVEL_KEY => Keys.AnimalLevel.Key;
 
-    public string HABITAT_LEVEL_KEY => Keys.HabitatLevel;
+    public string HABITAT_LEVEL_KEY => Keys.HabitatLevel.Key;
 
-    public string INCOME_LEVEL_KEY => Keys.IncomeLevel;
+    public string INCOME_LEVEL_KEY => Keys.IncomeLevel.Key;
 
     /// <summary>Set in the purchase's own transaction, cleared with the level's: an animal paid for but not yet hatched or merged.</summary>
-    public string PENDING_ANIMAL_KEY => Keys.PendingAnimal;
+    public string PENDING_ANIMAL_KEY => Keys.PendingAnimal.Key;
 
     public bool IsUnlocked
     {
-        get => Host.Store.GetUsableInt(IS_UNLOCKED_KEY, 0) == 1;
-        set => StoreInt(IS_UNLOCKED_KEY, value ? 1 : 0);
+        get => Values.IsUnlocked;
+        set => Values.IsUnlocked = value;
     }
 
     public bool HasReachedEnoughMoney
     {
-        get => Host.Store.GetUsableInt(HAS_REACHED_MONEY_KEY, 0) == 1;
-        set => StoreInt(HAS_REACHED_MONEY_KEY, value ? 1 : 0);
+        get => Values.HasReachedMoney;
+        set => Values.HasReachedMoney = value;
     }
 
     public bool HasPendingAnimal
     {
-        get => Host.Store.GetUsableInt(PENDING_ANIMAL_KEY, 0) == 1;
-        set => StoreInt(PENDING_ANIMAL_KEY, value ? 1 : 0);
+        get => Values.HasPendingAnimal;
+        set => Values.HasPendingAnimal = value;
     }
 
     public int AnimalLevel
     {
-        get => ReadLevel(ANIMAL_LEVEL_KEY);
-        set => StoreInt(ANIMAL_LEVEL_KEY, value);
+        get => Values.AnimalLevel;
+        set => Values.AnimalLevel = value;
     }
 
     public int HabitatLevel
     {
-        get => ReadLevel(HABITAT_LEVEL_KEY);
-        set => StoreInt(HABITAT_LEVEL_KEY, value);
+        get => Values.HabitatLevel;
+        set => Values.HabitatLevel = value;
     }
 
     public int IncomeLevel
     {
-        get => ReadLevel(INCOME_LEVEL_KEY);
-        set => StoreInt(INCOME_LEVEL_KEY, value);
+        get => Values.IncomeLevel;
+        set => Values.IncomeLevel = value;
     }
 
     public int AnimalMaxLevel => m_AnimalUpgrades.Length - 1;
@@ -129,10 +129,13 @@ public sealed class HabitatData : RemoteDataObject
 
     public bool IsNextIncomeLevelRV => IsNextRV(m_IncomeUpgrades, IncomeLevel);
 
-    /// <summary>Level 5k + j (1 ≤ j ≤ 5) is j animals of merge level k; level 0 is merge level 0.</summary>
-    public int MergeLevel => (AnimalLevel - 1) / c_MaxAnimals;
+    /// <summary>
+    /// Level 5k + j (1 ≤ j ≤ 5) is j animals of merge level k; level 0 is merge level 0. A stored level past the
+    /// table is drawn as the table's last entry: there are no animals beyond it to show.
+    /// </summary>
+    public int MergeLevel => (DrawnAnimalLevel - 1) / c_MaxAnimals;
 
-    public int AnimalsCount => AnimalLevel - (c_MaxAnimals * MergeLevel);
+    public int AnimalsCount => DrawnAnimalLevel - (c_MaxAnimals * MergeLevel);
 
     /// <summary>A full habitat merges on its next animal step, unless that step does not exist.</summary>
     public bool IsMergeReady => AnimalsCount == c_MaxAnimals && !IsAnimalLevelAtMax;
@@ -189,6 +192,8 @@ public sealed class HabitatData : RemoteDataObject
 
     public Picture? Icon(int merge) => Load<Picture>(MergePath("Icon", merge));
 
+    public override void OnLoaded() => _ = Keys;
+
     /// <summary>Replaces the unlock cost and the three tables; a text that cannot be read changes nothing (logged).</summary>
     public override void FromJSON(string json)
     {
@@ -223,34 +228,14 @@ public sealed class HabitatData : RemoteDataObject
     private string MergePath(string folder, int merge) =>
         string.Format(CultureInfo.InvariantCulture, "{0}/{1}_merge{2}", folder, m_AnimalName, merge);
 
-    private int ReadLevel(string key) => Host.Store.GetUsableInt(key, 0, 0, c_MaxStoredLevel);
+    private int DrawnAnimalLevel => m_AnimalUpgrades.Length > 0 ? Math.Min(AnimalLevel, AnimalMaxLevel) : AnimalLevel;
 
-    private void StoreInt(string key, int value)
-    {
-        var store = Host.Store;
-        store.SetInt(key, value);
-        _ = store.Save();
-    }
+    private HabitatKeys Keys => _keys is { } keys && ReferenceEquals(keys.Name, Name) ? keys : (_keys = new HabitatKeys(Name));
 
-    // The key strings only, never a stored value: taps and payouts read the levels of every habitat.
-    private StoreKeys Keys => _keys is { } keys && ReferenceEquals(keys.Name, Name) ? keys : (_keys = new StoreKeys(Name));
-
-    private sealed class StoreKeys(string name)
-    {
-        public string Name { get; } = name;
-
-        public string IsUnlocked { get; } = name + "_IS_UNLOCKED";
-
-        public string HasReachedMoney { get; } = name + "_HAS_REACHED_MONEY_KEY";
-
-        public string AnimalLevel { get; } = name + "_ANIMAL_LEVEL";
-
-        public string HabitatLevel { get; } = name + "_HABITAT_LEVEL";
-
-        public string IncomeLevel { get; } = name + "_INCOME_LEVEL";
-
-        public string PendingAnimal { get; } = name + "_PENDING_ANIMAL";
-    }
+    // Taps and payouts read the levels of every habitat each time: they are read through the schema once per host
+    // and then held here, and every write goes through the setters, so the store and these always agree.
+    private HabitatValues Values =>
+        _values is { } values && ReferenceEquals(values.Keys, Keys) && ReferenceEquals(values.Host, Host) ? values : (_values = new HabitatValues(Host, Keys));
 
     private int NextCost(UpgradeData[] table, int level) => level >= table.Length - 1 ? -1 : Entry(table, level + 1).Cost;
 

@@ -1,7 +1,7 @@
 using com.qorv.tumblewild.ads;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using Tumblewild.Engine.Scene;
-using Tumblewild.Platform.Preferences;
 
 namespace com.qorv.tumblewild.offer;
 
@@ -17,7 +17,10 @@ public abstract class ClickOffer : Component
     protected IRewardedVideo? m_RewardedVideo;
 
     /// <summary>The store key counting how often this kind was taken.</summary>
-    public abstract string TIMES_REWARDED_KEY { get; }
+    public string TIMES_REWARDED_KEY => TimesRewardedKey.Key;
+
+    /// <summary>The schema's key counting how often this kind was taken.</summary>
+    public abstract IntKey TimesRewardedKey { get; }
 
     public IRewardedVideo? RewardedVideo => m_RewardedVideo ??= GetComponent<IRewardedVideo>();
 
@@ -26,16 +29,9 @@ public abstract class ClickOffer : Component
 
     internal int TimesRewarded
     {
-        get => Store.GetInt(TIMES_REWARDED_KEY, 0);
-        set
-        {
-            var store = Store;
-            store.SetInt(TIMES_REWARDED_KEY, value);
-            _ = store.Save();
-        }
+        get => Context.Save.Get(TimesRewardedKey);
+        set => _ = Context.Save.Commit(TimesRewardedKey, value);
     }
-
-    private PreferenceStore Store => Context.Services.Require<PreferenceStore>();
 
     /// <summary>The button's press.</summary>
     public void OnClick()

@@ -3,6 +3,7 @@ using com.qorv.tumblewild.analytics;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.utils;
+using com.qorv.tumblewild.save;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
@@ -38,7 +39,7 @@ public sealed class ClickOfferCoin : ClickOffer
 
     public int CoinsToGive { get; set; }
 
-    public override string TIMES_REWARDED_KEY => KEY;
+    public override IntKey TimesRewardedKey => SaveKeys.CoinOffersTaken;
 
     /// <summary>A zoo that earns nothing yet (a new player's) would be offered a heap of no gold, and spend the free one on it.</summary>
     public override bool HasReward => Amount(m_HabitatSelector, m_GameConfig?.GoldOfferSeconds ?? 0) > 0;

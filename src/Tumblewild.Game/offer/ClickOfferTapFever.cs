@@ -2,6 +2,7 @@ using com.qorv.tumblewild.analytics;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.utils;
+using com.qorv.tumblewild.save;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
@@ -35,7 +36,7 @@ public sealed class ClickOfferTapFever : ClickOffer
     private FrameRoutine? _fever;
     private int _secondsLeft;
 
-    public override string TIMES_REWARDED_KEY => KEY;
+    public override IntKey TimesRewardedKey => SaveKeys.FeverOffersTaken;
 
     /// <summary>While a tap earns nothing (a zoo with no income yet), doubling it gives nothing either.</summary>
     public override bool HasReward => m_PlayerCoinGeneration is not { CoinsGenerating: 0 };

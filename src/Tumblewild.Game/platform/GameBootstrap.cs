@@ -2,11 +2,13 @@ using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.notifications;
 using com.qorv.tumblewild.orvanta;
+using com.qorv.tumblewild.save;
 using com.qorv.tumblewild.scenes;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Platform;
 using Tumblewild.Platform.Preferences;
 using Tumblewild.Platform.PublisherSdk;
+using Tumblewild.Platform.Text;
 
 namespace com.qorv.tumblewild.platform;
 
@@ -41,7 +43,13 @@ public static class GameBootstrap
         context.Services.Add(options);
         PlatformServices.Install(context);
         context.Services.Add(options);
-        context.Services.Add(new PlayerOptions(context.Store, context));
+        var save = SaveStore.Of(context);
+        if (Localizer.Of(context) is { } localizer)
+        {
+            localizer.Settings = new SchemaTextSettings(save);
+        }
+
+        context.Services.Add(new PlayerOptions(save, context));
         _ = EngineStages.Install(context);
         context.Services.Add(new PublisherSdk(context, new PublisherSdkSettings { AdsEnabled = options.AdsEnabled, AdSeconds = options.AdSeconds, ReplyDelay = options.SdkReplyDelay, StartupFailure = options.SdkStartupFailure }));
 

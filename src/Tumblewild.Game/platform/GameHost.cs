@@ -1,3 +1,4 @@
+using com.qorv.tumblewild.save;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Logging;
 using Tumblewild.Engine.Time;
@@ -26,6 +27,8 @@ public static class GameHost
 #pragma warning restore RS0030
 
     public static PreferenceStore Store => Current.Store;
+
+    public static SaveStore Save => SaveStore.Of(Current);
 
     public static ILocalNotificationService Notifications => Current.Notifications;
 

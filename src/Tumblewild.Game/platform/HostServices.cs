@@ -1,3 +1,4 @@
+using com.qorv.tumblewild.save;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Platform.Notifications;
 using Tumblewild.Platform.Preferences;
@@ -10,6 +11,9 @@ public static class HostServices
     extension(EngineContext context)
     {
         public PreferenceStore Store => context.Services.Require<PreferenceStore>();
+
+        /// <summary>The store through the save schema: what game code reads and writes.</summary>
+        public SaveStore Save => SaveStore.Of(context);
 
         public ILocalNotificationService Notifications => context.Services.Require<ILocalNotificationService>();
     }

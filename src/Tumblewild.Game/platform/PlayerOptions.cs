@@ -1,5 +1,5 @@
+using com.qorv.tumblewild.save;
 using Tumblewild.Engine.Hosting;
-using Tumblewild.Platform.Preferences;
 
 namespace com.qorv.tumblewild.platform;
 
@@ -7,7 +7,7 @@ namespace com.qorv.tumblewild.platform;
 /// The options of the settings screen that are neither sound nor text: reduced motion and fullscreen. Kept in
 /// the store, read from it at every use; each change is saved at once and announced.
 /// </summary>
-public sealed class PlayerOptions(PreferenceStore store, EngineContext context)
+public sealed class PlayerOptions(SaveStore save, EngineContext context)
 {
     public const string REDUCED_MOTION_KEY = "OPTIONS_REDUCED_MOTION";
     public const string FULLSCREEN_KEY = "OPTIONS_FULLSCREEN";
@@ -17,19 +17,19 @@ public sealed class PlayerOptions(PreferenceStore store, EngineContext context)
     /// <summary>No camera shake, fewer and slower effects.</summary>
     public bool ReducedMotion
     {
-        get => store.GetInt(REDUCED_MOTION_KEY, 0) == 1;
-        set => Write(REDUCED_MOTION_KEY, value);
+        get => save.Get(SaveKeys.ReducedMotion);
+        set => Write(SaveKeys.ReducedMotion, value);
     }
 
     /// <summary>The stored choice; setting it also switches the window.</summary>
     public bool Fullscreen
     {
-        get => store.GetInt(FULLSCREEN_KEY, 0) == 1;
+        get => save.Get(SaveKeys.Fullscreen);
         set
         {
             // The host may put its window in after the game is installed, so it is looked up at use.
             context.Window.SetFullscreen(value);
-            Write(FULLSCREEN_KEY, value);
+            Write(SaveKeys.Fullscreen, value);
         }
     }
 
@@ -42,10 +42,9 @@ public sealed class PlayerOptions(PreferenceStore store, EngineContext context)
     /// <summary>Whether effects should stay calm on this host.</summary>
     public static bool IsMotionReduced(EngineContext context) => Of(context)?.ReducedMotion == true;
 
-    private void Write(string key, bool value)
+    private void Write(FlagKey key, bool value)
     {
-        store.SetInt(key, value ? 1 : 0);
-        _ = store.Save();
+        _ = save.Commit(key, value);
         OnChanged?.Invoke();
     }
 }

@@ -1,6 +1,7 @@
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Routines;
@@ -68,26 +69,26 @@ public sealed class TutorialController : Component
 
     public static bool IsUpgradeTutorialCompleted
     {
-        get => Completed(TUTORIAL_UPGRADE_KEY);
-        private set => SetCompleted(TUTORIAL_UPGRADE_KEY, value);
+        get => Completed(SaveKeys.TutorialUpgrade);
+        private set => SetCompleted(SaveKeys.TutorialUpgrade, value);
     }
 
     public static bool IsSwipeTutorialCompleted
     {
-        get => Completed(TUTORIAL_SWIPE_KEY);
-        private set => SetCompleted(TUTORIAL_SWIPE_KEY, value);
+        get => Completed(SaveKeys.TutorialSwipe);
+        private set => SetCompleted(SaveKeys.TutorialSwipe, value);
     }
 
     public static bool IsTapTutorialCompleted
     {
-        get => Completed(TUTORIAL_TAP_KEY);
-        private set => SetCompleted(TUTORIAL_TAP_KEY, value);
+        get => Completed(SaveKeys.TutorialTap);
+        private set => SetCompleted(SaveKeys.TutorialTap, value);
     }
 
     public static bool IsTapEggTutorialCompleted
     {
-        get => Completed(TUTORIAL_TAPEGG_KEY);
-        private set => SetCompleted(TUTORIAL_TAPEGG_KEY, value);
+        get => Completed(SaveKeys.TutorialTapEgg);
+        private set => SetCompleted(SaveKeys.TutorialTapEgg, value);
     }
 
     protected override void OnStart()
@@ -241,12 +242,7 @@ public sealed class TutorialController : Component
         }
     }
 
-    private static bool Completed(string key) => GameHost.Store.GetInt(key, 0) == 1;
+    private static bool Completed(FlagKey key) => GameHost.Save.Get(key);
 
-    private static void SetCompleted(string key, bool completed)
-    {
-        var store = GameHost.Store;
-        store.SetInt(key, completed ? 1 : 0);
-        store.Save();
-    }
+    private static void SetCompleted(FlagKey key, bool completed) => _ = GameHost.Save.Commit(key, completed);
 }

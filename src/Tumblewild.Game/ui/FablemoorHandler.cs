@@ -2,6 +2,7 @@ using com.qorv.tumblewild.analytics;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.notifications;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using Tumblewild.Engine.Routines;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Platform.Text;
@@ -30,14 +31,14 @@ public sealed class FablemoorHandler : Component
     /// <summary>How many times the main scene has started, counted by this component alone.</summary>
     public static int Sessions
     {
-        get => GameHost.Store.GetInt(SESSIONS_KEY, 0);
-        set => SaveInt(SESSIONS_KEY, value);
+        get => GameHost.Save.Get(SaveKeys.FablemoorSessions);
+        set => _ = GameHost.Save.Commit(SaveKeys.FablemoorSessions, value);
     }
 
     public static bool IsUnlocked
     {
-        get => GameHost.Store.GetInt(IS_UNLOCKED_KEY, 0) == 1;
-        set => SaveInt(IS_UNLOCKED_KEY, value ? 1 : 0);
+        get => GameHost.Save.Get(SaveKeys.FablemoorUnlocked);
+        set => _ = GameHost.Save.Commit(SaveKeys.FablemoorUnlocked, value);
     }
 
     public void Unlock()
@@ -103,12 +104,5 @@ public sealed class FablemoorHandler : Component
             m_Habitat.OnUnlock += Unlock;
             _listening = true;
         }
-    }
-
-    private static void SaveInt(string key, int value)
-    {
-        var store = GameHost.Store;
-        store.SetInt(key, value);
-        _ = store.Save();
     }
 }

@@ -3,6 +3,7 @@ using com.qorv.tumblewild.ads;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using Tumblewild.Engine.Animation;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Particles;
@@ -46,6 +47,7 @@ public abstract class UpgradeItem : Component
 
     private readonly bool _canUpgrade = true;
     private Action? _rebuild;
+    private FlagKey? _lastUpgradeWasVideoKey;
     private Localizer? _localizer;
 
     // What the last refresh showed: for a track at its last level, gold changes nothing on the button but the
@@ -118,18 +120,16 @@ public abstract class UpgradeItem : Component
         }
     }
 
-    public string LastUpgradeRVKey => string.Format(CultureInfo.InvariantCulture, LAST_UPGRADE_RV_KEY, GetType().FullName);
+    public string LastUpgradeRVKey => LastUpgradeWasVideoKey.Key;
 
     public bool WasLastUpgradeByRV
     {
-        get => Context.Store.GetUsableInt(LastUpgradeRVKey, 0) == 1;
-        set
-        {
-            var store = Context.Store;
-            store.SetInt(LastUpgradeRVKey, value ? 1 : 0);
-            store.Save();
-        }
+        get => Context.Save.Get(LastUpgradeWasVideoKey);
+        set => _ = Context.Save.Commit(LastUpgradeWasVideoKey, value);
     }
+
+    // LAST_UPGRADE_RV_KEY with the button's class name.
+    private FlagKey LastUpgradeWasVideoKey => _lastUpgradeWasVideoKey ??= SaveKeys.LastUpgradeWasVideo.For(GetType().FullName!);
 
     // One delegate for the whole life of the item, so the habitat events it is added to can take it off again.
     private Action Rebuild => _rebuild ??= RebuildUI;

@@ -1,4 +1,5 @@
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 
 namespace com.qorv.tumblewild.utils;
 
@@ -40,41 +41,45 @@ public static class SoundController
 
     public static bool IsMusicMute
     {
-        get => GameHost.Store.GetInt(MusicMute, 0) == 1;
+        get => GameHost.Save.Get(SaveKeys.MusicMute);
         set
         {
-            GameHost.Store.SetInt(MusicMute, value ? 1 : 0);
+            GameHost.Save.Set(SaveKeys.MusicMute, value);
             Listeners.MusicMute?.Invoke(IsMusicMute);
         }
     }
 
     public static float MusicVolume
     {
-        get => GameHost.Store.GetFloat(GlobalMusicVolume, 1f);
+        get => GameHost.Save.Get(SaveKeys.MusicVolume);
         set
         {
-            GameHost.Store.SetFloat(GlobalMusicVolume, value);
-            Listeners.MusicVolume?.Invoke(MusicVolume);
+            // The listeners hear the factor as it was set (the sources keep their volume between silence and full);
+            // the store keeps the nearest usable one.
+            GameHost.Save.Set(SaveKeys.MusicVolume, SaveKeys.MusicVolume.Nearest(value));
+            Listeners.MusicVolume?.Invoke(value);
         }
     }
 
     public static bool IsSoundMute
     {
-        get => GameHost.Store.GetInt(SoundMute, 0) == 1;
+        get => GameHost.Save.Get(SaveKeys.SoundMute);
         set
         {
-            GameHost.Store.SetInt(SoundMute, value ? 1 : 0);
+            GameHost.Save.Set(SaveKeys.SoundMute, value);
             Listeners.SoundMute?.Invoke(IsSoundMute);
         }
     }
 
     public static float SoundVolume
     {
-        get => GameHost.Store.GetFloat(GlobalSoundVolume, 1f);
+        get => GameHost.Save.Get(SaveKeys.SoundVolume);
         set
         {
-            GameHost.Store.SetFloat(GlobalSoundVolume, value);
-            Listeners.SoundVolume?.Invoke(SoundVolume);
+            // The listeners hear the factor as it was set (the sources keep their volume between silence and full);
+            // the store keeps the nearest usable one.
+            GameHost.Save.Set(SaveKeys.SoundVolume, SaveKeys.SoundVolume.Nearest(value));
+            Listeners.SoundVolume?.Invoke(value);
         }
     }
 

@@ -80,15 +80,15 @@ public sealed partial class PreferenceStore : IDisposable
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var e) && e.Value.Type == PreferenceType.Int ? e.Value.Bits : defaultValue;
+        Read(key, out var e) && e.Value.Type == PreferenceType.Int ? e.Value.Bits : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var e) && e.Value.Type == PreferenceType.Float ? BitConverter.Int32BitsToSingle(e.Value.Bits) : defaultValue;
+        Read(key, out var e) && e.Value.Type == PreferenceType.Float ? BitConverter.Int32BitsToSingle(e.Value.Bits) : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var e) && e.Value.Type == PreferenceType.String ? e.Value.Text! : defaultValue;
+        Read(key, out var e) && e.Value.Type == PreferenceType.String ? e.Value.Text! : defaultValue;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => Read(key, out _);
 
     /// <summary>Whether anything is stored at all (a first start has nothing to keep a copy of).</summary>
     public bool HasKeys => _values.Count > 0;

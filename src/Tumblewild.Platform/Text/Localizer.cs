@@ -5,29 +5,35 @@ using Tumblewild.Platform.Preferences;
 namespace Tumblewild.Platform.Text;
 
 /// <summary>
-/// The player's language and number style, kept in the store and read from it at every use. Texts come
-/// from <see cref="TextTable"/>; whatever shows a text or a gold amount listens to <see cref="OnChanged"/>.
+/// The player's language and number style, kept in <see cref="Settings"/> and read from there at every use. Texts
+/// come from <see cref="TextTable"/>; whatever shows a text or a gold amount listens to <see cref="OnChanged"/>.
 /// </summary>
 public sealed class Localizer(PreferenceStore store)
 {
-    public const string LANGUAGE_KEY = "OPTIONS_LANGUAGE";
-    public const string NUMBER_STYLE_KEY = "OPTIONS_NUMBER_STYLE";
+    public const string LANGUAGE_KEY = StoredTextSettings.LANGUAGE_KEY;
+    public const string NUMBER_STYLE_KEY = StoredTextSettings.NUMBER_STYLE_KEY;
+
+    /// <summary>Where the two settings are kept: the store's plain keys until the game hands in its save schema.</summary>
+    public ITextSettings Settings { get; set; } = new StoredTextSettings(store);
 
     public Language Language
     {
-        get => store.GetInt(LANGUAGE_KEY, 0) == (int)Language.English ? Language.English : Language.Chinese;
-        set => Write(LANGUAGE_KEY, (int)value);
+        get => Settings.Language;
+        set
+        {
+            Settings.Language = value;
+            Changed();
+        }
     }
 
     public NumberStyle NumberStyle
     {
-        get => store.GetInt(NUMBER_STYLE_KEY, 0) switch
+        get => Settings.NumberStyle;
+        set
         {
-            (int)NumberStyle.ChineseUnits => NumberStyle.ChineseUnits,
-            (int)NumberStyle.Short => NumberStyle.Short,
-            _ => NumberStyle.Plain,
-        };
-        set => Write(NUMBER_STYLE_KEY, (int)value);
+            Settings.NumberStyle = value;
+            Changed();
+        }
     }
 
     /// <summary>Raised after every change of the language or the number style.</summary>
@@ -117,10 +123,9 @@ public sealed class Localizer(PreferenceStore store)
     /// </summary>
     public string Translate(string text) => TextTable.Find(text) is { } known ? this[known] : text;
 
-    private void Write(string key, int value)
+    private void Changed()
     {
-        store.SetInt(key, value);
-        _ = store.Save();
+        Settings.Save();
         Changes++;
         OnChanged?.Invoke();
     }

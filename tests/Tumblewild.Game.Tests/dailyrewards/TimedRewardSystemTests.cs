@@ -183,7 +183,7 @@ public sealed class TimedRewardSystemTests : IDisposable
         Restart();
 
         Assert.Equal(0, _game.StoredValue("Current Step"));
-        Assert.Contains(_game.Log.Messages(LogLevel.Warning), m => m.Contains("stored step -3", StringComparison.Ordinal));
+        Assert.Contains(_game.Log.Messages(LogLevel.Warning), m => m.Contains("\"Current Step\"", StringComparison.Ordinal) && m.Contains("int -3", StringComparison.Ordinal));
         Assert.True(_system.TryStepReward());
     }
 

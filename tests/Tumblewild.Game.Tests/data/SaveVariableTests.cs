@@ -111,6 +111,7 @@ public sealed class SaveVariableTests : IDisposable
         _game.Store.SetInt("END", 5);
 
         Assert.Equal(GameFixture.DefaultStart, new DateTimeSaveVariable { Host = _game.Context, m_Alias = "END" }.Value);
-        Assert.Single(_game.Log.Messages(LogLevel.Warning));
+        Assert.Single(_game.Log.Messages(LogLevel.Warning), m => m.Contains("\"END\"", StringComparison.Ordinal) && m.Contains("int 5", StringComparison.Ordinal));
+        Assert.Single(_game.Store.KeptAside);
     }
 }

@@ -32,16 +32,23 @@ public sealed class HabitatDataTests : IDisposable
     }
 
     [Fact]
-    public void Every_read_goes_to_the_store_so_a_write_by_anyone_is_seen_at_once()
+    public void Levels_are_read_from_the_store_once_and_then_held_every_write_reaching_the_store_at_once()
     {
-        Assert.False(_lion.IsUnlocked);
-        Assert.Equal(0, _lion.AnimalLevel);
-
         _game.Store.SetInt(_lion.ANIMAL_LEVEL_KEY, 7);
-        _game.Store.SetInt(_lion.IS_UNLOCKED_KEY, 1);
-
         Assert.Equal(7, _lion.AnimalLevel);
+        Assert.False(_lion.IsUnlocked);
+        _ = _lion.RawCurrentIncome;
+        var reads = _game.Store.Reads;
+
+        _lion.AnimalLevel = 8;
+        _lion.IsUnlocked = true;
+
+        Assert.Equal(8, _lion.AnimalLevel);
         Assert.True(_lion.IsUnlocked);
+        _ = _lion.RawCurrentIncome + _lion.CurrentIncome;
+        Assert.Equal(0, _game.Store.Reads - reads);
+        Assert.Equal(8, _game.StoredValue(_lion.ANIMAL_LEVEL_KEY));
+        Assert.Equal(1, _game.StoredValue(_lion.IS_UNLOCKED_KEY));
     }
 
     [Theory]
