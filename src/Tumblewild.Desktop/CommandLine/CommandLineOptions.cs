@@ -9,7 +9,7 @@ internal sealed record CommandLineOptions
     public const string Usage =
         "usage: Tumblewild [--data-dir DIR] [--window WxH] [--quit-after SECONDS] [--screenshot PATH.png]\n" +
         "                  [--stats PATH] [--ads on|off] [--ad-seconds N] [--anti-aliasing auto|on|off]\n" +
-        "                  [--fablemoor-url URL] [--dump-prefs] [--version] [--help]\n" +
+        "                  [--fablemoor-url URL] [--verbose] [--dump-prefs] [--version] [--help]\n" +
         "                  [--list-backups] [--restore-backup NAME] [--export-save FILE] [--import-save FILE]";
 
     /// <summary>Where the store and the log live; empty when no usable folder was found (see <see cref="DataDirectoryProblem"/>).</summary>
@@ -74,6 +74,9 @@ internal sealed record CommandLineOptions
     /// <summary>Developer aid, left out of the usage text: parts of the picture a measuring run does not draw.</summary>
     public LeftOutParts LeftOut { get; init; }
 
+    /// <summary>Every log line on the console too, not only warnings and errors (game.log has them all anyway).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Developer aid, left out of the usage text: the F5 to F9 keys of the main scene.</summary>
     public bool DevKeys { get; init; }
 
@@ -126,6 +129,9 @@ internal sealed record CommandLineOptions
                     break;
                 case "--demo":
                     options = options with { Demo = true };
+                    continue;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     continue;
                 case "--dev-keys":
                     options = options with { DevKeys = true };

@@ -27,6 +27,8 @@ internal static class HelpText
           --anti-aliasing MODE   auto, on or off: 4x multisampling; auto turns it off on a software OpenGL [auto]
           --fablemoor-url URL    the Fablemoor store page the cross-promotion opens (http, https or file)
                                  [{GameOptions.DefaultFablemoorStoreUrl}]
+          --verbose              print every log line on the console, not only warnings and errors
+                                 (game.log in the data folder keeps every line either way) [off]
           --dump-prefs           print every stored key with its type and value as JSON, then exit [off]
           --list-backups         print the backups of the zoo kept in the data folder, newest first, then exit
           --restore-backup NAME  put that backup in place of the store, after a backup of the current one;
@@ -53,7 +55,8 @@ internal static class HelpText
           {RaylibHost.ExitOk}  normal quit (window closed, Ctrl+C, --quit-after, the game's own exit)
           {RaylibHost.ExitFailure}  any other failure, such as no display to open the window on
           2  an unknown or malformed argument; a backup name or a save export that cannot be trusted
-          {RaylibHost.ExitDataFolderInUse}  another running game uses the data folder (nothing is written then; also for a restore or an import)
+          {RaylibHost.ExitDataFolderInUse}  another running game uses the data folder (nothing is written then; also for a restore or an import;
+             a plain start asks that game to bring its window to the front)
           {RaylibHost.ExitDataFolderNotWritable}  no data folder can be made or written (no usable home folder, a read-only disk)
           {RaylibHost.ExitNotSaved}  the game ran, but the store could not be saved at exit; a restore or an import could not be written
         """;

@@ -3,7 +3,6 @@ using System.Runtime.ExceptionServices;
 using com.qorv.tumblewild.platform;
 using Raylib_cs;
 using Tumblewild.Engine.Hosting;
-using Tumblewild.Engine.Logging;
 using Tumblewild.Engine.Mathematics;
 using Tumblewild.Platform.Preferences;
 
@@ -58,6 +57,17 @@ internal sealed class HostStartup
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         windowOpen = false;
         windowNote = string.Empty;
+
+        // Without a display the game has nothing to do, and so nothing to write: it goes before the data folder is
+        // touched. The probe stays connected until the window's own connection is made (see XDisplayProbe).
+        using var display = XDisplayProbe.Connect();
+        if (!display.Reachable)
+        {
+            Console.Error.WriteLine(RaylibHost.NoDisplayMessage);
+            refused = RaylibHost.ExitFailure;
+            return null;
+        }
+
         if (FolderTaken())
         {
             var alone = Open(out refused);
@@ -121,6 +131,9 @@ internal sealed class HostStartup
         renderer = new RaylibRenderer(context.Log, FontFolder, font()) { LeftOut = _options.LeftOut };
         audio = new RaylibAudio(context.Log);
         context.Stages.Add(audio);
+        var raiser = new WindowRaiser(context.DataDirectory);
+        context.Stages.Add(raiser);
+        context.Services.Add(raiser);
         context.Renderer = renderer;
         context.Audio = audio;
         context.Clipboard = new RaylibClipboard();
@@ -149,7 +162,7 @@ internal sealed class HostStartup
 
         var context = new EngineContext(new SystemClock(), TimeProvider.System, new SeededRandom(Environment.TickCount), o.DataDirectory);
         var log = context.Log;
-        log.AddSink(new TextWriterLogSink(Console.Out));
+        log.AddSink(new ConsoleLogSink(_file, o.Verbose));
         log.AddSink(_file);
         context.Screen.Width = o.WindowWidth;
         context.Screen.Height = o.WindowHeight;
@@ -220,8 +233,15 @@ internal sealed class HostStartup
         return probe is null;
     }
 
-    private static int Refuse(string? reason, DataFolderProblem problem)
+    private int Refuse(string? reason, DataFolderProblem problem)
     {
+        if (problem == DataFolderProblem.InUse)
+        {
+            var raised = WindowRaiser.Ask(_options.DataDirectory);
+            Console.Error.WriteLine($"Tumblewild is already running on the data folder {_options.DataDirectory}{(raised ? "; its window is asked to come to the front." : ".")}");
+            return RaylibHost.ExitDataFolderInUse;
+        }
+
         Console.Error.WriteLine($"Tumblewild: {reason ?? "the data folder cannot be used"}");
         return problem == DataFolderProblem.InUse ? RaylibHost.ExitDataFolderInUse : RaylibHost.ExitDataFolderNotWritable;
     }

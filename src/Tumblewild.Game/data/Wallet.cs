@@ -1,5 +1,6 @@
 using System.Globalization;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.statistics;
 
 /// <summary>
 /// The player's money: one balance per currency, kept only in the store (a 32-bit float) and written
@@ -29,8 +30,11 @@ public static class Wallet
     /// <summary>The balance; a stored value that is no number (NaN, infinite, another kind) is repaired and reported by the store.</summary>
     public static float GetCurrency(Currency currency) => GameHost.Store.GetUsableFloat(Key(currency), 0f, c_DamagedBalanceLimit);
 
-    public static void AddCurrency(Currency currency, float currencyValue) =>
+    public static void AddCurrency(Currency currency, float currencyValue)
+    {
+        Earned(currencyValue);
         Store(currency, GetCurrency(currency) + currencyValue);
+    }
 
     /// <summary>Not clamped: callers check the balance first.</summary>
     public static void RemoveCurrency(Currency currency, float currencyValue) =>
@@ -43,6 +47,7 @@ public static class Wallet
     /// </summary>
     public static void AddPayout(Currency currency, float currencyValue)
     {
+        Earned(currencyValue);
         GameHost.Store.SetFloat(Key(currency), GetCurrency(currency) + currencyValue);
         GameHost.State<WalletListeners>().PayoutsPending = true;
     }
@@ -74,6 +79,9 @@ public static class Wallet
         listeners.PayoutsPending = false;
         listeners.Handlers?.Invoke();
     }
+
+    // What the statistics and the season's stars count: gold coming in, whatever it comes from.
+    private static void Earned(float amount) => ZooStatistics.Of(GameHost.Current)?.EarnGold(amount);
 
     private static string Key(Currency currency) =>
         s_keys.TryGetValue(currency, out var key) ? key : string.Format(CultureInfo.InvariantCulture, SAVE_PATTERN, currency);

@@ -33,6 +33,9 @@ public sealed class HabitatData : RemoteDataObject
     public UpgradeData[] m_IncomeUpgrades = [];
     public FloatVariable? m_DoubleGeneration;
 
+    /// <summary>The seasons' stars: every income is multiplied by it as by the booster.</summary>
+    public FloatVariable? m_SeasonBonus;
+
     private HabitatKeys? _keys;
     private HabitatValues? _values;
     private bool _warnedPastEnd;
@@ -150,7 +153,7 @@ public sealed class HabitatData : RemoteDataObject
     {
         get
         {
-            var multiplier = m_DoubleGeneration?.Value ?? 1f;
+            var multiplier = (m_DoubleGeneration?.Value ?? 1f) * (m_SeasonBonus?.Value ?? 1f);
             var product = (float)(RawCurrentIncome * multiplier);
             return (int)MathF.Round(product, MidpointRounding.ToEven);
         }

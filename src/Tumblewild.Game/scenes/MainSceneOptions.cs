@@ -35,6 +35,7 @@ public static class MainSceneOptions
     private static readonly Color s_ink = Color.FromHex("#5A3B17");
     private static readonly Color s_green = Color.FromHex("#5DBB63");
     private static readonly Color s_off = Color.FromHex("#CFC4B4");
+    private static readonly Color s_muted = Color.FromHex("#A99F92");
     private static readonly Color s_hudButton = new(0.16f, 0.11f, 0.05f, 0.55f);
 
     public static void Build(MainSceneRefs refs)
@@ -72,6 +73,7 @@ public static class MainSceneOptions
         var screen = root.AddComponent<OptionsScreen>();
         screen.m_ChosenColor = s_green;
         screen.m_OtherColor = s_off;
+        screen.m_MutedColor = s_muted;
         refs.AddPopup(root, screen.Close);
 
         var top = (OptionsHeight / 2f) - 230f;
@@ -162,9 +164,10 @@ public static class MainSceneOptions
         var list = SceneUi.Rect(refs.Scene, "List", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(820f, 560f), new Vector2(0f, -40f));
         _ = SceneUi.Text(list, TextTable.KeysList, 52f, s_ink);
 
-        // A click anywhere closes it, like the key that opened it.
+        // A click anywhere closes it, like the key that opened it; the corner button says so.
         var button = root.AddComponent<Button>();
         button.OnClick.AddListener(() => root.SetActive(false));
+        CornerClose(refs.Scene, card, () => root.SetActive(false));
         refs.AddPopup(root, () => root.SetActive(false));
         root.SetActive(false);
         return root;
@@ -195,17 +198,23 @@ public static class MainSceneOptions
         _ = SceneUi.Text(text, TextTable.FablemoorText, 42f, s_ink);
         var store = WideButton(scene, card, "Store", TextTable.FablemoorStore, new Vector2(0f, (-1240f / 2f) + 150f), Color.FromHex("#7A55C8"));
         store.OnClick.AddListener(handler.OpenFablemoorStorePage);
-        var close = SceneUi.Rect(scene, "Close", card.Transform, new Vector2(1f, 1f), new Vector2(110f, 110f), new Vector2(-70f, -70f));
-        _ = SceneUi.Image(close, s_off, 55f);
-        _ = SceneUi.Text(SceneUi.Stretched(scene, "X", close.Transform), "×", 80f, s_ink);
-        close.GameObject.AddComponent<Button>().OnClick.AddListener(handler.ClosePopup);
+        CornerClose(scene, card, handler.ClosePopup);
         refs.AddPopup(root, handler.ClosePopup);
         root.SetActive(false);
         handler.m_Popup = root;
     }
 
+    /// <summary>The round × at a card's top right.</summary>
+    private static void CornerClose(SceneGraph scene, RectTransform card, Action close)
+    {
+        var rect = SceneUi.Rect(scene, "Close", card.Transform, new Vector2(1f, 1f), new Vector2(110f, 110f), new Vector2(-70f, -70f));
+        _ = SceneUi.Image(rect, s_off, 55f);
+        _ = SceneUi.Text(SceneUi.Stretched(scene, "X", rect.Transform), "×", 80f, s_ink);
+        rect.GameObject.AddComponent<Button>().OnClick.AddListener(close);
+    }
+
     /// <summary>A dimmed canvas with a titled card; both start switched on (the caller switches the root off).</summary>
-    private static (GameObject Root, RectTransform Card) Popup(MainSceneRefs refs, string name, int sortOrder, Vector2 size, GameText title)
+    internal static (GameObject Root, RectTransform Card) Popup(MainSceneRefs refs, string name, int sortOrder, Vector2 size, GameText title)
     {
         var scene = refs.Scene;
         var root = SceneUi.Canvas(scene, name, refs.UICamera, sortOrder).GameObject;
@@ -255,6 +264,13 @@ public static class MainSceneOptions
         _ = SceneUi.Image(track, s_off, 35f);
         var fill = SceneUi.Stretched(scene, "Fill", track.Transform, 8f);
         SceneUi.Image(fill, s_green, 27f).RaycastTarget = false;
+
+        // The knob rides on the fill's end, where the value is.
+        var knob = SceneUi.Rect(scene, "Knob", fill.Transform, new Vector2(1f, 0.5f), new Vector2(78f, 78f));
+        var knobImage = SceneUi.Image(knob, Color.White, 39f);
+        knobImage.OutlineColor = s_edge;
+        knobImage.OutlineWidth = 5f;
+        knobImage.RaycastTarget = false;
         var slider = track.GameObject.AddComponent<Slider>();
         slider.FillRect = fill;
         slider.Interactable = true;
@@ -274,7 +290,7 @@ public static class MainSceneOptions
         return image;
     }
 
-    private static Button WideButton(SceneGraph scene, RectTransform card, string name, GameText text, Vector2 position, Color color, float width = 480f)
+    internal static Button WideButton(SceneGraph scene, RectTransform card, string name, GameText text, Vector2 position, Color color, float width = 480f)
     {
         var rect = SceneUi.Rect(scene, name, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(width, 140f), position);
         var image = SceneUi.Image(rect, color, 70f);
@@ -284,11 +300,11 @@ public static class MainSceneOptions
         return rect.GameObject.AddComponent<Button>();
     }
 
-    /// <summary>A round picture button at the HUD's top right, with a small caption under it.</summary>
-    private static Button HudButton(MainSceneRefs refs, string name, string iconPath, Vector2 position, GameText caption)
+    /// <summary>A round picture button at the HUD's top right (or the corner <paramref name="anchor"/> names), with a small caption under it.</summary>
+    internal static Button HudButton(MainSceneRefs refs, string name, string iconPath, Vector2 position, GameText caption, Vector2? anchor = null)
     {
         var scene = refs.Scene;
-        var rect = SceneUi.Rect(scene, name, refs.HudCanvas.Transform, new Vector2(1f, 1f), new Vector2(130f, 130f), position);
+        var rect = SceneUi.Rect(scene, name, refs.HudCanvas.Transform, anchor ?? new Vector2(1f, 1f), new Vector2(130f, 130f), position);
         _ = SceneUi.Image(rect, s_hudButton, 65f);
         var icon = SceneUi.Rect(scene, "Icon", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(112f, 112f));
         var image = SceneUi.Image(icon, Color.White);
