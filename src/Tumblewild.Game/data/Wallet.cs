@@ -1,5 +1,6 @@
 using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.save;
+using com.qorv.tumblewild.statistics;
 
 /// <summary>
 /// The player's money: one balance per currency, held exactly in memory as a decimal (every whole coin up to 10^28
@@ -35,9 +36,17 @@ public static class Wallet
     /// <summary>The balance as the read-outs show it; a stored value that is no number was repaired when it was first read.</summary>
     public static float GetCurrency(Currency currency) => (float)Held(currency).Balance;
 
-    public static void AddCurrency(Currency currency, float currencyValue) => Store(currency, Amount(currencyValue));
+    public static void AddCurrency(Currency currency, float currencyValue)
+    {
+        Earned(currencyValue);
+        Store(currency, Amount(currencyValue));
+    }
 
-    public static void AddCurrency(Currency currency, long currencyValue) => Store(currency, currencyValue);
+    public static void AddCurrency(Currency currency, long currencyValue)
+    {
+        Earned(currencyValue);
+        Store(currency, currencyValue);
+    }
 
     /// <summary>Not clamped: callers check the balance first.</summary>
     public static void RemoveCurrency(Currency currency, float currencyValue) => Store(currency, -Amount(currencyValue));
@@ -45,13 +54,24 @@ public static class Wallet
     /// <summary>Not clamped: callers check the balance first.</summary>
     public static void RemoveCurrency(Currency currency, long currencyValue) => Store(currency, -(decimal)currencyValue);
 
+    /// <summary>To the last coin (taking a balance back to a given amount).</summary>
+    public static void RemoveCurrency(Currency currency, decimal currencyValue) => Store(currency, -currencyValue);
+
     /// <summary>
     /// A tap's or a habitat's payout: in the balance at once, like <see cref="AddCurrency(Currency, long)"/>, but stored,
     /// saved and announced once for all of the frame by <see cref="SettlePayouts"/> and <see cref="AnnounceChanges"/>.
     /// </summary>
-    public static void AddPayout(Currency currency, long currencyValue) => Pay(currency, currencyValue);
+    public static void AddPayout(Currency currency, long currencyValue)
+    {
+        Earned(currencyValue);
+        Pay(currency, currencyValue);
+    }
 
-    public static void AddPayout(Currency currency, float currencyValue) => Pay(currency, Amount(currencyValue));
+    public static void AddPayout(Currency currency, float currencyValue)
+    {
+        Earned(currencyValue);
+        Pay(currency, Amount(currencyValue));
+    }
 
     /// <summary>
     /// The economy step's settlement: the frame's payouts go into the store's memory and to the writer thread (nobody
@@ -133,4 +153,7 @@ public static class Wallet
     }
 
     private static WalletState.Held Held(Currency currency) => State.For(currency, GameHost.Save);
+
+    // What the statistics and the season's stars count: gold coming in, whatever it comes from.
+    private static void Earned(float amount) => ZooStatistics.Of(GameHost.Current)?.EarnGold(amount);
 }

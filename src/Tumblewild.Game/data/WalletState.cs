@@ -25,7 +25,7 @@ internal sealed class WalletState
 
     public Held For(Currency currency, SaveStore save)
     {
-        if (!_held.TryGetValue(currency, out var held) || !ReferenceEquals(held.Save, save))
+        if (!_held.TryGetValue(currency, out var held) || !ReferenceEquals(held.Save, save) || held.Generation != save.Generation)
         {
             if (held is not null)
             {
@@ -46,6 +46,7 @@ internal sealed class WalletState
         public Held(SaveStore save, Currency currency)
         {
             Save = save;
+            Generation = save.Generation;
             var name = currency.ToString();
             FloatKey = SaveKeys.Balance.For(name);
             ExactKey = SaveKeys.ExactBalance.For(name);
@@ -53,6 +54,9 @@ internal sealed class WalletState
         }
 
         public SaveStore Save { get; }
+
+        /// <summary>The store's generation the balance was read at: a write around the schema (a tool, a test) reads it again.</summary>
+        public int Generation { get; }
 
         public FloatKey FloatKey { get; }
 

@@ -1,4 +1,5 @@
 using com.qorv.tumblewild.ads;
+using com.qorv.tumblewild.statistics;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Platform.PublisherSdk;
 
@@ -42,6 +43,7 @@ public sealed class OrvantaRewardedVideo : Component, IRewardedVideo
             }
 
             _paid = true;
+            ZooStatistics.Of(Context)?.VideoWatched();
             onRewarded?.Invoke();
         });
         sdk.ShowRewardedVideo(listener);

@@ -39,19 +39,12 @@ public sealed class IntKey : SaveKey<int>
     public int Read(SaveStore save, int min, int max) =>
         save.Store.GetUsableInt(Key, Math.Clamp(DefaultValue, min, max), Math.Max(min, Min), Math.Min(max, Max));
 
-    /// <summary><see cref="Read(SaveStore, int, int)"/> once, then held like <see cref="SaveStore.GetHeld{T}"/>; a held value outside the narrower range is read again.</summary>
-    public int ReadHeld(SaveStore save, int min, int max) =>
-        save.GetHeld(this) is var held && held >= Math.Max(min, Min) && held <= Math.Min(max, Max) ? held : Held(save, Read(save, min, max));
+    /// <summary><see cref="Read(SaveStore, int, int)"/> once, then held like <see cref="SaveStore.Get{T}"/>.</summary>
+    public int ReadHeld(SaveStore save, int min, int max) => save.ReadNarrowed(this, min, max);
 
     internal override int Read(SaveStore save) => save.Store.GetUsableInt(Key, DefaultValue, Min, Max);
 
     internal override void Write(SaveStore save, int value) => save.Store.SetInt(Key, value);
-
-    private int Held(SaveStore save, int value)
-    {
-        save.Set(this, value);
-        return value;
-    }
 
     private static string Bound(int value) => value switch
     {

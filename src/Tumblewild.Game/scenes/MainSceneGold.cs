@@ -3,6 +3,7 @@ using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
+using com.qorv.tumblewild.seasons;
 using com.qorv.tumblewild.ui;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Audio;
@@ -62,6 +63,7 @@ public static class MainSceneGold
         generation.m_ParticleParent = particles;
         generation.m_Particle = resources.Load<Template>(ZooArt.CoinParticlePath);
         generation.m_TapFeverBonus = resources.Load<FloatVariable>(GameContent.TapFeverBonusPath);
+        generation.m_SeasonBonus = resources.Load<FloatVariable>(ZooSeasons.SeasonBonusPath);
         generation.m_GainLabel = s_GainLabel;
         refs.Installer.m_PlayerCoinGeneration = generation;
     }

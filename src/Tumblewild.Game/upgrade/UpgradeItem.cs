@@ -48,7 +48,6 @@ public abstract class UpgradeItem : Component
     private readonly bool _canUpgrade = true;
     private Action? _rebuild;
     private FlagKey? _lastUpgradeWasVideoKey;
-    private bool? _lastWasVideo;
     private Localizer? _localizer;
 
     // What the last refresh showed: for a track at its last level, gold changes nothing on the button but the
@@ -116,12 +115,8 @@ public abstract class UpgradeItem : Component
     /// <summary>Read once and then held: every payout refreshes the buttons, and a payout reads nothing from the store.</summary>
     public bool WasLastUpgradeByRV
     {
-        get => _lastWasVideo ??= Context.Save.Get(LastUpgradeWasVideoKey);
-        set
-        {
-            _lastWasVideo = value;
-            _ = Context.Save.Commit(LastUpgradeWasVideoKey, value);
-        }
+        get => Context.Save.GetHeld(LastUpgradeWasVideoKey);
+        set => _ = Context.Save.Commit(LastUpgradeWasVideoKey, value);
     }
 
     // LAST_UPGRADE_RV_KEY with the button's class name.
