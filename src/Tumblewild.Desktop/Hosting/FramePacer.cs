@@ -41,9 +41,21 @@ internal sealed class FramePacer
 
     public bool ScreenshotFailed { get; private set; }
 
+    /// <summary>Set when this run is recorded: told of each frame and of each focus change just before the game sees it.</summary>
+    public RunRecording? Recording { get; init; }
+
+    /// <summary>Set for --replay-window: the frames come from the recording (<see cref="ReplayWindowFrames"/>).</summary>
+    public ReplayHost? Replay { get; init; }
+
     /// <summary>Frames until the game quits; the last one is drawn (and captured) before this returns.</summary>
     public void Run(EngineContext context, RaylibRenderer? renderer)
     {
+        if (Replay is { } replay)
+        {
+            ScreenshotFailed = !ReplayWindowFrames.Run(context, renderer, replay.Player, _options, _signals);
+            return;
+        }
+
         var o = _options;
         var state = PaceState.Focused;
         var deltaTime = (float)FrameSeconds;
@@ -83,6 +95,7 @@ internal sealed class FramePacer
 
             Raylib.BeginDrawing();
             var loopStart = Raylib.GetTime();
+            Recording?.Frame(deltaTime);
             context.Loop.RunFrame(deltaTime);
             var loopMs = (Raylib.GetTime() - loopStart) * 1000.0;
             if (o.QuitAfter is { } quitAfter && context.Time.Time >= quitAfter)
@@ -158,6 +171,7 @@ internal sealed class FramePacer
             }
 
             context.Log.Info(to == PaceState.Minimised ? "The window was minimised: the game is away." : "The window is back: the game plays on.");
+            Recording?.Tick();
             context.SetFocus(to != PaceState.Minimised);
         }
 

@@ -25,12 +25,16 @@ internal sealed class HostShutdown
         _window = window;
     }
 
+    /// <summary>Set when this run is recorded: it stops before the shutdown and closes after it.</summary>
+    public RunRecording? Recording { get; init; }
+
     public int Close(EngineContext context, int exitCode, RaylibRenderer? renderer, RaylibAudio? audio, bool windowOpen, FramePacer? pacer)
     {
         pacer?.Stop();
         var log = context.Log;
         try
         {
+            Recording?.Finish();
             if (_options.Demo)
             {
                 context.Services.DisposeAll();
@@ -40,6 +44,12 @@ internal sealed class HostShutdown
                 log.Error("The store could not be saved at exit; the last changes are lost.");
                 exitCode = exitCode == RaylibHost.ExitOk ? RaylibHost.ExitNotSaved : exitCode;
             }
+            else if (pacer?.Replay is { } replay && exitCode == RaylibHost.ExitOk)
+            {
+                exitCode = ReplayRun.Report(replay, _options.DataDirectory, log);
+            }
+
+            Recording?.Close(_options.DataDirectory, log);
         }
         catch (Exception e)
         {

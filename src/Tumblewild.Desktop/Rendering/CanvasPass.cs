@@ -37,6 +37,13 @@ internal sealed class CanvasPass : IDisposable
     private bool _cached;
 
     public bool KeepDrawn { get; set; } = true;
+
+    /// <summary>Whether the kept interface is laid over only the tiles where it has pixels (see <see cref="InterfaceCache.CheckPixels"/>).</summary>
+    public bool OverlayPixels
+    {
+        get => _cache.CheckPixels;
+        set => _cache.CheckPixels = value;
+    }
     private int _frame;
     private (long Frames, long Redrawn, long Whole, long Pixels) _counts;
 

@@ -1,0 +1,129 @@
+using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.upgrade;
+using Tumblewild.Engine.Hosting;
+using Tumblewild.Engine.Input;
+using Tumblewild.Engine.Replays;
+using Tumblewild.Engine.Scene;
+using Tumblewild.Engine.UI;
+using Tumblewild.Game.Tests.Support;
+
+namespace Tumblewild.Game.Tests.platform;
+
+public sealed class ReplayRoundTripTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumblewild-replay-test-" + Guid.NewGuid().ToString("N"));
+
+    private string Recorded => Path.Combine(_folder, "played");
+
+    private string Replayed => Path.Combine(_folder, "replayed");
+
+    private string File => Path.Combine(_folder, "run.replay");
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void A_played_session_replays_to_the_same_store()
+    {
+        var played = RecordedSession.Record(Recorded, File, seed: 4242, Play);
+
+        var (replayed, host) = RecordedSession.Replay(File, Replayed);
+
+        Assert.True(Gold(played) > 0, "The session earned nothing, so it shows nothing.");
+        Assert.Equal(played, replayed);
+        Assert.Equal(0, host.Player.UnansweredQuestions);
+    }
+
+    [Fact]
+    public void A_zoo_already_in_the_folder_is_where_the_replay_starts()
+    {
+        _ = RecordedSession.Record(Recorded, Path.Combine(_folder, "first.replay"), seed: 1, Play);
+        var before = Gold(RecordedSession.Stored(Recorded));
+
+        var played = RecordedSession.Record(Recorded, File, seed: 2, host => host.RunFor(3f));
+        var (replayed, _) = RecordedSession.Replay(File, Replayed);
+
+        Assert.True(Gold(played) >= before && before > 0);
+        Assert.Equal(played, replayed);
+    }
+
+    [Fact]
+    public void A_replay_never_writes_into_a_folder_with_a_zoo_in_it()
+    {
+        _ = RecordedSession.Record(Recorded, File, seed: 3, host => host.RunFor(1f));
+
+        Assert.NotNull(GameReplay.WhyNotReplayFolder(Recorded));
+        Assert.Null(GameReplay.WhyNotReplayFolder(Replayed));
+    }
+
+    [Fact]
+    public void A_store_file_the_game_does_not_keep_is_refused_before_anything_is_written()
+    {
+        using (var bare = new HeadlessHost(Path.Combine(_folder, "bare")))
+        {
+            var recorder = ReplayRecorder.Create(File, out var error) ?? throw new InvalidOperationException(error);
+            recorder.Begin(bare.Context, GameReplay.Header(new GameOptions(), 1, [ReplayStoreFile.Of("../outside.db", [1, 2, 3])]));
+            bare.Step();
+            recorder.Close(null);
+        }
+
+        var file = ReplayFile.Read(File, GameReplay.Build);
+
+        var refused = Assert.Throws<ReplayFileException>(() => GameReplay.Open(file, Replayed, [], out _));
+        Assert.Contains("'../outside.db'", refused.Message);
+        Assert.False(Directory.Exists(Replayed));
+        Assert.False(System.IO.File.Exists(Path.Combine(_folder, "outside.db")));
+    }
+
+    // Taps, upgrades bought, a swipe, the keys, time away with the clock moved on, and the options opened and closed.
+    private static void Play(HeadlessHost host)
+    {
+        var zoo = host.ScreenPoint(0.5f, 0.55f);
+        for (var i = 0; i < 40; i++)
+        {
+            host.Tap(zoo);
+        }
+
+        var scene = host.Context.Scenes.Active!;
+        foreach (var item in scene.FindComponents<UpgradeItem>(includeInactive: false))
+        {
+            Press(host, item.GetComponent<Button>()!);
+        }
+
+        host.Drag(host.ScreenPoint(0.8f, 0.5f), host.ScreenPoint(0.2f, 0.5f));
+        host.RunFor(1f);
+        host.PressKey(Key.Space);
+        host.PressKey(Key.Left);
+        host.RunFor(2f);
+
+        host.SetFocus(false);
+        host.Clock.Advance(TimeSpan.FromMinutes(40));
+        host.SetFocus(true);
+        host.RunFor(2f);
+        host.Tap(host.ScreenPoint(0.5f, 0.4f));
+        if (scene.FindComponents<Button>(includeInactive: false).FirstOrDefault(b => b.GameObject.Name == "Options Button") is { } settings)
+        {
+            Press(host, settings);
+        }
+
+        host.PressKey(Key.Back);
+        host.RunFor(1f);
+    }
+
+    private static void Press(HeadlessHost host, Button button)
+    {
+        var (min, max) = button.GetComponent<RectTransform>()!.ScreenRect;
+        host.Tap((min + max) / 2f);
+    }
+
+    private static float Gold(IReadOnlyList<Tumblewild.Platform.Preferences.PreferenceEntry> store) =>
+        store.FirstOrDefault(e => e.Key == "Wallet.GOLD")?.Value is float gold ? gold : 0f;
+}
