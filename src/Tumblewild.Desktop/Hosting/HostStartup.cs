@@ -253,6 +253,12 @@ internal sealed class HostStartup
             exitCode = ReplayRun.ExitRefused;
             return null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tumblewild: the replay's zoo cannot be written in {_options.DataDirectory}: {e.Message}");
+            exitCode = RaylibHost.ExitDataFolderNotWritable;
+            return null;
+        }
 
         if (!_file.Open(Path.Combine(_options.DataDirectory, "game.log"), out var problem))
         {

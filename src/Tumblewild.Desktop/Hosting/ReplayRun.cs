@@ -39,6 +39,11 @@ internal static class ReplayRun
             Console.Error.WriteLine($"Tumblewild: {options.ReplayPath}: {e.Message}");
             return ExitRefused;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tumblewild: the replay's zoo cannot be written in {options.DataDirectory}: {e.Message}");
+            return RaylibHost.ExitDataFolderNotWritable;
+        }
 
         if (host is null)
         {

@@ -92,7 +92,7 @@ public sealed class ReplayFile
         sum.AppendData("\n"u8);
         for (var i = 1; i < lines.Count; i++)
         {
-            var entry = ParseEntry(name, bytes[lines[i]], i + 1);
+            var entry = ParseEntry(name, bytes[lines[i]], i + 1, header.Start);
             if (end is not null)
             {
                 throw new ReplayFileException($"{name} is damaged: line {i + 1} follows its closing line");
@@ -126,7 +126,9 @@ public sealed class ReplayFile
     {
         try
         {
-            if (JsonSerializer.Deserialize(line, ReplayJsonContext.Default.ReplayHeader) is { Format: > 0 } header)
+            if (JsonSerializer.Deserialize(line, ReplayJsonContext.Default.ReplayHeader) is
+                { Format: > 0, Build: not null, Zone: not null, Options: not null, Store: not null, Width: > 0, Height: > 0 } header
+                && header.Store.TrueForAll(f => f is { Name: not null, Sha256: not null, Data: not null }))
             {
                 return header;
             }
@@ -138,12 +140,14 @@ public sealed class ReplayFile
         throw new ReplayFileException($"{name} is not a replay (its first line is not a replay header)");
     }
 
-    private static ReplayEntry ParseEntry(string name, ReadOnlySpan<byte> line, int number)
+    private static ReplayEntry ParseEntry(string name, ReadOnlySpan<byte> line, int number, DateTime start)
     {
         try
         {
             var entry = JsonSerializer.Deserialize(line, ReplayJsonContext.Default.ReplayEntry);
-            if (entry is { Kind: ReplayEntry.FrameKind or ReplayEntry.EndKind or ReplayEntry.QuitKind } or { Kind: ReplayEntry.FocusKind, On: not null, Utc: not null })
+            if (entry is { Kind: ReplayEntry.FrameKind or ReplayEntry.EndKind or ReplayEntry.QuitKind } or { Kind: ReplayEntry.FocusKind, On: not null, Utc: not null }
+                && entry.Input?.Contains(null!) != true && entry.Width is null or > 0 && entry.Height is null or > 0
+                && (entry.Utc is not { } utc || (utc >= -start.Ticks && utc <= DateTime.MaxValue.Ticks - start.Ticks)))
             {
                 return entry;
             }

@@ -94,17 +94,16 @@ public static class GameReplay
             : null;
 
     /// <summary>Puts the recorded store files into the (new or empty) replay folder.</summary>
-    public static void RestoreStore(ReplayHeader header, string dataDirectory)
+    private static void RestoreStore(ReplayHeader header, string dataDirectory)
     {
         _ = Directory.CreateDirectory(dataDirectory);
         foreach (var file in header.Store)
         {
-            if (Array.IndexOf(s_storeFiles, file.Name) < 0)
+            // Only the names the game keeps, so a file cannot write anywhere else.
+            if (Array.IndexOf(s_storeFiles, file.Name) >= 0)
             {
-                throw new ReplayFileException($"the replay names a store file '{file.Name}' the game does not keep");
+                File.WriteAllBytes(Path.Combine(dataDirectory, file.Name), file.Data);
             }
-
-            File.WriteAllBytes(Path.Combine(dataDirectory, file.Name), file.Data);
         }
     }
 
@@ -140,9 +139,14 @@ public static class GameReplay
         {
             zone = TimeZoneInfo.FromSerializedString(header.Zone);
         }
-        catch (Exception e) when (e is ArgumentException or System.Runtime.Serialization.SerializationException)
+        catch (Exception e) when (e is ArgumentException or System.Runtime.Serialization.SerializationException or InvalidTimeZoneException or FormatException)
         {
             throw new ReplayFileException($"the replay's time zone cannot be read: {e.Message}");
+        }
+
+        if (header.Store.Find(f => Array.IndexOf(s_storeFiles, f.Name) < 0) is { } foreign)
+        {
+            throw new ReplayFileException($"the replay names a store file '{foreign.Name}' the game does not keep");
         }
 
         RestoreStore(header, dataDirectory);

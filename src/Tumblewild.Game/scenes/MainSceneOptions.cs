@@ -21,12 +21,14 @@ public static class MainSceneOptions
     // Over the tutorial's pointing hand (90): these are opened on purpose and take the whole screen.
     public const int FablemoorSortOrder = 91;
     public const int OptionsSortOrder = 92;
+    public const int SaveConfirmSortOrder = 93;
     public const int KeysSortOrder = 94;
 
     /// <summary>The music plays under the effects.</summary>
     public const float MusicVolume = 0.45f;
 
     private const float RowHeight = 118f;
+    private const float OptionsHeight = 1758f;
 
     private static readonly Color s_card = Color.FromHex("#FFF6E0");
     private static readonly Color s_edge = Color.FromHex("#E0A93B");
@@ -67,14 +69,14 @@ public static class MainSceneOptions
     {
         var scene = refs.Scene;
         var resources = refs.Context.Resources;
-        var (root, card) = Popup(refs, "Options", OptionsSortOrder, new Vector2(900f, 1400f), TextTable.Options);
+        var (root, card) = Popup(refs, "Options", OptionsSortOrder, new Vector2(900f, OptionsHeight), TextTable.Options);
         var screen = root.AddComponent<OptionsScreen>();
         screen.m_ChosenColor = s_green;
         screen.m_OtherColor = s_off;
         screen.m_MutedColor = s_muted;
         refs.AddPopup(root, screen.Close);
 
-        var top = (1400f / 2f) - 230f;
+        var top = (OptionsHeight / 2f) - 230f;
         var sound = Row(scene, card, "Sound", TextTable.SoundEffects, top);
         var icon = SceneUi.Rect(scene, "Icon", sound.Transform, new Vector2(0.5f, 0.5f), new Vector2(96f, 96f), new Vector2(120f, 0f));
         screen.m_Icon = SceneUi.Image(icon, Color.White);
@@ -121,10 +123,46 @@ public static class MainSceneOptions
         fullscreen.OnValueChanged.AddListener(() => screen.ToggleFullscreen(fullscreen.IsOn));
         screen.m_FullscreenToggle = fullscreen;
 
-        var close = WideButton(scene, card, "Close", TextTable.Close, new Vector2(0f, (-1400f / 2f) + 130f), s_green);
+        var frameRate = Row(scene, card, "Frame Rate", TextTable.FrameRate, top - (8 * RowHeight));
+        screen.m_FrameRateChoices =
+        [
+            Choice(scene, frameRate, "60", TextTable.FrameRate60, 0, 2, () => screen.SetFrameRate(60)),
+            Choice(scene, frameRate, "30", TextTable.FrameRate30, 1, 2, () => screen.SetFrameRate(30)),
+        ];
+
+        var actions = BuildSaveConfirm(refs);
+        var code = Row(scene, card, "Save Code", TextTable.SaveCode, top - (9 * RowHeight));
+        _ = Choice(scene, code, "Copy", TextTable.SaveCodeCopy, 0, 2, actions.CopyCode);
+        _ = Choice(scene, code, "Paste", TextTable.SaveCodePaste, 1, 2, actions.PasteCode);
+        _ = Choice(scene, Row(scene, card, "Fresh Start", TextTable.FreshStart, top - (10 * RowHeight)), "Start Over", TextTable.FreshStartButton, 0, 1, actions.AskFreshStart);
+
+        var close = WideButton(scene, card, "Close", TextTable.Close, new Vector2(0f, (-OptionsHeight / 2f) + 130f), s_green);
         close.OnClick.AddListener(screen.Close);
         root.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The second step of taking a pasted zoo or starting a new one: the question, yes and cancel.</summary>
+    private static SaveActions BuildSaveConfirm(MainSceneRefs refs)
+    {
+        var scene = refs.Scene;
+        var (root, card) = Popup(refs, "Save Confirm", SaveConfirmSortOrder, new Vector2(900f, 900f), TextTable.ConfirmTitle);
+        var actions = scene.CreateObject("Save Actions").AddComponent<SaveActions>();
+        actions.m_ConfirmPanel = root;
+        actions.m_ImportQuestion = Question(TextTable.ConfirmImport);
+        actions.m_FreshStartQuestion = Question(TextTable.ConfirmFreshStart);
+        WideButton(scene, card, "Yes", TextTable.ConfirmYes, new Vector2(-200f, (-900f / 2f) + 130f), Color.FromHex("#E0762B"), 360f).OnClick.AddListener(actions.Confirm);
+        WideButton(scene, card, "No", TextTable.ConfirmNo, new Vector2(200f, (-900f / 2f) + 130f), s_green, 360f).OnClick.AddListener(actions.Cancel);
+        refs.AddPopup(root, actions.Cancel);
+        root.SetActive(false);
+        return actions;
+
+        GameObject Question(GameText text)
+        {
+            var rect = SceneUi.Rect(scene, "Question", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(800f, 420f), new Vector2(0f, 30f));
+            _ = SceneUi.Text(rect, text, 46f, s_ink);
+            return rect.GameObject;
+        }
     }
 
     private static GameObject BuildKeysOverlay(MainSceneRefs refs)
@@ -259,9 +297,9 @@ public static class MainSceneOptions
         return image;
     }
 
-    internal static Button WideButton(SceneGraph scene, RectTransform card, string name, GameText text, Vector2 position, Color color)
+    internal static Button WideButton(SceneGraph scene, RectTransform card, string name, GameText text, Vector2 position, Color color, float width = 480f)
     {
-        var rect = SceneUi.Rect(scene, name, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(480f, 140f), position);
+        var rect = SceneUi.Rect(scene, name, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(width, 140f), position);
         var image = SceneUi.Image(rect, color, 70f);
         image.OutlineColor = Color.White;
         image.OutlineWidth = 6f;

@@ -91,8 +91,29 @@ public static class TextTable
     public static readonly GameText NumbersShort = new("K/M/B", "K/M/B");
     public static readonly GameText ReducedMotion = new("减少动态效果", "Reduced motion");
     public static readonly GameText Fullscreen = new("全屏", "Fullscreen");
+    public static readonly GameText FrameRate = new("帧率", "Frame rate");
+    public static readonly GameText FrameRate60 = new("60", "60");
+    public static readonly GameText FrameRate30 = new("30", "30");
     public static readonly GameText On = new("开", "On");
     public static readonly GameText Off = new("关", "Off");
+
+    // Carrying the zoo: a save code, a new zoo
+    public static readonly GameText SaveCode = new("存档码", "Save code");
+    public static readonly GameText SaveCodeCopy = new("复制", "Copy");
+    public static readonly GameText SaveCodePaste = new("粘贴", "Paste");
+    public static readonly GameText SaveCodeCopied = new("存档码已复制", "Save code copied");
+    public static readonly GameText SaveCodeUnusable = new("这个存档码无法使用", "This save code cannot be used");
+    public static readonly GameText FreshStart = new("新的动物园", "New zoo");
+    public static readonly GameText FreshStartButton = new("重新开始", "Start over");
+    public static readonly GameText ConfirmTitle = new("确定吗？", "Are you sure?");
+    public static readonly GameText ConfirmImport = new(
+        "用存档码中的动物园\n替换现在的动物园？\n现在的动物园会先备份。\n游戏随后关闭，再次打开即可。",
+        "Replace this zoo with the one\nin the save code?\nThis zoo is backed up first.\nThe game then closes:\nstart it again to play.");
+    public static readonly GameText ConfirmFreshStart = new(
+        "重新开始一个新的动物园？\n设置和语言会保留，\n现在的动物园会先备份。\n游戏随后关闭，再次打开即可。",
+        "Start a new zoo?\nSettings and language are kept;\nthis zoo is backed up first.\nThe game then closes:\nstart it again to play.");
+    public static readonly GameText ConfirmYes = new("确定", "Yes");
+    public static readonly GameText ConfirmNo = new("取消", "Cancel");
 
     // Keys overlay
     public static readonly GameText KeysTitle = new("按键", "Keys");

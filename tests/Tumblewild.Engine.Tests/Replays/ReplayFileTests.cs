@@ -75,6 +75,7 @@ public sealed class ReplayFileTests : IDisposable
     [InlineData("format", "of format 2; this build reads format 1")]
     [InlineData("build", "was recorded by build 1.0.0+other")]
     [InlineData("store", "copy of prefs.db does not match")]
+    [InlineData("no-options", "is not a replay")]
     public void A_damaged_or_foreign_file_is_refused_in_one_line(string damage, string message)
     {
         Record(close: true);
@@ -90,6 +91,7 @@ public sealed class ReplayFileTests : IDisposable
             "after-end" => Join([.. lines, lines[1]]),
             "format" => Join([Header(lines[0], h => h["replay"] = 2), .. lines[1..]]),
             "build" => Join([Header(lines[0], h => h["build"] = "1.0.0+other"), .. lines[1..]]),
+            "no-options" => Join([Header(lines[0], h => h["options"] = null), .. lines[1..]]),
             _ => Join([Header(lines[0], h => h["store"]![0]!["data"] = Convert.ToBase64String("another zoo"u8)), .. lines[1..]]),
         };
         Assert.NotEqual(File.ReadAllText(Path0), text);

@@ -2,6 +2,7 @@ using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.upgrade;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Input;
+using Tumblewild.Engine.Replays;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 using Tumblewild.Game.Tests.Support;
@@ -61,6 +62,25 @@ public sealed class ReplayRoundTripTests : IDisposable
 
         Assert.NotNull(GameReplay.WhyNotReplayFolder(Recorded));
         Assert.Null(GameReplay.WhyNotReplayFolder(Replayed));
+    }
+
+    [Fact]
+    public void A_store_file_the_game_does_not_keep_is_refused_before_anything_is_written()
+    {
+        using (var bare = new HeadlessHost(Path.Combine(_folder, "bare")))
+        {
+            var recorder = ReplayRecorder.Create(File, out var error) ?? throw new InvalidOperationException(error);
+            recorder.Begin(bare.Context, GameReplay.Header(new GameOptions(), 1, [ReplayStoreFile.Of("../outside.db", [1, 2, 3])]));
+            bare.Step();
+            recorder.Close(null);
+        }
+
+        var file = ReplayFile.Read(File, GameReplay.Build);
+
+        var refused = Assert.Throws<ReplayFileException>(() => GameReplay.Open(file, Replayed, [], out _));
+        Assert.Contains("'../outside.db'", refused.Message);
+        Assert.False(Directory.Exists(Replayed));
+        Assert.False(System.IO.File.Exists(Path.Combine(_folder, "outside.db")));
     }
 
     // Taps, upgrades bought, a swipe, the keys, time away with the clock moved on, and the options opened and closed.
