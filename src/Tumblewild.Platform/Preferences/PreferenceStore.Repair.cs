@@ -74,8 +74,7 @@ public sealed partial class PreferenceStore
     /// </summary>
     public int GetUsableInt(string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
     {
-        _reads++;
-        if (!_values.TryGetValue(key, out var entry))
+        if (!Read(key, out var entry))
         {
             return defaultValue;
         }
@@ -100,8 +99,7 @@ public sealed partial class PreferenceStore
     /// </summary>
     public float GetUsableFloat(string key, float defaultValue, float limit = float.MaxValue)
     {
-        _reads++;
-        if (!_values.TryGetValue(key, out var entry))
+        if (!Read(key, out var entry))
         {
             return defaultValue;
         }
