@@ -12,7 +12,7 @@ namespace com.qorv.tumblewild.utils;
 /// Hidden keys for looking at the zoo's art without playing up to it: on the shown habitat, F5 upgrades the
 /// animal track, F6 the habitat track, F7 the income track (free, up to each track's end), F8 unlocks a regular
 /// habitat. F9 brings an offer on screen within a second (once a rewarded video could be shown). F10 opens every
-/// regular habitat and pays the gold of a long season, so the new-season panel can be looked at; F12 then starts the
+/// regular habitat and pays the gold of a long season, so the new-season panel can be looked at; F4 then starts the
 /// season as its panel's buttons do (open, start, yes), for the crash loops. Present only when the game was started
 /// with --dev-keys.
 /// </summary>
@@ -37,7 +37,7 @@ public sealed class ZooDeveloperKeys : Component
             OpenWholeZoo();
         }
 
-        if (input.GetKeyDown(Key.F12) && m_SeasonPanel is { } season)
+        if (input.GetKeyDown(Key.F4) && m_SeasonPanel is { } season)
         {
             Note("season start", "the zoo");
             season.Open();
