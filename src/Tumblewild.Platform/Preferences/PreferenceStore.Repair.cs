@@ -71,8 +71,7 @@ public sealed partial class PreferenceStore
     /// </summary>
     public int GetUsableInt(string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
     {
-        _reads++;
-        if (!_values.TryGetValue(key, out var entry))
+        if (!Read(key, out var entry))
         {
             return defaultValue;
         }
@@ -97,8 +96,7 @@ public sealed partial class PreferenceStore
     /// </summary>
     public float GetUsableFloat(string key, float defaultValue, float limit = float.MaxValue)
     {
-        _reads++;
-        if (!_values.TryGetValue(key, out var entry))
+        if (!Read(key, out var entry))
         {
             return defaultValue;
         }
