@@ -29,6 +29,8 @@ internal sealed class FramePacer
     private readonly SettlingWork _settling;
     private readonly FrameWait _wait = new();
     private readonly CpuByState _cpu = new();
+    private int _focusedFrameRate = 60;
+    private bool _frameRateFollowed;
 
     public FramePacer(CommandLineOptions options, RunStats stats, RaylibWindow window, QuitSignals signals)
     {
@@ -140,10 +142,21 @@ internal sealed class FramePacer
     }
 
     /// <summary>Seconds per frame in <paramref name="state"/>: the player's frame rate in front, 10 a second behind another window.</summary>
-    internal static double FrameSecondsIn(EngineContext context, PaceState state) =>
+    private double FrameSecondsIn(EngineContext context, PaceState state) =>
         state == PaceState.Unfocused ? 1.0 / UnfocusedFrameRate : 1.0 / FocusedFrameRate(context);
 
-    private static int FocusedFrameRate(EngineContext context) => 60;
+    // The player's choice in the settings, followed as it changes.
+    private int FocusedFrameRate(EngineContext context)
+    {
+        if (!_frameRateFollowed && PlayerOptions.Of(context) is { } options)
+        {
+            _frameRateFollowed = true;
+            _focusedFrameRate = options.FrameRate;
+            options.OnChanged += () => _focusedFrameRate = options.FrameRate;
+        }
+
+        return _focusedFrameRate;
+    }
 
     private static PaceState StateOf() =>
         Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() ? PaceState.Minimised

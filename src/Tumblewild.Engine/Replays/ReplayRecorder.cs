@@ -147,6 +147,11 @@ public sealed class ReplayRecorder : IFrameStage, IDisposable
 
     void IFrameStage.AfterInputSampled(EngineContext context)
     {
+        if (_closed)
+        {
+            return;
+        }
+
         FlushPending();
         var carried = _pending;
         var frame = new ReplayEntry
@@ -222,6 +227,7 @@ public sealed class ReplayRecorder : IFrameStage, IDisposable
 
     private void Write(ReplayEntry entry) => WriteLine(JsonSerializer.SerializeToUtf8Bytes(entry, ReplayJsonContext.Default.ReplayEntry));
 
+    // A recording that cannot be written (a full disk) stops, with one line; the game it records goes on.
     private void WriteLine(byte[] line)
     {
         if (_closed)
@@ -229,10 +235,18 @@ public sealed class ReplayRecorder : IFrameStage, IDisposable
             return;
         }
 
-        _sum.AppendData(line);
-        _sum.AppendData(s_newLine);
-        _file.Write(line);
-        _file.Write(s_newLine);
-        _file.Flush();
+        try
+        {
+            _sum.AppendData(line);
+            _sum.AppendData(s_newLine);
+            _file.Write(line);
+            _file.Write(s_newLine);
+            _file.Flush();
+        }
+        catch (IOException e)
+        {
+            Dispose();
+            _context?.Log.Warning($"The recording in {Path} stopped, it cannot be written ({e.Message}); the game goes on unrecorded.");
+        }
     }
 }

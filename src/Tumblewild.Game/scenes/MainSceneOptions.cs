@@ -28,7 +28,7 @@ public static class MainSceneOptions
     public const float MusicVolume = 0.45f;
 
     private const float RowHeight = 118f;
-    private const float OptionsHeight = 1640f;
+    private const float OptionsHeight = 1758f;
 
     private static readonly Color s_card = Color.FromHex("#FFF6E0");
     private static readonly Color s_edge = Color.FromHex("#E0A93B");
@@ -123,11 +123,18 @@ public static class MainSceneOptions
         fullscreen.OnValueChanged.AddListener(() => screen.ToggleFullscreen(fullscreen.IsOn));
         screen.m_FullscreenToggle = fullscreen;
 
+        var frameRate = Row(scene, card, "Frame Rate", TextTable.FrameRate, top - (8 * RowHeight));
+        screen.m_FrameRateChoices =
+        [
+            Choice(scene, frameRate, "60", TextTable.FrameRate60, 0, 2, () => screen.SetFrameRate(60)),
+            Choice(scene, frameRate, "30", TextTable.FrameRate30, 1, 2, () => screen.SetFrameRate(30)),
+        ];
+
         var actions = BuildSaveConfirm(refs);
-        var code = Row(scene, card, "Save Code", TextTable.SaveCode, top - (8 * RowHeight));
+        var code = Row(scene, card, "Save Code", TextTable.SaveCode, top - (9 * RowHeight));
         _ = Choice(scene, code, "Copy", TextTable.SaveCodeCopy, 0, 2, actions.CopyCode);
         _ = Choice(scene, code, "Paste", TextTable.SaveCodePaste, 1, 2, actions.PasteCode);
-        _ = Choice(scene, Row(scene, card, "Fresh Start", TextTable.FreshStart, top - (9 * RowHeight)), "Start Over", TextTable.FreshStartButton, 0, 1, actions.AskFreshStart);
+        _ = Choice(scene, Row(scene, card, "Fresh Start", TextTable.FreshStart, top - (10 * RowHeight)), "Start Over", TextTable.FreshStartButton, 0, 1, actions.AskFreshStart);
 
         var close = WideButton(scene, card, "Close", TextTable.Close, new Vector2(0f, (-OptionsHeight / 2f) + 130f), s_green);
         close.OnClick.AddListener(screen.Close);

@@ -5,6 +5,7 @@ using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.habitat;
 using com.qorv.tumblewild.seasons;
 using com.qorv.tumblewild.statistics;
+using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
@@ -67,6 +68,10 @@ public static class MainSceneRecords
         seasonButton.OnClick.AddListener(season.Open);
         seasonButton.GameObject.SetActive(false);
         season.m_Button = seasonButton.GameObject;
+        if (scene.FindComponent<ZooDeveloperKeys>(includeInactive: true) is { } keys)
+        {
+            keys.m_SeasonPanel = season;
+        }
     }
 
     private static RecordsPanel BuildRecordsPanel(MainSceneRefs refs, AchievementTracker tracker, Habitat[] regular)

@@ -9,7 +9,7 @@ namespace com.qorv.tumblewild.ui;
 
 /// <summary>
 /// The settings screen. Its first switch turns the sound effects on and off and shows the matching picture;
-/// the rest (music, both volumes, language, number style, reduced motion, fullscreen) write their own settings.
+/// the rest (music, both volumes, language, number style, reduced motion, fullscreen, frame rate) write their own settings.
 /// The controls follow the settings while the screen is open, so M or F11 pressed meanwhile show at once; a volume
 /// whose sound is off shows its slider greyed.
 /// </summary>
@@ -31,6 +31,9 @@ public sealed class OptionsScreen : Component
 
     /// <summary>One per <see cref="NumberStyle"/>, in its order.</summary>
     public Image[] m_NumberChoices = [];
+
+    /// <summary>60 and 30 frames a second, in that order.</summary>
+    public Image[] m_FrameRateChoices = [];
 
     public Color m_ChosenColor = Color.White;
     public Color m_OtherColor = new(0.5f, 0.5f, 0.5f);
@@ -94,6 +97,16 @@ public sealed class OptionsScreen : Component
         }
     }
 
+    public void SetFrameRate(int framesPerSecond)
+    {
+        if (Options is { } options)
+        {
+            options.FrameRate = framesPerSecond;
+        }
+
+        Sync();
+    }
+
     public void SetLanguage(Language language)
     {
         if (Localizer is { } localizer)
@@ -151,6 +164,7 @@ public sealed class OptionsScreen : Component
             {
                 m_ReducedMotionToggle?.SetIsOnWithoutNotify(options.ReducedMotion);
                 m_FullscreenToggle?.SetIsOnWithoutNotify(options.Fullscreen);
+                Highlight(m_FrameRateChoices, options.FrameRate == 30 ? 1 : 0);
             }
 
             var localizer = Localizer;

@@ -1,6 +1,7 @@
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.offer;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.seasons;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Input;
 using Tumblewild.Engine.Scene;
@@ -11,8 +12,9 @@ namespace com.qorv.tumblewild.utils;
 /// Hidden keys for looking at the zoo's art without playing up to it: on the shown habitat, F5 upgrades the
 /// animal track, F6 the habitat track, F7 the income track (free, up to each track's end), F8 unlocks a regular
 /// habitat. F9 brings an offer on screen within a second (once a rewarded video could be shown). F10 opens every
-/// regular habitat and pays the gold of a long season, so the new-season panel can be looked at. Present only when
-/// the game was started with --dev-keys.
+/// regular habitat and pays the gold of a long season, so the new-season panel can be looked at; F4 then starts the
+/// season as its panel's buttons do (open, start, yes), for the crash loops. Present only when the game was started
+/// with --dev-keys.
 /// </summary>
 public sealed class ZooDeveloperKeys : Component
 {
@@ -20,6 +22,7 @@ public sealed class ZooDeveloperKeys : Component
     public HabitatSelector? m_HabitatSelector;
 
     public ClickOfferHandler? m_OfferHandler;
+    public SeasonPanel? m_SeasonPanel;
 
     protected override void OnUpdate()
     {
@@ -32,6 +35,14 @@ public sealed class ZooDeveloperKeys : Component
         if (input.GetKeyDown(Key.F10))
         {
             OpenWholeZoo();
+        }
+
+        if (input.GetKeyDown(Key.F4) && m_SeasonPanel is { } season)
+        {
+            Note("season start", "the zoo");
+            season.Open();
+            season.AskToStart();
+            season.ConfirmStart();
         }
 
         var habitat = m_HabitatSelector?.HabitatSelected;

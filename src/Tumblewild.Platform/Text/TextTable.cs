@@ -91,6 +91,9 @@ public static class TextTable
     public static readonly GameText NumbersShort = new("K/M/B", "K/M/B");
     public static readonly GameText ReducedMotion = new("减少动态效果", "Reduced motion");
     public static readonly GameText Fullscreen = new("全屏", "Fullscreen");
+    public static readonly GameText FrameRate = new("帧率", "Frame rate");
+    public static readonly GameText FrameRate60 = new("60", "60");
+    public static readonly GameText FrameRate30 = new("30", "30");
     public static readonly GameText On = new("开", "On");
     public static readonly GameText Off = new("关", "Off");
 

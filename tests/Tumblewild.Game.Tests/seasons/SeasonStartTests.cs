@@ -71,6 +71,19 @@ public sealed class SeasonStartTests : IDisposable
         Assert.Equal(5 + 3, file[SaveKeys.SeasonStars.Key]);
         Assert.Equal(2, file[SaveKeys.Season.Key]);
 
+        // The backup taken first holds the old season whole.
+        var backup = StoreBackups.List(game.DataDirectory).Single(b => b.Label == SeasonBackup.Label);
+        var oldFolder = Directory.CreateTempSubdirectory("tumblewild-season-backup").FullName;
+        File.Copy(backup.Path, Path.Combine(oldFolder, "prefs.db"));
+        using (var old = PreferenceStore.Snapshot(oldFolder, new Tumblewild.Engine.Logging.Log()))
+        {
+            Assert.Equal(3, old.GetInt("LionHabitat_ANIMAL_LEVEL"));
+            Assert.Equal(5, old.GetInt(SaveKeys.SeasonStars.Key));
+            Assert.False(old.HasKey(SaveKeys.Season.Key));
+        }
+
+        Directory.Delete(oldFolder, recursive: true);
+
         Assert.False(seasons.IsOffered);
         Assert.Equal(0, seasons.StarsOnOffer);
         Assert.False(seasons.TryStart());
