@@ -72,6 +72,12 @@ internal sealed class HostStartup
 
         // Without a display the game has nothing to do, and so nothing to write: it goes before the data folder is
         // touched. The probe stays connected until the window's own connection is made (see XDisplayProbe).
+        if (DataDirectoryLock.IsHeldElsewhere(_options.DataDirectory))
+        {
+            refused = Refuse(null, DataFolderProblem.InUse);
+            return null;
+        }
+
         using var display = XDisplayProbe.Connect();
         if (!display.Reachable)
         {

@@ -31,12 +31,18 @@ public sealed class MainSceneRefs
     public MainSceneRefs(SceneGraph scene)
     {
         Scene = scene;
+
+        // The scene's first object: the economy step comes before every other update of a frame.
+        Economy = scene.CreateObject("Economy").AddComponent<ZooEconomy>();
         Config = Context.Resources.Load<GameConfig>(GameContent.GameConfigPath);
         DoubleGeneration = Context.Resources.Load<FloatVariable>(GameContent.DoubleGenerationPath);
         PopupQueue = scene.CreateObject("Popup Queue").AddComponent<PopupQueue>();
     }
 
     public SceneGraph Scene { get; }
+
+    /// <summary>The economy step; the zoo hands it the habitats.</summary>
+    public ZooEconomy Economy { get; }
 
     /// <summary>
     /// Knows every popup and panel (add them through <see cref="AddPopup"/>, which also lets the back key close
