@@ -97,13 +97,13 @@ internal sealed class StoreDatabase : IDisposable
                 }
             }
 
-            // Only with the file as it was kept: a rebuild leaves out the rows that do not fit.
             var differences = string.Join("; ", misshapen.Select(m => m.Difference));
             if (misshapen.Count > 0 && !repairTables)
             {
                 log.Warning($"[PreferenceStore] {path} differs from the shape the game writes ({differences}); it is read as it is, and the game rebuilds it when it next starts.");
             }
 
+            // Only with the file as it was kept: a rebuild leaves out the rows that do not fit.
             var repair = misshapen.Count > 0 && repairTables && CopyAside(path, clock, log, differences, keptAside);
             var database = Connect(path, log, repair ? misshapen.Select(m => m.Table).ToList() : []);
             failure = OpenFailure.None;
@@ -250,7 +250,7 @@ internal sealed class StoreDatabase : IDisposable
 
             if (rebuild.Count > 0)
             {
-                RebuildQuietly(connection, rebuild, path, log);
+                TryRebuild(connection, rebuild, path, log);
             }
 
             var tables = TablesIn(connection);
@@ -276,7 +276,7 @@ internal sealed class StoreDatabase : IDisposable
     }
 
     // A rebuild the disk refuses leaves the tables as they were; saves then fail and say so.
-    private static void RebuildQuietly(SqliteConnection connection, List<string> tables, string path, Log log)
+    private static void TryRebuild(SqliteConnection connection, List<string> tables, string path, Log log)
     {
         try
         {
