@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.ExceptionServices;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using Raylib_cs;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Mathematics;
@@ -72,6 +73,12 @@ internal sealed class HostStartup
 
         // Without a display the game has nothing to do, and so nothing to write: it goes before the data folder is
         // touched. The probe stays connected until the window's own connection is made (see XDisplayProbe).
+        if (DataDirectoryLock.IsHeldElsewhere(_options.DataDirectory))
+        {
+            refused = Refuse(null, DataFolderProblem.InUse);
+            return null;
+        }
+
         using var display = XDisplayProbe.Connect();
         if (!display.Reachable)
         {
@@ -138,7 +145,7 @@ internal sealed class HostStartup
         context.Log.Info(windowNote);
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        _window.Open(context.Services.Get<PreferenceStore>(), _options, PlayerOptions.Of(context)?.Fullscreen == true);
+        _window.Open(context.Services.Get<PreferenceStore>() is null ? null : SaveStore.Of(context), _options, PlayerOptions.Of(context)?.Fullscreen == true);
         context.Window = _window;
         renderer = new RaylibRenderer(context.Log, FontFolder, font()) { LeftOut = _options.LeftOut, Picture = picture };
         audio = new RaylibAudio(context.Log);

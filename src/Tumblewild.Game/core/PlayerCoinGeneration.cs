@@ -133,8 +133,12 @@ public sealed class PlayerCoinGeneration : Component
         return created;
     }
 
+    /// <summary>Its start has run: the economy step takes its taps from then on.</summary>
+    public bool IsStarted { get; private set; }
+
     protected override void OnStart()
     {
+        IsStarted = true;
         CanGenerate = true;
         ParticlesPool = [];
         GainLabelsPool = [];
@@ -158,7 +162,8 @@ public sealed class PlayerCoinGeneration : Component
         }
     }
 
-    protected override void OnUpdate()
+    /// <summary>The economy step's first part (see <see cref="ZooEconomy"/>): the frame's tap earns, the oldest tap expires.</summary>
+    public void StepTaps()
     {
         if (!CanGenerate)
         {
@@ -199,7 +204,7 @@ public sealed class PlayerCoinGeneration : Component
         }
 
         var earned = CoinsGenerating;
-        Wallet.AddCurrency(Currency.GOLD, earned);
+        Wallet.AddPayout(Currency.GOLD, earned);
         Taps.Add(Context.Time.Time);
         OnGenerate?.Invoke();
 

@@ -263,8 +263,12 @@ public sealed class Habitat : Component
         IsInitialied = true;
     }
 
+    /// <summary>Its start has run: the economy step takes its payouts from then on.</summary>
+    public bool IsStarted { get; private set; }
+
     protected override void OnStart()
     {
+        IsStarted = true;
         if (m_Data is null)
         {
             return;
@@ -283,9 +287,10 @@ public sealed class Habitat : Component
         ResumePendingAnimal(m_Data);
     }
 
-    protected override void OnUpdate()
+    /// <summary>The economy step's second part (see <c>ZooEconomy</c>): the income, once its interval has passed.</summary>
+    public void StepPayout()
     {
-        // Read once: it takes three levels and the booster from the store.
+        // Read once: three levels and the booster.
         var income = m_Data?.CurrentIncome ?? 0;
         if (income < 1)
         {

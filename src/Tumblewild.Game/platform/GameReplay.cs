@@ -23,7 +23,8 @@ public static class GameReplay
     private const string SdkReplyOption = "sdkReplyMs";
     private const string SdkFailureOption = "sdkStartupFailure";
 
-    // Read before the game opens them, so a replay starts from exactly what the recorded run found.
+    // Read before the game opens them, so a replay starts from exactly what the recorded run found: the store, and a
+    // zoo the last run chose in its settings (pasted, or a new one), which this start puts in place.
     private static readonly string[] s_storeFiles = ["prefs.db", "prefs.db-wal"];
 
     /// <summary>The build a recording belongs to: the version with the commit it was built from.</summary>
@@ -81,8 +82,24 @@ public static class GameReplay
             }
         }
 
+        var pending = Path.Combine(dataDirectory, StoreReplacement.PendingFolder);
+        if (Directory.Exists(pending))
+        {
+            foreach (var path in Directory.EnumerateFiles(pending).Order(StringComparer.Ordinal))
+            {
+                files.Add(ReplayStoreFile.Of(StoreReplacement.PendingFolder + "/" + Path.GetFileName(path), File.ReadAllBytes(path)));
+            }
+        }
+
         return files;
     }
+
+    // Only the names the game keeps, so a recording cannot write anywhere else.
+    private static bool IsStoreFile(string name) =>
+        Array.IndexOf(s_storeFiles, name) >= 0
+        || (name.StartsWith(StoreReplacement.PendingFolder + "/", StringComparison.Ordinal)
+            && name[(StoreReplacement.PendingFolder.Length + 1)..] is { Length: > 0 } file
+            && file.IndexOfAny(['/', '\\']) < 0 && file is not ("." or ".."));
 
     /// <summary>
     /// Whether <paramref name="dataDirectory"/> can take a replay: a replay writes a zoo of its own there, so the
@@ -97,13 +114,11 @@ public static class GameReplay
     private static void RestoreStore(ReplayHeader header, string dataDirectory)
     {
         _ = Directory.CreateDirectory(dataDirectory);
-        foreach (var file in header.Store)
+        foreach (var file in header.Store.Where(f => IsStoreFile(f.Name)))
         {
-            // Only the names the game keeps, so a file cannot write anywhere else.
-            if (Array.IndexOf(s_storeFiles, file.Name) >= 0)
-            {
-                File.WriteAllBytes(Path.Combine(dataDirectory, file.Name), file.Data);
-            }
+            var path = Path.Combine(dataDirectory, file.Name);
+            _ = Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, file.Data);
         }
     }
 
@@ -144,7 +159,7 @@ public static class GameReplay
             throw new ReplayFileException($"the replay's time zone cannot be read: {e.Message}");
         }
 
-        if (header.Store.Find(f => Array.IndexOf(s_storeFiles, f.Name) < 0) is { } foreign)
+        if (header.Store.Find(f => !IsStoreFile(f.Name)) is { } foreign)
         {
             throw new ReplayFileException($"the replay names a store file '{foreign.Name}' the game does not keep");
         }

@@ -88,7 +88,7 @@ public sealed class ZooSeasons
         using (_context.BeginStoreBatch())
         {
             var initial = resources.Load<GameConfig>(GameContent.GameConfigPath)?.InitialGold ?? 0;
-            Wallet.RemoveCurrency(Currency.GOLD, Wallet.GetCurrency(Currency.GOLD) - initial);
+            Wallet.RemoveCurrency(Currency.GOLD, Wallet.Balance(Currency.GOLD) - (decimal)initial);
 
             foreach (var data in resources.Load<HabitatData[]>(MainSceneZoo.RegularHabitatsPath) ?? [])
             {

@@ -14,11 +14,11 @@ public static class RecordedSession
 {
     public static readonly DateTime Start = new(2026, 3, 14, 18, 30, 0, DateTimeKind.Utc);
 
-    public static IReadOnlyList<PreferenceEntry> Record(string dataDirectory, string replayPath, int seed, Action<HeadlessHost> play, GameOptions? options = null)
+    public static IReadOnlyList<PreferenceEntry> Record(string dataDirectory, string replayPath, int seed, Action<HeadlessHost> play, DateTime? start = null)
     {
-        var o = options ?? new GameOptions();
+        var o = new GameOptions();
         var store = GameReplay.CaptureStore(dataDirectory);
-        using var host = new HeadlessHost(dataDirectory, seed, Start, 720, 1280);
+        using var host = new HeadlessHost(dataDirectory, seed, start ?? Start, 720, 1280);
         host.Clock.LocalZone = TimeZoneInfo.CreateCustomTimeZone("Replay+8", TimeSpan.FromHours(8), "Replay+8", "Replay+8");
         host.AfterFrame = dt => host.Clock.Advance(TimeSpan.FromSeconds(dt));
         Assert.True(GameBootstrap.TryInstall(host.Context, o, out var error), error);

@@ -1,4 +1,5 @@
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.ui;
 using com.qorv.tumblewild.upgrade;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Input;
@@ -6,6 +7,8 @@ using Tumblewild.Engine.Replays;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 using Tumblewild.Game.Tests.Support;
+using Tumblewild.Platform.Preferences;
+using Tumblewild.Platform.Preferences.Export;
 
 namespace Tumblewild.Game.Tests.platform;
 
@@ -62,6 +65,37 @@ public sealed class ReplayRoundTripTests : IDisposable
 
         Assert.NotNull(GameReplay.WhyNotReplayFolder(Recorded));
         Assert.Null(GameReplay.WhyNotReplayFolder(Replayed));
+    }
+
+    [Fact]
+    public void A_pasted_save_code_and_the_zoo_it_puts_in_place_at_the_next_start_replay_the_same()
+    {
+        var source = RecordedSession.Record(Path.Combine(_folder, "source"), Path.Combine(_folder, "source.replay"), seed: 5, Play);
+        var code = SaveDocument.ToCode(SaveDocument.Write(source, RecordedSession.Start));
+
+        var pasted = RecordedSession.Record(Recorded, File, seed: 6, host =>
+        {
+            host.Clipboard.SetText(code);
+            var scene = host.Context.Scenes.Active!;
+            host.Step();
+            ZooScreen.Click(host, ZooScreen.Control<Button>(scene, "Options Button"));
+            ZooScreen.Click(host, scene.FindComponent<OptionsScreen>(includeInactive: true)!.Transform.Find("Card/Option Save Code/Choice Paste")!.GameObject.GetComponent<Button>()!);
+            ZooScreen.Click(host, scene.FindComponent<SaveActions>(includeInactive: true)!.m_ConfirmPanel!.Transform.Find("Card/Yes")!.GameObject.GetComponent<Button>()!);
+            host.Step();
+            Assert.True(host.Context.QuitRequested);
+        }, RecordedSession.Start.AddDays(1));
+        var (replayed, host) = RecordedSession.Replay(File, Replayed);
+        Assert.Equal(pasted, replayed);
+        Assert.Equal(0, host.Player.UnansweredQuestions);
+        Assert.True(Directory.Exists(Path.Combine(Replayed, StoreReplacement.PendingFolder)));
+
+        var next = Path.Combine(_folder, "next.replay");
+        var placed = RecordedSession.Record(Recorded, next, seed: 7, host => host.RunFor(2f), RecordedSession.Start.AddDays(2));
+        var (placedAgain, _) = RecordedSession.Replay(next, Path.Combine(_folder, "next-replayed"));
+
+        Assert.Equal(Value(source, "TOTAL_UPGRADES_KEY"), Value(placed, "TOTAL_UPGRADES_KEY"));
+        Assert.NotNull(Value(placed, "TOTAL_UPGRADES_KEY"));
+        Assert.Equal(placed, placedAgain);
     }
 
     [Fact]
@@ -124,6 +158,8 @@ public sealed class ReplayRoundTripTests : IDisposable
         host.Tap((min + max) / 2f);
     }
 
-    private static float Gold(IReadOnlyList<Tumblewild.Platform.Preferences.PreferenceEntry> store) =>
+    private static object? Value(IReadOnlyList<PreferenceEntry> store, string key) => store.FirstOrDefault(e => e.Key == key)?.Value;
+
+    private static float Gold(IReadOnlyList<PreferenceEntry> store) =>
         store.FirstOrDefault(e => e.Key == "Wallet.GOLD")?.Value is float gold ? gold : 0f;
 }
