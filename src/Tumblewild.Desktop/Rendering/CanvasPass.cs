@@ -647,7 +647,7 @@ internal sealed class CanvasPass : IDisposable
                 Alpha = alpha,
                 Rotation = placement.Rotation,
                 Placement = placement,
-                TextSize = graphic is TextLabel label ? label.FontSize * canvas.Scale * shrink * MathF.Abs(scaleOnCanvas.Y) : 0f,
+                TextSize = graphic is TextLabel label ? label.DrawnSize * shrink : 0f,
             };
         }
 

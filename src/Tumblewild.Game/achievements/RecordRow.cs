@@ -19,6 +19,10 @@ public sealed class RecordRow : Component
     public GameObject? m_Claim;
     public TextLabel? m_ClaimLabel;
     public Color m_DoneColor = Color.White;
+
+    /// <summary>Where the title and the value stand with a line of text under the title, and without one (centred).</summary>
+    public float m_TitleHigh;
+    public float m_ValueHigh;
     public Color m_OpenColor = Color.White;
 
     /// <summary>
@@ -31,6 +35,7 @@ public sealed class RecordRow : Component
         Set(m_Title, title);
         Set(m_Text, text);
         Set(m_Value, claim is null ? value : string.Empty);
+        Lift(true);
         m_Claim?.SetActive(claim is not null);
         Set(m_ClaimLabel, claim ?? string.Empty);
         m_Bar?.SetActive(true);
@@ -52,6 +57,7 @@ public sealed class RecordRow : Component
         Set(m_Title, name);
         Set(m_Text, text);
         Set(m_Value, value);
+        Lift(text.Length > 0);
         m_Claim?.SetActive(false);
         m_Bar?.SetActive(false);
         if (m_Background is not null)
@@ -61,6 +67,20 @@ public sealed class RecordRow : Component
     }
 
     public void Hide() => GameObject.SetActive(false);
+
+    private void Lift(bool withText)
+    {
+        Place(m_Title, withText ? m_TitleHigh : 0f);
+        Place(m_Value, withText ? m_ValueHigh : 0f);
+    }
+
+    private static void Place(TextLabel? label, float y)
+    {
+        if (label?.GetComponent<RectTransform>() is { } rect && rect.AnchoredPosition.Y != y)
+        {
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
+        }
+    }
 
     private static void Set(TextLabel? label, string text)
     {

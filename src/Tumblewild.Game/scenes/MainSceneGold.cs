@@ -51,6 +51,10 @@ public static class MainSceneGold
         var rateLabel = SceneUi.Text(rateText, string.Empty, 72f, Color.FromHex("#FFF3C4"), outline: s_Ink);
         rate.GameObject.AddComponent<GoldGenerationUIUpdater>().m_Label = rateLabel;
 
+        // A landscape window has room for the top bar in one row: the balance, then the rate beside it.
+        refs.HudLayout.Add(bar, new Vector2(-230f, -110f));
+        refs.HudLayout.Add(rate, new Vector2(330f, -110f));
+
         // Last on the HUD, so the coins fly over the read-outs.
         var particles = SceneUi.Stretched(scene, "Coin Particles", hud.Transform);
 

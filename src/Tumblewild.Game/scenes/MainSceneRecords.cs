@@ -26,7 +26,7 @@ public static class MainSceneRecords
     public const int RowsPerPage = 6;
 
     private const float CardHeight = 1500f;
-    private const float RowHeight = 140f;
+    private const float RowHeight = 132f;
 
     private static readonly Color s_ink = Color.FromHex("#5A3B17");
     private static readonly Color s_soft = Color.FromHex("#8A6A45");
@@ -71,6 +71,7 @@ public static class MainSceneRecords
         if (scene.FindComponent<ZooDeveloperKeys>(includeInactive: true) is { } keys)
         {
             keys.m_SeasonPanel = season;
+            keys.m_RecordsPanel = records;
         }
     }
 
@@ -134,8 +135,8 @@ public static class MainSceneRecords
         panel.m_BonusAfterLabel = Line(scene, card, "Bonus After", y - 250f, 46f, Color.FromHex("#3C8A2E"));
         panel.m_NextStarLabel = Line(scene, card, "Next Star", y - 315f, 40f, s_soft);
 
-        Section(scene, card, "Resets", TextTable.SeasonResetsTitle, TextTable.SeasonResets, y - 440f, Color.FromHex("#F9DCC8"));
-        Section(scene, card, "Keeps", TextTable.SeasonKeepsTitle, TextTable.SeasonKeeps, y - 700f, Color.FromHex("#DDF0C8"));
+        Section(scene, card, "Resets", TextTable.SeasonResetsTitle, TextTable.SeasonResets, y - 480f, Color.FromHex("#F9DCC8"));
+        Section(scene, card, "Keeps", TextTable.SeasonKeepsTitle, TextTable.SeasonKeeps, y - 740f, Color.FromHex("#DDF0C8"));
 
         var start = MainSceneOptions.WideButton(scene, card, "Start", TextTable.SeasonStart, new Vector2(0f, (-height / 2f) + 270f), s_orange);
         start.GetComponent<RectTransform>()!.SizeDelta = new Vector2(620f, 140f);
@@ -170,14 +171,16 @@ public static class MainSceneRecords
         row.m_Background.RaycastTarget = false;
         row.m_OpenColor = s_row;
         row.m_DoneColor = s_rowDone;
+        row.m_TitleHigh = 30f;
+        row.m_ValueHigh = 16f;
 
-        var title = SceneUi.Rect(scene, "Title", rect.Transform, new Vector2(0f, 0.5f), new Vector2(560f, 60f), new Vector2(310f, 32f));
+        var title = SceneUi.Rect(scene, "Title", rect.Transform, new Vector2(0f, 0.5f), new Vector2(560f, 60f), new Vector2(310f, 30f));
         row.m_Title = SceneUi.Text(title, string.Empty, 46f, s_ink);
         row.m_Title.Align = TextAlign.Left;
         var text = SceneUi.Rect(scene, "Text", rect.Transform, new Vector2(0f, 0.5f), new Vector2(560f, 46f), new Vector2(310f, -14f));
         row.m_Text = SceneUi.Text(text, string.Empty, 36f, s_soft);
         row.m_Text.Align = TextAlign.Left;
-        var value = SceneUi.Rect(scene, "Value", rect.Transform, new Vector2(1f, 0.5f), new Vector2(300f, 60f), new Vector2(-170f, 18f));
+        var value = SceneUi.Rect(scene, "Value", rect.Transform, new Vector2(1f, 0.5f), new Vector2(300f, 60f), new Vector2(-170f, 16f));
         row.m_Value = SceneUi.Text(value, string.Empty, 42f, s_ink);
         row.m_Value.Align = TextAlign.Right;
 

@@ -23,6 +23,7 @@ public sealed class MainSceneRefs
     private Camera? _mainCamera;
     private Camera? _uiCamera;
     private Canvas? _hudCanvas;
+    private HudLayout? _hudLayout;
     private GameObject? _processingScreen;
     private IReadOnlyList<Habitat>? _regularHabitats;
     private IReadOnlyList<Habitat>? _dailyRewardHabitats;
@@ -94,6 +95,13 @@ public sealed class MainSceneRefs
     {
         get => Made(_hudCanvas);
         set => _hudCanvas = value;
+    }
+
+    /// <summary>Where HUD pieces go in a landscape window; pieces anchored to a corner need nothing here.</summary>
+    public HudLayout HudLayout
+    {
+        get => Made(_hudLayout);
+        set => _hudLayout = value;
     }
 
     public GameObject ProcessingScreen

@@ -1,3 +1,4 @@
+using com.qorv.tumblewild.achievements;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.offer;
 using com.qorv.tumblewild.platform;
@@ -12,9 +13,9 @@ namespace com.qorv.tumblewild.utils;
 /// Hidden keys for looking at the zoo's art without playing up to it: on the shown habitat, F5 upgrades the
 /// animal track, F6 the habitat track, F7 the income track (free, up to each track's end), F8 unlocks a regular
 /// habitat. F9 brings an offer on screen within a second (once a rewarded video could be shown). F10 opens every
-/// regular habitat and pays the gold of a long season, so the new-season panel can be looked at; F4 then starts the
-/// season as its panel's buttons do (open, start, yes), for the crash loops. Present only when the game was started
-/// with --dev-keys.
+/// regular habitat and pays the gold of a long season, so the new-season panel can be looked at; F2 opens that panel,
+/// F3 the records (again: their statistics page), and F4 starts the season as the panel's buttons do (open, start,
+/// yes), for the crash loops. Present only when the game was started with --dev-keys.
 /// </summary>
 public sealed class ZooDeveloperKeys : Component
 {
@@ -23,6 +24,7 @@ public sealed class ZooDeveloperKeys : Component
 
     public ClickOfferHandler? m_OfferHandler;
     public SeasonPanel? m_SeasonPanel;
+    public RecordsPanel? m_RecordsPanel;
 
     protected override void OnUpdate()
     {
@@ -35,6 +37,23 @@ public sealed class ZooDeveloperKeys : Component
         if (input.GetKeyDown(Key.F10))
         {
             OpenWholeZoo();
+        }
+
+        if (input.GetKeyDown(Key.F2))
+        {
+            m_SeasonPanel?.Open();
+        }
+
+        if (input.GetKeyDown(Key.F3) && m_RecordsPanel is { } records)
+        {
+            if (records.IsOpen)
+            {
+                records.ShowStatistics();
+            }
+            else
+            {
+                records.Open();
+            }
         }
 
         if (input.GetKeyDown(Key.F4) && m_SeasonPanel is { } season)

@@ -33,7 +33,7 @@ public static class TextTable
     public static readonly GameText CalendarDay = new("第 {0} 天", "Day {0}");
     public static readonly GameText CalendarButton = new("签到", "Check in");
     public static readonly GameText RewardReady = new("领取", "Claim");
-    public static readonly GameText RewardCollected = new("已领取", "Collected");
+    public static readonly GameText RewardCollected = new("已领取", "Claimed");
 
     // Upgrades
     public static readonly GameText MaxLevel = new("最高等级", "Max level");
