@@ -1,4 +1,5 @@
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using Raylib_cs;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Logging;
@@ -102,9 +103,9 @@ internal sealed class HostShutdown
     // The window's place goes in before the game's last save, which writes it with everything else.
     private bool ShutdownGame(EngineContext context, bool windowOpen)
     {
-        if (windowOpen && context.Services.Get<PreferenceStore>() is { } store)
+        if (windowOpen && context.Services.Get<PreferenceStore>() is not null)
         {
-            _window.Remember(store);
+            _window.Remember(SaveStore.Of(context));
         }
 
         return GameBootstrap.Shutdown(context);

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.ExceptionServices;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using Raylib_cs;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Mathematics;
@@ -144,7 +145,7 @@ internal sealed class HostStartup
         context.Log.Info(windowNote);
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        _window.Open(context.Services.Get<PreferenceStore>(), _options, PlayerOptions.Of(context)?.Fullscreen == true);
+        _window.Open(context.Services.Get<PreferenceStore>() is null ? null : SaveStore.Of(context), _options, PlayerOptions.Of(context)?.Fullscreen == true);
         context.Window = _window;
         renderer = new RaylibRenderer(context.Log, FontFolder, font()) { LeftOut = _options.LeftOut, Picture = picture };
         audio = new RaylibAudio(context.Log);
