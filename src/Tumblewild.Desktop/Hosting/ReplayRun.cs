@@ -134,14 +134,20 @@ internal static class ReplayRun
     {
         var file = host.Player.File;
         var played = $"Replayed {host.Player.FramesPlayed} frames, {host.Context.Time.Time:F1} s of play.";
-        if (host.Player.FramesPlayed < file.Frames)
-        {
-            return Said(log, $"{played} The replay was stopped before its end ({file.Frames} frames).");
-        }
-
         if (host.Player.UnansweredQuestions > 0)
         {
             log.Warning($"The replayed game asked the clipboard or the browser {host.Player.UnansweredQuestions} times more than the recorded one.");
+        }
+
+        if (host.Player.DivergedAt is { } frame)
+        {
+            log.Error($"{played} The replay went its own way in the second before frame {frame}: the store differed there from the recording's first.");
+            return RaylibHost.ExitFailure;
+        }
+
+        if (host.Player.FramesPlayed < file.Frames)
+        {
+            return Said(log, $"{played} The replay was stopped before its end ({file.Frames} frames).");
         }
 
         if (file.End?.StoreDigest is not { } recorded)

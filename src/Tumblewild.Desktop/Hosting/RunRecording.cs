@@ -59,7 +59,7 @@ internal sealed class RunRecording
     /// <summary>The header written, before the first frame: the game is installed and the window's size known.</summary>
     public void Begin(EngineContext context, GameOptions options)
     {
-        _recorder.Begin(context, GameReplay.Header(options, Seed, _store));
+        GameReplay.Begin(_recorder, context, options, Seed, _store);
         _begun = true;
     }
 

@@ -51,6 +51,13 @@ public sealed class ReplayEntry
     [JsonPropertyName("quit")]
     public bool? Quit { get; set; }
 
+    /// <summary>
+    /// On every <see cref="ReplayRecorder.CheckEvery"/>th frame: a short digest of the game's state as the frame began
+    /// (the host's <see cref="ReplayRecorder.Fingerprint"/>), so a replay that goes its own way says where.
+    /// </summary>
+    [JsonPropertyName("check")]
+    public string? Check { get; set; }
+
     /// <summary>On a focus line: whether the game has focus from then on.</summary>
     [JsonPropertyName("on")]
     public bool? On { get; set; }

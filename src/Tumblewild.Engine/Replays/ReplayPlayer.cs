@@ -44,6 +44,12 @@ public sealed class ReplayPlayer
 
     public ReplayFile File => _file;
 
+    /// <summary>The same digest the recording wrote its checks with; without it the checks are not compared.</summary>
+    public Func<string>? Fingerprint { get; set; }
+
+    /// <summary>The first frame whose check differed: the replay went its own way in the second before it.</summary>
+    public long? DivergedAt { get; private set; }
+
     /// <summary>How many times the game asked the clipboard or the opener more often than it did in the recording.</summary>
     public int UnansweredQuestions { get; private set; }
 
@@ -109,6 +115,11 @@ public sealed class ReplayPlayer
         foreach (var input in frame.Input ?? [])
         {
             _context.Input.Enqueue(input.ToEvent());
+        }
+
+        if (frame.Check is { } check && DivergedAt is null && Fingerprint is { } fingerprint && fingerprint() != check)
+        {
+            DivergedAt = frame.Number;
         }
 
         var dt = frame.DeltaTime ?? 0f;

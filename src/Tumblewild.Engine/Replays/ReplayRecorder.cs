@@ -38,7 +38,13 @@ public sealed class ReplayRecorder : IFrameStage, IDisposable
         _file = file;
     }
 
+    /// <summary>Frames between two state checks: a second of play, a few bytes each.</summary>
+    public const int CheckEvery = 60;
+
     public string Path { get; }
+
+    /// <summary>A digest of the game's state (the host's store), written with every <see cref="CheckEvery"/>th frame.</summary>
+    public Func<string>? Fingerprint { get; set; }
 
     /// <summary>
     /// Opens a new file for the recording; null, with a one-line reason, when it cannot be made. An existing file is
@@ -163,6 +169,12 @@ public sealed class ReplayRecorder : IFrameStage, IDisposable
             Clipboard = carried?.Clipboard,
             Urls = carried?.Urls,
         };
+        // Taken before any of the frame's own work: only the input is sampled, and that changes nothing stored.
+        if (Fingerprint is { } fingerprint && frame.Number % CheckEvery == 0)
+        {
+            frame.Check = fingerprint();
+        }
+
         if (context.Screen.Width != _width || context.Screen.Height != _height)
         {
             frame.Width = _width = context.Screen.Width;

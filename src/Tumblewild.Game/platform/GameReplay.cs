@@ -129,8 +129,24 @@ public static class GameReplay
     public static string StoreDigest(string dataDirectory, Log log, IReadOnlySet<string> ignored)
     {
         using var store = PreferenceStore.Snapshot(dataDirectory, log);
+        return Digest(store.Entries().Where(e => !ignored.Contains(e.Key)));
+    }
+
+    /// <summary>The state checks of a recording and its replay: the digest of the store's values in memory, shortened.</summary>
+    public static Func<string> Fingerprint(EngineContext context) =>
+        () => context.Services.Get<PreferenceStore>() is { } store ? Digest(store.Entries())[..16] : string.Empty;
+
+    /// <summary>Starts a recording of a game installed in <paramref name="context"/>, with its state checks.</summary>
+    public static void Begin(ReplayRecorder recorder, EngineContext context, GameOptions options, int seed, List<ReplayStoreFile> store)
+    {
+        recorder.Fingerprint = Fingerprint(context);
+        recorder.Begin(context, Header(options, seed, store));
+    }
+
+    private static string Digest(IEnumerable<PreferenceEntry> entries)
+    {
         var text = new StringBuilder();
-        foreach (var entry in store.Entries().Where(e => !ignored.Contains(e.Key)).OrderBy(e => e.Key, StringComparer.Ordinal))
+        foreach (var entry in entries.OrderBy(e => e.Key, StringComparer.Ordinal))
         {
             _ = text.Append(entry.Key).Append('\t').Append(entry.Type).Append('\t')
                 .Append(Convert.ToString(entry.Value, CultureInfo.InvariantCulture)).Append('\n');
@@ -174,7 +190,7 @@ public static class GameReplay
         }
 
         context.Scenes.BuildBudget = TimeSpan.FromMilliseconds(header.BuildBudgetMs);
-        var player = new ReplayPlayer(file, context, clock, timer);
+        var player = new ReplayPlayer(file, context, clock, timer) { Fingerprint = Fingerprint(context) };
         player.TakeOver();
         _ = EngineStages.Install(context);
         return GameBootstrap.TryInstall(context, options, out error) ? new ReplayHost(context, player) : null;

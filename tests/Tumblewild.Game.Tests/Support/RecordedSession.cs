@@ -23,7 +23,7 @@ public static class RecordedSession
         host.AfterFrame = dt => host.Clock.Advance(TimeSpan.FromSeconds(dt));
         Assert.True(GameBootstrap.TryInstall(host.Context, o, out var error), error);
         var recorder = ReplayRecorder.Create(replayPath, out error) ?? throw new InvalidOperationException(error);
-        recorder.Begin(host.Context, GameReplay.Header(o, seed, store));
+        GameReplay.Begin(recorder, host.Context, o, seed, store);
         GameBootstrap.Start(host.Context);
         Assert.True(host.RunUntil(() => host.Context.Scenes.Active?.Name == GameBootstrap.MainSceneName, maxSeconds: 10f));
         play(host);

@@ -1,3 +1,6 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
 using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.ui;
 using com.qorv.tumblewild.upgrade;
@@ -43,6 +46,25 @@ public sealed class ReplayRoundTripTests : IDisposable
         Assert.True(Gold(played) > 0, "The session earned nothing, so it shows nothing.");
         Assert.Equal(played, replayed);
         Assert.Equal(0, host.Player.UnansweredQuestions);
+    }
+
+    [Fact]
+    public void A_replay_that_goes_its_own_way_says_where()
+    {
+        _ = RecordedSession.Record(Recorded, File, seed: 4242, Play);
+        var lines = System.IO.File.ReadAllLines(File);
+        var tap = Array.FindIndex(lines, lines.Length / 2, l => l.Contains("\"TouchDown\"", StringComparison.Ordinal));
+        var frame = JsonNode.Parse(lines[tap])!.AsObject();
+        _ = frame.Remove("in");
+        lines[tap] = frame.ToJsonString();
+        Resum(lines);
+
+        var (replayed, host) = RecordedSession.Replay(File, Replayed);
+
+        var tapped = (long)frame["n"]!;
+        // The store takes a tap's gold at once or with the next save; either way within a few checks.
+        Assert.InRange(host.Player.DivergedAt ?? 0, tapped + 1, tapped + (3 * ReplayRecorder.CheckEvery));
+        Assert.NotEqual(RecordedSession.Stored(Recorded), replayed);
     }
 
     [Fact]
@@ -156,6 +178,15 @@ public sealed class ReplayRoundTripTests : IDisposable
     {
         var (min, max) = button.GetComponent<RectTransform>()!.ScreenRect;
         host.Tap((min + max) / 2f);
+    }
+
+    // A changed line with its closing checksum made anew: a file that reads, but no longer is what was played.
+    private void Resum(string[] lines)
+    {
+        var end = JsonNode.Parse(lines[^1])!.AsObject();
+        end["sum"] = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(string.Concat(lines[..^1].Select(l => l + "\n")))));
+        lines[^1] = end.ToJsonString();
+        System.IO.File.WriteAllText(File, string.Concat(lines.Select(l => l + "\n")));
     }
 
     private static object? Value(IReadOnlyList<PreferenceEntry> store, string key) => store.FirstOrDefault(e => e.Key == key)?.Value;
