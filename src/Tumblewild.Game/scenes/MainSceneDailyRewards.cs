@@ -306,7 +306,7 @@ public static class MainSceneDailyRewards
     private static GameObject HudButton(MainSceneRefs refs, CalendarPanelSwitch panelSwitch)
     {
         var scene = refs.Scene;
-        var rect = SceneUi.Rect(scene, "Calendar Button", refs.HudCanvas.Transform, new Vector2(0f, 1f), new Vector2(170f, 190f), new Vector2(110f, -760f));
+        var rect = SceneUi.Rect(scene, "Calendar Button", refs.HudCanvas.Transform, new Vector2(0f, 1f), new Vector2(170f, 190f), new Vector2(110f, -420f));
         var back = SceneUi.Image(rect, Color.FromHex("#FFF8E7").WithAlpha(0.92f), 40f);
         back.OutlineColor = s_edge;
         back.OutlineWidth = 6f;
