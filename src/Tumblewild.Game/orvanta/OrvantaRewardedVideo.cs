@@ -46,7 +46,6 @@ public sealed class OrvantaRewardedVideo : Component, IRewardedVideo
             ZooStatistics.Of(Context)?.VideoWatched();
             onRewarded?.Invoke();
         });
-        sdk.ShowRewardedVideo(listener);
-        _video = sdk.Overlays.Count > 0 ? sdk.Overlays[^1] as RewardedVideoOverlay : null;
+        _video = sdk.ShowRewardedVideo(listener);
     }
 }

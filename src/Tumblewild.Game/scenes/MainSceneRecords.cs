@@ -16,7 +16,7 @@ namespace com.qorv.tumblewild.scenes;
 /// <summary>
 /// The records and the seasons: what feeds the statistics, the achievements with their toasts, the records panel
 /// (achievements and statistics) and the new-season panel with its confirmation, each behind a HUD button on the
-/// left under the publisher's corner.
+/// left under the calendar.
 /// </summary>
 public static class MainSceneRecords
 {
@@ -60,11 +60,12 @@ public static class MainSceneRecords
         tracker.m_Habitats = all;
 
         var records = BuildRecordsPanel(refs, tracker, regular);
-        var recordsButton = MainSceneOptions.HudButton(refs, "Records Button", ZooArt.TrophyIconPath, new Vector2(100f, -330f), TextTable.Records, new Vector2(0f, 1f));
+        var recordsButton = MainSceneOptions.HudButton(refs, "Records Button", ZooArt.TrophyIconPath, new Vector2(100f, -640f), TextTable.Records, new Vector2(0f, 1f));
         recordsButton.OnClick.AddListener(records.Open);
 
+        // Below the middle of the zoo, where toasts show.
         var season = BuildSeasonPanel(refs, all);
-        var seasonButton = MainSceneOptions.HudButton(refs, "Season Button", ZooArt.SeasonIconPath, new Vector2(100f, -510f), TextTable.SeasonButton, new Vector2(0f, 1f));
+        var seasonButton = MainSceneOptions.HudButton(refs, "Season Button", ZooArt.SeasonIconPath, new Vector2(100f, -1080f), TextTable.SeasonButton, new Vector2(0f, 1f));
         seasonButton.OnClick.AddListener(season.Open);
         seasonButton.GameObject.SetActive(false);
         season.m_Button = seasonButton.GameObject;
@@ -191,7 +192,7 @@ public static class MainSceneRecords
         claim.GameObject.SetActive(false);
         row.m_Claim = claim.GameObject;
 
-        var bar = SceneUi.Rect(scene, "Bar", rect.Transform, new Vector2(0.5f, 0f), new Vector2(800f, 16f), new Vector2(0f, 18f));
+        var bar = SceneUi.Rect(scene, "Bar", rect.Transform, new Vector2(0.5f, 0f), new Vector2(800f, 12f), new Vector2(0f, 12f));
         SceneUi.Image(bar, s_track, 8f).RaycastTarget = false;
         var fill = SceneUi.Stretched(scene, "Fill", bar.Transform);
         SceneUi.Image(fill, s_green, 8f).RaycastTarget = false;

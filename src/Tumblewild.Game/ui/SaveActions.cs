@@ -43,7 +43,7 @@ public sealed class SaveActions : Component
             return;
         }
 
-        if (SaveDocument.Read(document, SaveChecks.Game, Context.Clock.UtcNow, out var unknown, out var problem) is not { } values)
+        if (SaveDocument.Read(document, SaveChecks.Game, Context.Save.TrustedNow, out var unknown, out var problem) is not { } values)
         {
             Context.Log.Warning($"[Save] The pasted save code was refused: {problem}.");
             Tell(TextTable.SaveCodeUnusable);

@@ -5,6 +5,8 @@ using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.save;
 using com.qorv.tumblewild.seasons;
 using com.qorv.tumblewild.tutorial;
+using Tumblewild.Engine.Input;
+using Tumblewild.Engine.UI;
 using Tumblewild.Game.Tests.Support;
 using Tumblewild.Platform.Preferences;
 using Tumblewild.Platform.Text;
@@ -144,6 +146,31 @@ public sealed class SeasonStartTests : IDisposable
         panel.AskToStart();
         panel.ConfirmStart();
 
+        Assert.Equal(1, ZooSeasons.Of(game.Context)!.Season);
+    }
+
+    [Fact]
+    public void The_HUD_button_opens_the_panel_and_the_back_key_closes_the_question_before_the_panel()
+    {
+        var game = Start(WholeZoo);
+        game.Host.RunFor(1f);
+
+        // The calendar has a reward waiting and comes up first.
+        game.Find<CalendarPanelSwitch>().Close();
+        game.Host.RunFor(1f);
+        var panel = game.Find<SeasonPanel>();
+        game.Click(panel.m_Button!.GetComponent<Button>()!);
+        Assert.True(panel.IsOpen);
+        game.Click(panel.m_Panel!.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Start"));
+        Assert.True(panel.IsConfirming);
+
+        game.Host.PressKey(Key.Back);
+        game.Host.RunFor(0.5f);
+        Assert.False(panel.IsConfirming);
+        Assert.True(panel.IsOpen);
+        game.Host.PressKey(Key.Back);
+        game.Host.RunFor(0.5f);
+        Assert.False(panel.IsOpen);
         Assert.Equal(1, ZooSeasons.Of(game.Context)!.Season);
     }
 
