@@ -48,9 +48,10 @@ public sealed class OfflineEarningsGeneration : Component
     public void GenerateCoins()
     {
         // Now is read once: with no stored moment the absence is exactly 0, not a tick below.
+        // The latest moment first: a store that has none yet takes the clock's reading, which must not come after now's.
         var save = Context.Save;
-        var now = Context.Clock.UtcNow;
         var latest = save.LatestMoment;
+        var now = Context.Clock.UtcNow;
         if (now < latest)
         {
             Context.Log.Warning(string.Create(

@@ -139,7 +139,7 @@ public sealed class NotificationToast : Component
     {
         var canvas = SceneUi.Canvas(scene, "Notification Toast", camera: null, sortOrder: 1000);
         // Over the middle of the zoo, which the HUD leaves free at every window size (at the top it hid the gold).
-        var panel = SceneUi.Rect(scene, "Toast", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(900f, 200f), new Vector2(0f, 80f));
+        var panel = SceneUi.Rect(scene, "Toast", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(900f, 180f), new Vector2(0f, 80f));
         var background = SceneUi.Image(panel, new Color(0.12f, 0.16f, 0.2f, 0.9f), 36f);
         background.RaycastTarget = false;
         var label = SceneUi.Text(SceneUi.Stretched(scene, "Text", panel.Transform, 24f), string.Empty, 40f, Color.White);

@@ -190,7 +190,7 @@ public static class MainSceneOptions
         // The second regular habitat is the first one a player buys.
         handler.m_Habitat = refs.RegularHabitats.Count > 1 ? refs.RegularHabitats[1] : null;
 
-        var button = HudButton(refs, "Fablemoor Button", ZooArt.FablemoorIconPath, new Vector2(-100f, -275f), TextTable.NewGame);
+        var button = HudButton(refs, "Fablemoor Button", ZooArt.FablemoorIconPath, new Vector2(-100f, -285f), TextTable.NewGame);
         button.OnClick.AddListener(handler.OpenPopup);
         button.GameObject.SetActive(false);
         handler.m_Button = button.GameObject;

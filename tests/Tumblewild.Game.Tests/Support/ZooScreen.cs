@@ -21,12 +21,14 @@ public static class ZooScreen
     /// Every control of the HUD, shown now or later (a button waiting for its unlock counts): its read-outs, bars
     /// and every button on it except those inside <paramref name="except"/> (the offers are buttons too).
     /// </summary>
-    public static List<(string Name, System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> HudControls(SceneGraph scene, params GameObject[] except)
+    public static List<(string Name, System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> HudControls(SceneGraph scene, params GameObject[] except) =>
+        [.. HudControlRects(scene, except).Select(r => (r.Name, r.ScreenRect.Min, r.ScreenRect.Max))];
+
+    public static List<RectTransform> HudControlRects(SceneGraph scene, params GameObject[] except)
     {
         var hud = scene.FindComponents<Canvas>(includeInactive: true).Single(c => c.Name == "HUD Canvas");
         return [.. hud.GameObject.GetComponentsInChildren<RectTransform>(includeInactive: true)
-            .Where(r => HudReadOuts.Contains(r.Name) || (r.GetComponent<Button>() is not null && !except.Any(e => r.Transform.IsChildOf(e.Transform))))
-            .Select(r => (r.Name, r.ScreenRect.Min, r.ScreenRect.Max))];
+            .Where(r => HudReadOuts.Contains(r.Name) || (r.GetComponent<Button>() is not null && !except.Any(e => r.Transform.IsChildOf(e.Transform))))];
     }
 
     /// <summary>The screen box round every rectangle of <paramref name="go"/> and its children (badges stick out of their offer).</summary>

@@ -7,7 +7,7 @@ using Tumblewild.Game.Tests.Support;
 
 namespace Tumblewild.Game.Tests.scenes;
 
-/// <summary>The teaching hands and the toast never lie over a HUD control, at the window sizes players use.</summary>
+/// <summary>The HUD's controls, the teaching hands and the toast never lie over a HUD control, at the window sizes players use.</summary>
 public sealed class HudClearanceTests : IDisposable
 {
     private readonly GameFixture _game = new();
@@ -49,6 +49,21 @@ public sealed class HudClearanceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Sizes))]
+    public void No_two_hud_controls_lie_over_each_other(int width, int height)
+    {
+        Resize(width, height);
+        var controls = ZooScreen.HudControlRects(_game.ActiveScene!, Offers);
+        foreach (var a in controls)
+        {
+            foreach (var b in controls.Where(b => b != a && !a.Transform.IsChildOf(b.Transform) && !b.Transform.IsChildOf(a.Transform)))
+            {
+                Assert.False(ZooScreen.Overlap(Extent(a), Extent(b)), $"{a.Name} at {Extent(a)} lies over {b.Name} at {Extent(b)} in a {width}×{height} window.");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
     public void The_toast_lies_over_no_hud_control(int width, int height)
     {
         Resize(width, height);
@@ -58,6 +73,19 @@ public sealed class HudClearanceTests : IDisposable
         {
             Assert.False(ZooScreen.Overlap(panel, (min, max)), $"The toast at {panel} lies over {name} at {min}–{max} in a {width}×{height} window.");
         }
+    }
+
+    // A button with its caption under it takes the room of both.
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Extent(RectTransform rect)
+    {
+        var (min, max) = rect.ScreenRect;
+        foreach (var caption in rect.Transform.Children.Where(c => c.GameObject.Name is "Caption" or "Label"))
+        {
+            var (a, b) = caption.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            (min, max) = (System.Numerics.Vector2.Min(min, a), System.Numerics.Vector2.Max(max, b));
+        }
+
+        return (min, max);
     }
 
     private static IEnumerable<GameObject> Ancestors(GameObject go)
