@@ -35,4 +35,9 @@ if (SaveTools.Wanted(options))
     return SaveTools.Run(options, new SystemClock(), Console.Out, Console.Error);
 }
 
+if (options.ReplayPath is not null && !options.ReplayWindow && !options.DumpPrefs)
+{
+    return ReplayRun.Run(options);
+}
+
 return options.DumpPrefs ? PrefsDump.Run(options.DataDirectory, Console.Out) : RaylibHost.Run(options);

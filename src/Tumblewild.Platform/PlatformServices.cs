@@ -15,6 +15,8 @@ public static class PlatformServices
 {
     public static void Install(EngineContext context)
     {
+        // A zoo chosen in the last game (a pasted save code, a fresh start) takes its place before anything reads the store.
+        StoreReplacement.ApplyPending(context.DataDirectory, context.Log, context.Clock);
         var store = PreferenceStore.Open(context.DataDirectory, context.Log, context.Clock);
         context.Services.Add(store);
         context.Services.Add(new Localizer(store));

@@ -496,7 +496,7 @@ public sealed class ZooPlayer : IDisposable
 
     /// <summary>Whether this player can pay for a level now: its gold, or a video it watches.</summary>
     private bool CanPay((string Track, bool AtMax, int Cost, int Level, bool Video) t, float gold) =>
-        !t.AtMax && (t.Video && _player.AdsOn ? _player.WatchesVideos || gold >= VideoLevelPrice.Gold(t.Cost) : gold >= t.Cost);
+        !t.AtMax && (t.Video && _player.AdsOn ? _player.WatchesVideos || gold >= UpgradePayment.Premium(t.Cost) : gold >= t.Cost);
 
     /// <summary>
     /// Keeps the stretches with nothing at all to buy (every unlocked regular habitat, a video level counting for a

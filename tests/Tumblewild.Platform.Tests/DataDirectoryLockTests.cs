@@ -25,6 +25,23 @@ public sealed class DataDirectoryLockTests : IDisposable
     }
 
     [Fact]
+    public void A_held_folder_is_seen_without_writing_anything()
+    {
+        var untouched = System.IO.Path.Combine(_folder.Path, "never-made");
+        Assert.False(DataDirectoryLock.IsHeldElsewhere(untouched));
+        Assert.False(Directory.Exists(untouched));
+
+        using (var first = DataDirectoryLock.TryAcquire(_folder.Path))
+        {
+            Assert.NotNull(first);
+            Assert.True(DataDirectoryLock.IsHeldElsewhere(_folder.Path));
+        }
+
+        // The lock file stays behind a closed game; it is no sign of a running one.
+        Assert.False(DataDirectoryLock.IsHeldElsewhere(_folder.Path));
+    }
+
+    [Fact]
     public void Locks_on_different_folders_do_not_meet()
     {
         using var other = new TempDataFolder();

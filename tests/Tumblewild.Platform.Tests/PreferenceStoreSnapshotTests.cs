@@ -52,6 +52,27 @@ public sealed class PreferenceStoreSnapshotTests : IDisposable
         Assert.Equal(before, Files());
     }
 
+    [Fact]
+    public void A_table_in_another_shape_is_read_as_it_is_and_left_for_the_game_to_rebuild()
+    {
+        using (_fixture.Open())
+        {
+        }
+
+        _fixture.Execute("DROP TABLE prefs; CREATE TABLE prefs (key TEXT, type INTEGER, value); INSERT INTO prefs VALUES ('GOLD', 0, 7)");
+        var before = Files();
+
+        using (var snapshot = PreferenceStore.Snapshot(_fixture.Folder.Path, _fixture.Log))
+        {
+            Assert.Equal(7, snapshot.GetInt("GOLD"));
+        }
+
+        Assert.Equal(before, Files());
+        var warning = Assert.Single(_fixture.Capture.Messages(Tumblewild.Engine.Logging.LogLevel.Warning));
+        Assert.Contains("read as it is", warning, StringComparison.Ordinal);
+        Assert.Contains(_fixture.Folder.StoreFile, warning, StringComparison.Ordinal);
+    }
+
     private string[] Files() =>
         [.. _fixture.Folder.FileNames().Select(n => n + ":" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(_fixture.Folder.File(n)))))];
 }

@@ -64,8 +64,9 @@ public sealed class PublisherSdkTests
     {
         using var s = new GameFixture(InputCounter.BuildScene, s_quick);
         var reports = new List<string>();
-        s.Sdk.ShowRewardedVideo(new AdsListener(() => reports.Add("loaded"), () => reports.Add("completed")));
-        var video = s.Overlay<RewardedVideoOverlay>();
+        var video = s.Sdk.ShowRewardedVideo(new AdsListener(() => reports.Add("loaded"), () => reports.Add("completed")));
+        Assert.NotNull(video);
+        Assert.Same(s.Overlay<RewardedVideoOverlay>(), video);
         s.Deliver();
         Assert.Equal(["loaded"], reports);
         Assert.Equal("2 秒", video.CountdownText);

@@ -90,6 +90,53 @@ public sealed class StoreReplacementTests : IDisposable
         Assert.False(Directory.Exists(StoreBackups.FolderOf(_fixture.Folder.Path)));
     }
 
+    [Fact]
+    public void A_staged_zoo_takes_the_stores_place_at_the_next_start_and_the_latest_stage_wins()
+    {
+        using (var store = _fixture.Open())
+        {
+            store.SetInt("GOLD", 10);
+            Assert.True(StoreReplacement.Stage(_fixture.Folder.Path, [new PreferenceEntry("GOLD", PreferenceType.Int, 1)], "before-import", _fixture.Log, _fixture.Clock, out _));
+            Assert.True(StoreReplacement.Stage(_fixture.Folder.Path, [new PreferenceEntry("GOLD", PreferenceType.Int, 2)], "before-fresh-start", _fixture.Log, _fixture.Clock, out _));
+            store.SetInt("GOLD", 11);
+        }
+
+        StoreReplacement.ApplyPending(_fixture.Folder.Path, _fixture.Log, _fixture.Clock);
+
+        using (var store = _fixture.Open())
+        {
+            Assert.Equal(2, store.GetInt("GOLD"));
+        }
+
+        Assert.Equal(["before-fresh-start"], StoreBackups.List(_fixture.Folder.Path).Select(b => b.Label));
+        Assert.False(Directory.Exists(_fixture.Folder.File(StoreReplacement.PendingFolder)));
+        Assert.Empty(_fixture.Errors);
+    }
+
+    [Fact]
+    public void A_staged_zoo_that_cannot_be_read_is_kept_aside_and_the_store_is_left_as_it_was()
+    {
+        using (var store = _fixture.Open())
+        {
+            store.SetInt("GOLD", 10);
+        }
+
+        var pending = _fixture.Folder.File(StoreReplacement.PendingFolder);
+        Directory.CreateDirectory(pending);
+        File.WriteAllText(Path.Combine(pending, "prefs.db"), "half a store, cut off where the disk filled up");
+
+        StoreReplacement.ApplyPending(_fixture.Folder.Path, _fixture.Log, _fixture.Clock);
+
+        using (var store = _fixture.Open())
+        {
+            Assert.Equal(10, store.GetInt("GOLD"));
+        }
+
+        Assert.Contains("could not be put in place", Assert.Single(_fixture.Errors), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(pending));
+        Assert.Contains(_fixture.Folder.FileNames(), n => n.StartsWith("prefs.db.pending-not-used-", StringComparison.Ordinal));
+    }
+
     private sealed class AnyValue : ISaveValueCheck
     {
         public bool? Accepts(string key, PreferenceType type, object value, DateTime now) => true;

@@ -9,8 +9,10 @@ internal sealed record CommandLineOptions
     public const string Usage =
         "usage: Tumblewild [--data-dir DIR] [--window WxH] [--quit-after SECONDS] [--screenshot PATH.png]\n" +
         "                  [--stats PATH] [--ads on|off] [--ad-seconds N] [--anti-aliasing auto|on|off]\n" +
-        "                  [--fablemoor-url URL] [--dump-prefs] [--version] [--help]\n" +
-        "                  [--list-backups] [--restore-backup NAME] [--export-save FILE] [--import-save FILE]";
+        "                  [--raster-threads auto|N] [--scene-scale auto|S] [--overlay-pixels auto|on|off]\n" +
+        "                  [--fablemoor-url URL] [--verbose] [--dump-prefs] [--version] [--help]\n" +
+        "                  [--list-backups] [--restore-backup NAME] [--export-save FILE] [--import-save FILE]\n" +
+        "                  [--record FILE] [--replay FILE [--replay-window]]";
 
     /// <summary>Where the store and the log live; empty when no usable folder was found (see <see cref="DataDirectoryProblem"/>).</summary>
     public string DataDirectory { get; init; } = string.Empty;
@@ -71,8 +73,29 @@ internal sealed record CommandLineOptions
 
     public AntiAliasingMode AntiAliasing { get; init; } = AntiAliasingMode.Auto;
 
+    /// <summary>The software rasteriser's thread count; null leaves it to the renderer found (2 on a software one).</summary>
+    public int? RasterThreads { get; init; }
+
+    /// <summary>The 3D scene's resolution as a share of the window's; null leaves it to the renderer found.</summary>
+    public float? SceneScale { get; init; }
+
+    /// <summary>Whether the kept interface is laid over only the tiles where it has pixels (read back once per change).</summary>
+    public AutoChoice OverlayPixels { get; init; }
+
+    /// <summary>Where this run is recorded for replay (a new file); null when it is not.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The recording to play back instead of playing; into <see cref="DataDirectory"/>, which must be new or empty.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Whether the replay is shown in the window (at the recorded pace) rather than run without one.</summary>
+    public bool ReplayWindow { get; init; }
+
     /// <summary>Developer aid, left out of the usage text: parts of the picture a measuring run does not draw.</summary>
     public LeftOutParts LeftOut { get; init; }
+
+    /// <summary>Every log line on the console too, not only warnings and errors (game.log has them all anyway).</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Developer aid, left out of the usage text: the F5 to F9 keys of the main scene.</summary>
     public bool DevKeys { get; init; }
@@ -127,11 +150,17 @@ internal sealed record CommandLineOptions
                 case "--demo":
                     options = options with { Demo = true };
                     continue;
+                case "--verbose":
+                    options = options with { Verbose = true };
+                    continue;
                 case "--dev-keys":
                     options = options with { DevKeys = true };
                     continue;
                 case "--baseline-window":
                     options = options with { BaselineWindow = true };
+                    continue;
+                case "--replay-window":
+                    options = options with { ReplayWindow = true };
                     continue;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
@@ -139,7 +168,8 @@ internal sealed record CommandLineOptions
                 case "--version":
                     options = options with { ShowVersion = true };
                     continue;
-                case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds" or "--anti-aliasing" or "--fablemoor-url" or "--write-icon" or "--leave-out":
+                case "--data-dir" or "--window" or "--quit-after" or "--screenshot" or "--stats" or "--ads" or "--ad-seconds" or "--anti-aliasing" or "--raster-threads" or "--scene-scale" or "--overlay-pixels" or "--fablemoor-url" or "--write-icon" or "--leave-out":
+                case "--record" or "--replay":
                     break;
                 default:
                     error = $"unknown argument '{arg}'";
@@ -160,6 +190,12 @@ internal sealed record CommandLineOptions
             }
 
             options = next;
+        }
+
+        if (WhyNotReplayArguments(options) is { } replayProblem)
+        {
+            error = replayProblem;
+            return false;
         }
 
         if (options.DataDirectory.Length == 0)
@@ -238,14 +274,20 @@ internal sealed record CommandLineOptions
                     _ => o with { ImportSave = Path.GetFullPath(value) },
                 };
                 return true;
-            case "--stats":
+            case "--stats" or "--record" or "--replay":
                 if (value.Length == 0)
                 {
                     problem = "the file name is empty";
                     return false;
                 }
 
-                result = o with { StatsPath = Path.GetFullPath(value) };
+                var path = Path.GetFullPath(value);
+                result = name switch
+                {
+                    "--stats" => o with { StatsPath = path },
+                    "--record" => o with { RecordPath = path },
+                    _ => o with { ReplayPath = path },
+                };
                 return true;
             case "--anti-aliasing":
                 if (!Enum.TryParse<AntiAliasingMode>(value, ignoreCase: true, out var mode) || !value.All(char.IsAsciiLetterLower))
@@ -255,6 +297,45 @@ internal sealed record CommandLineOptions
                 }
 
                 result = o with { AntiAliasing = mode };
+                return true;
+            case "--raster-threads":
+                if (value == "auto")
+                {
+                    result = o with { RasterThreads = null };
+                    return true;
+                }
+
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var threads) || threads > 32)
+                {
+                    problem = "expected auto or a count from 0 to 32";
+                    return false;
+                }
+
+                result = o with { RasterThreads = threads };
+                return true;
+            case "--scene-scale":
+                if (value == "auto")
+                {
+                    result = o with { SceneScale = null };
+                    return true;
+                }
+
+                if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var scale) || scale is < 0.25f or > 1f)
+                {
+                    problem = "expected auto or a share from 0.25 to 1";
+                    return false;
+                }
+
+                result = o with { SceneScale = scale };
+                return true;
+            case "--overlay-pixels":
+                if (!Enum.TryParse<AutoChoice>(value, ignoreCase: true, out var overlay) || !value.All(char.IsAsciiLetterLower))
+                {
+                    problem = "expected auto, on or off";
+                    return false;
+                }
+
+                result = o with { OverlayPixels = overlay };
                 return true;
             case "--leave-out":
                 if (!TryParseLeftOut(value, out var parts))
@@ -276,6 +357,14 @@ internal sealed record CommandLineOptions
                 return true;
         }
     }
+
+    // A replay makes a zoo of its own, so it is told where: never the player's own folder by default.
+    private static string? WhyNotReplayArguments(CommandLineOptions o) =>
+        o.ReplayPath is null
+            ? o.ReplayWindow ? "--replay-window goes with --replay FILE" : null
+            : o.RecordPath is not null ? "--record and --replay cannot go together"
+            : o.DataDirectory.Length == 0 ? "--replay needs --data-dir DIR, a new or empty folder for the replayed zoo"
+            : null;
 
     private static bool TryParseLeftOut(string text, out LeftOutParts parts)
     {

@@ -27,7 +27,7 @@ internal sealed class BaselineWindow
         log.AddSink(new TextWriterLogSink(Console.Out));
         using var signals = QuitSignals.Register(hangUp: false);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!GameWindow.Open(o, () => DisplayLost(log), out var note))
+        if (!GameWindow.Open(o, () => DisplayLost(log), out var note, out _))
         {
             log.Error(NotOpened);
             return RaylibHost.ExitFailure;

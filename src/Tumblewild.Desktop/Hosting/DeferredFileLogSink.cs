@@ -15,6 +15,10 @@ internal sealed class DeferredFileLogSink : ILogSink, IDisposable
     private StreamWriter? _writer;
     private TextWriterLogSink? _file;
     private bool _failed;
+    private bool _openFailed;
+
+    /// <summary>Whether the file could not be opened or was given up: the console is then the only log.</summary>
+    public bool ConsoleOnly => _failed || _openFailed;
 
     public void Write(LogLevel level, string message)
     {
@@ -53,6 +57,7 @@ internal sealed class DeferredFileLogSink : ILogSink, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
+            _openFailed = true;
             return false;
         }
 

@@ -29,6 +29,8 @@ internal sealed class FramePacer
     private readonly SettlingWork _settling;
     private readonly FrameWait _wait = new();
     private readonly CpuByState _cpu = new();
+    private int _focusedFrameRate = 60;
+    private bool _frameRateFollowed;
 
     public FramePacer(CommandLineOptions options, RunStats stats, RaylibWindow window, QuitSignals signals)
     {
@@ -41,9 +43,21 @@ internal sealed class FramePacer
 
     public bool ScreenshotFailed { get; private set; }
 
+    /// <summary>Set when this run is recorded: told of each frame and of each focus change just before the game sees it.</summary>
+    public RunRecording? Recording { get; init; }
+
+    /// <summary>Set for --replay-window: the frames come from the recording (<see cref="ReplayWindowFrames"/>).</summary>
+    public ReplayHost? Replay { get; init; }
+
     /// <summary>Frames until the game quits; the last one is drawn (and captured) before this returns.</summary>
     public void Run(EngineContext context, RaylibRenderer? renderer)
     {
+        if (Replay is { } replay)
+        {
+            ScreenshotFailed = !ReplayWindowFrames.Run(context, renderer, replay.Player, _options, _signals);
+            return;
+        }
+
         var o = _options;
         var state = PaceState.Focused;
         var deltaTime = (float)FrameSeconds;
@@ -83,6 +97,7 @@ internal sealed class FramePacer
 
             Raylib.BeginDrawing();
             var loopStart = Raylib.GetTime();
+            Recording?.Frame(deltaTime);
             context.Loop.RunFrame(deltaTime);
             var loopMs = (Raylib.GetTime() - loopStart) * 1000.0;
             if (o.QuitAfter is { } quitAfter && context.Time.Time >= quitAfter)
@@ -127,10 +142,21 @@ internal sealed class FramePacer
     }
 
     /// <summary>Seconds per frame in <paramref name="state"/>: the player's frame rate in front, 10 a second behind another window.</summary>
-    internal static double FrameSecondsIn(EngineContext context, PaceState state) =>
+    private double FrameSecondsIn(EngineContext context, PaceState state) =>
         state == PaceState.Unfocused ? 1.0 / UnfocusedFrameRate : 1.0 / FocusedFrameRate(context);
 
-    private static int FocusedFrameRate(EngineContext context) => 60;
+    // The player's choice in the settings, followed as it changes.
+    private int FocusedFrameRate(EngineContext context)
+    {
+        if (!_frameRateFollowed && PlayerOptions.Of(context) is { } options)
+        {
+            _frameRateFollowed = true;
+            _focusedFrameRate = options.FrameRate;
+            options.OnChanged += () => _focusedFrameRate = options.FrameRate;
+        }
+
+        return _focusedFrameRate;
+    }
 
     private static PaceState StateOf() =>
         Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() ? PaceState.Minimised
@@ -158,6 +184,7 @@ internal sealed class FramePacer
             }
 
             context.Log.Info(to == PaceState.Minimised ? "The window was minimised: the game is away." : "The window is back: the game plays on.");
+            Recording?.Tick();
             context.SetFocus(to != PaceState.Minimised);
         }
 

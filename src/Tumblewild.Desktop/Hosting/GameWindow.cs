@@ -18,16 +18,25 @@ internal static class GameWindow
 
     /// <summary>
     /// Opens the window; false when there is no display. <paramref name="note"/> says which renderer it found and
-    /// what anti-aliasing it chose, for the log (this may run while the game installs on another thread).
+    /// what anti-aliasing and picture economies it chose, for the log (this may run while the game installs on
+    /// another thread); <paramref name="picture"/> holds those economies.
     /// <paramref name="lost"/> runs, and must end the process, when the display went away after it was found
     /// (see <see cref="WindowOpenGuard"/>).
     /// </summary>
-    public static bool Open(CommandLineOptions o, Action lost, out string note)
+    public static bool Open(CommandLineOptions o, Action lost, out string note, out PictureChoice picture)
     {
         WindowOpenGuard.Watch(lost);
+        var threadsSet = PictureChoice.SetThreadsBeforeWindow(o);
         try
         {
-            return OpenWatched(o, out note);
+            var open = OpenWatched(o, out note, out var software);
+            picture = PictureChoice.Choose(o, software, threadsSet);
+            if (open)
+            {
+                note += $" Picture: {picture.Describe()}.";
+            }
+
+            return open;
         }
         finally
         {
@@ -35,9 +44,10 @@ internal static class GameWindow
         }
     }
 
-    private static bool OpenWatched(CommandLineOptions o, out string note)
+    private static bool OpenWatched(CommandLineOptions o, out string note, out bool software)
     {
         note = string.Empty;
+        software = false;
 
         // An X server resets when its last client leaves and turns connections away meanwhile; the window
         // library crashes when that happens to its own. So the probe stays connected until the window is up.
@@ -59,11 +69,12 @@ internal static class GameWindow
         }
 
         var renderer = RendererName();
+        software = renderer is not null ? IsSoftware(renderer) : SoftwareRequestedByEnvironment();
         if (wanted == AntiAliasingMode.Auto)
         {
             // A driver that does not say keeps the multisampling the game always asked for.
-            var software = renderer is not null && IsSoftware(renderer);
-            if (!software)
+            var knownSoftware = renderer is not null && IsSoftware(renderer);
+            if (!knownSoftware)
             {
                 Raylib.CloseWindow();
                 if (!Init(o, msaa: true))
@@ -72,7 +83,7 @@ internal static class GameWindow
                 }
             }
 
-            wanted = software ? AntiAliasingMode.Off : AntiAliasingMode.On;
+            wanted = knownSoftware ? AntiAliasingMode.Off : AntiAliasingMode.On;
         }
 
         note = $"OpenGL renderer: {renderer ?? "unknown"}; anti-aliasing {(wanted == AntiAliasingMode.On ? "on" : "off")}" +

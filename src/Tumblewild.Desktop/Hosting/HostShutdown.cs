@@ -1,4 +1,5 @@
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using Raylib_cs;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Logging;
@@ -25,12 +26,16 @@ internal sealed class HostShutdown
         _window = window;
     }
 
+    /// <summary>Set when this run is recorded: it stops before the shutdown and closes after it.</summary>
+    public RunRecording? Recording { get; init; }
+
     public int Close(EngineContext context, int exitCode, RaylibRenderer? renderer, RaylibAudio? audio, bool windowOpen, FramePacer? pacer)
     {
         pacer?.Stop();
         var log = context.Log;
         try
         {
+            Recording?.Finish();
             if (_options.Demo)
             {
                 context.Services.DisposeAll();
@@ -40,6 +45,12 @@ internal sealed class HostShutdown
                 log.Error("The store could not be saved at exit; the last changes are lost.");
                 exitCode = exitCode == RaylibHost.ExitOk ? RaylibHost.ExitNotSaved : exitCode;
             }
+            else if (pacer?.Replay is { } replay && exitCode == RaylibHost.ExitOk)
+            {
+                exitCode = ReplayRun.Report(replay, _options.DataDirectory, log);
+            }
+
+            Recording?.Close(_options.DataDirectory, log);
         }
         catch (Exception e)
         {
@@ -92,9 +103,9 @@ internal sealed class HostShutdown
     // The window's place goes in before the game's last save, which writes it with everything else.
     private bool ShutdownGame(EngineContext context, bool windowOpen)
     {
-        if (windowOpen && context.Services.Get<PreferenceStore>() is { } store)
+        if (windowOpen && context.Services.Get<PreferenceStore>() is not null)
         {
-            _window.Remember(store);
+            _window.Remember(SaveStore.Of(context));
         }
 
         return GameBootstrap.Shutdown(context);

@@ -1,10 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.ExceptionServices;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using Raylib_cs;
 using Tumblewild.Engine.Hosting;
-using Tumblewild.Engine.Logging;
 using Tumblewild.Engine.Mathematics;
+using Tumblewild.Engine.Replays;
 using Tumblewild.Platform.Preferences;
 
 namespace Tumblewild.Desktop;
@@ -21,6 +22,7 @@ internal sealed class HostStartup
     private readonly DeferredFileLogSink _file;
     private readonly RaylibWindow _window;
     private readonly HostShutdown _shutdown;
+    private GameOptions? _gameOptions;
 
     public HostStartup(CommandLineOptions options, DeferredFileLogSink file, RaylibWindow window, HostShutdown shutdown)
     {
@@ -29,6 +31,15 @@ internal sealed class HostStartup
         _window = window;
         _shutdown = shutdown;
     }
+
+    /// <summary>Set when this run is recorded: the context is made with its clock, timer and seed.</summary>
+    public RunRecording? Recording { get; init; }
+
+    /// <summary>Set for --replay-window: the context is made from the recording instead.</summary>
+    public ReplayFile? Replay { get; init; }
+
+    /// <summary>The game installed from <see cref="Replay"/>, once it is.</summary>
+    public ReplayHost? Replayed { get; private set; }
 
     internal static string FontFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
 
@@ -53,17 +64,35 @@ internal sealed class HostStartup
     /// OpenGL driver come up: each takes about a tenth of a second, and the first loading frame waits for both.
     /// A folder another game holds is found before any window shows, and then nothing runs beside it.
     /// </summary>
-    public EngineContext? OpenWithWindow(out bool windowOpen, out string windowNote, out int refused)
+    public EngineContext? OpenWithWindow(out bool windowOpen, out string windowNote, out PictureChoice picture, out int refused)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         windowOpen = false;
         windowNote = string.Empty;
+        picture = PictureChoice.Full;
+
+        // Without a display the game has nothing to do, and so nothing to write: it goes before the data folder is
+        // touched. The probe stays connected until the window's own connection is made (see XDisplayProbe).
+        if (DataDirectoryLock.IsHeldElsewhere(_options.DataDirectory))
+        {
+            refused = Refuse(null, DataFolderProblem.InUse);
+            return null;
+        }
+
+        using var display = XDisplayProbe.Connect();
+        if (!display.Reachable)
+        {
+            Console.Error.WriteLine(RaylibHost.NoDisplayMessage);
+            refused = RaylibHost.ExitFailure;
+            return null;
+        }
+
         if (FolderTaken())
         {
             var alone = Open(out refused);
             if (alone is not null)
             {
-                windowOpen = GameWindow.Open(_options, () => DisplayLost(alone, RaylibHost.ExitFailure), out windowNote);
+                windowOpen = GameWindow.Open(_options, () => DisplayLost(alone, RaylibHost.ExitFailure), out windowNote, out picture);
             }
 
             return alone;
@@ -89,7 +118,7 @@ internal sealed class HostStartup
         {
             installing.Join();
             DisplayLost(context, fault is null ? code : RaylibHost.ExitFailure);
-        }, out windowNote);
+        }, out windowNote, out picture);
         installing.Join();
         refused = code;
         if ((fault is not null || context is null) && windowOpen)
@@ -103,7 +132,7 @@ internal sealed class HostStartup
     }
 
     /// <summary>The window's devices, handed to the host; false (logged) when no window could be opened.</summary>
-    public bool OpenWindow(EngineContext context, bool windowOpen, string windowNote, Func<PreparedFont?> font, out RaylibRenderer? renderer, out RaylibAudio? audio)
+    public bool OpenWindow(EngineContext context, bool windowOpen, string windowNote, PictureChoice picture, Func<PreparedFont?> font, out RaylibRenderer? renderer, out RaylibAudio? audio)
     {
         renderer = null;
         audio = null;
@@ -116,16 +145,33 @@ internal sealed class HostStartup
         context.Log.Info(windowNote);
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        _window.Open(context.Services.Get<PreferenceStore>(), _options, PlayerOptions.Of(context)?.Fullscreen == true);
+        _window.Open(context.Services.Get<PreferenceStore>() is null ? null : SaveStore.Of(context), _options, PlayerOptions.Of(context)?.Fullscreen == true);
         context.Window = _window;
-        renderer = new RaylibRenderer(context.Log, FontFolder, font()) { LeftOut = _options.LeftOut };
+        renderer = new RaylibRenderer(context.Log, FontFolder, font()) { LeftOut = _options.LeftOut, Picture = picture };
         audio = new RaylibAudio(context.Log);
         context.Stages.Add(audio);
+        var raiser = new WindowRaiser(context.DataDirectory);
+        context.Stages.Add(raiser);
+        context.Services.Add(raiser);
         context.Renderer = renderer;
         context.Audio = audio;
         context.Clipboard = new RaylibClipboard();
         FramePacer.UpdateScreen(context);
         return true;
+    }
+
+    /// <summary>
+    /// With the window's devices in and before the first frame: the recording writes its header, or the replay
+    /// takes the clipboard, the opener and the surface size back from the recording.
+    /// </summary>
+    public void BeginRecordingOrReplay(EngineContext context)
+    {
+        if (_gameOptions is { } options)
+        {
+            Recording?.Begin(context, options);
+        }
+
+        Replayed?.Player.TakeOver();
     }
 
     /// <summary>
@@ -147,9 +193,16 @@ internal sealed class HostStartup
             return null;
         }
 
-        var context = new EngineContext(new SystemClock(), TimeProvider.System, new SeededRandom(Environment.TickCount), o.DataDirectory);
+        if (Replay is { } replay)
+        {
+            return OpenReplay(replay, out exitCode);
+        }
+
+        var context = Recording is { } r
+            ? new EngineContext(r.Clock, r.Timer, new SeededRandom(r.Seed), o.DataDirectory)
+            : new EngineContext(new SystemClock(), TimeProvider.System, new SeededRandom(Environment.TickCount), o.DataDirectory);
         var log = context.Log;
-        log.AddSink(new TextWriterLogSink(Console.Out));
+        log.AddSink(new ConsoleLogSink(_file, o.Verbose));
         log.AddSink(_file);
         context.Screen.Width = o.WindowWidth;
         context.Screen.Height = o.WindowHeight;
@@ -173,7 +226,7 @@ internal sealed class HostStartup
             context.Services.Add(demoLock);
             context.Scenes.Register(new DemoScene());
         }
-        else if (!GameBootstrap.TryInstall(context, new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds, DevKeys = o.DevKeys, FablemoorStoreUrl = o.FablemoorUrl, PaintPicturesInBackground = true }, out var reason, out var folderProblem))
+        else if (!GameBootstrap.TryInstall(context, _gameOptions = new GameOptions { AdsEnabled = o.AdsEnabled, AdSeconds = o.AdSeconds, DevKeys = o.DevKeys, FablemoorStoreUrl = o.FablemoorUrl, PaintPicturesInBackground = Recording is null }, out var reason, out var folderProblem))
         {
             exitCode = Refuse(reason, folderProblem);
             return null;
@@ -185,6 +238,41 @@ internal sealed class HostStartup
         }
 
         return context;
+    }
+
+    // The game made from the recording (store files, clock, seed, options), with the window's log.
+    private EngineContext? OpenReplay(ReplayFile replay, out int exitCode)
+    {
+        exitCode = RaylibHost.ExitOk;
+        try
+        {
+            Replayed = GameReplay.Open(replay, _options.DataDirectory, [new ConsoleLogSink(_file, _options.Verbose), _file], out var error);
+            if (Replayed is null)
+            {
+                Console.Error.WriteLine($"Tumblewild: {error}");
+                exitCode = RaylibHost.ExitDataFolderInUse;
+                return null;
+            }
+        }
+        catch (ReplayFileException e)
+        {
+            Console.Error.WriteLine($"Tumblewild: {_options.ReplayPath}: {e.Message}");
+            exitCode = ReplayRun.ExitRefused;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tumblewild: the replay's zoo cannot be written in {_options.DataDirectory}: {e.Message}");
+            exitCode = RaylibHost.ExitDataFolderNotWritable;
+            return null;
+        }
+
+        if (!_file.Open(Path.Combine(_options.DataDirectory, "game.log"), out var problem))
+        {
+            Replayed.Context.Log.Warning($"game.log cannot be written ({problem}); logging to the console only.");
+        }
+
+        return Replayed.Context;
     }
 
     /// <summary>
@@ -220,8 +308,15 @@ internal sealed class HostStartup
         return probe is null;
     }
 
-    private static int Refuse(string? reason, DataFolderProblem problem)
+    private int Refuse(string? reason, DataFolderProblem problem)
     {
+        if (problem == DataFolderProblem.InUse)
+        {
+            var raised = WindowRaiser.Ask(_options.DataDirectory);
+            Console.Error.WriteLine($"Tumblewild is already running on the data folder {_options.DataDirectory}{(raised ? "; its window is asked to come to the front." : ".")}");
+            return RaylibHost.ExitDataFolderInUse;
+        }
+
         Console.Error.WriteLine($"Tumblewild: {reason ?? "the data folder cannot be used"}");
         return problem == DataFolderProblem.InUse ? RaylibHost.ExitDataFolderInUse : RaylibHost.ExitDataFolderNotWritable;
     }

@@ -34,27 +34,35 @@ internal sealed class RaylibHost
     {
         // First of all, so a signal in the first moments quits through the same path as later ones.
         using var signals = QuitSignals.Register(hangUp: true);
-        var shutdown = new HostShutdown(_options, _stats, _file, _window);
-        var startup = new HostStartup(_options, _file, _window, shutdown);
+        if (!ReplayRun.PrepareWindow(_options, out var options, out var recording, out var replay))
+        {
+            return ReplayRun.ExitRefused;
+        }
+
+        var shutdown = new HostShutdown(options, _stats, _file, _window) { Recording = recording };
+        var startup = new HostStartup(options, _file, _window, shutdown) { Recording = recording, Replay = replay };
         var font = HostStartup.PrepareFont();
-        var context = startup.OpenWithWindow(out var windowOpen, out var windowNote, out var refused);
+        var context = startup.OpenWithWindow(out var windowOpen, out var windowNote, out var picture, out var refused);
         if (context is null)
         {
+            recording?.Abandon();
             return refused;
         }
 
         var exitCode = ExitOk;
         RaylibRenderer? renderer = null;
         RaylibAudio? audio = null;
-        var pacer = new FramePacer(_options, _stats, _window, signals);
+        var pacer = new FramePacer(options, _stats, _window, signals) { Recording = recording, Replay = startup.Replayed };
         try
         {
-            windowOpen = startup.OpenWindow(context, windowOpen, windowNote, font, out renderer, out audio);
+            windowOpen = startup.OpenWindow(context, windowOpen, windowNote, picture, font, out renderer, out audio);
             if (!windowOpen)
             {
                 Console.Error.WriteLine(NoDisplayMessage);
                 return ExitFailure;
             }
+
+            startup.BeginRecordingOrReplay(context);
 
             if (_options.Demo)
             {

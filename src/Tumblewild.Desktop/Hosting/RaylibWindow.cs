@@ -1,7 +1,7 @@
 using com.qorv.tumblewild.art;
+using com.qorv.tumblewild.save;
 using Raylib_cs;
 using Tumblewild.Engine.Hosting;
-using Tumblewild.Platform.Preferences;
 
 namespace Tumblewild.Desktop;
 
@@ -15,10 +15,10 @@ internal sealed unsafe class RaylibWindow : IGameWindow
     public const int MinWidth = 360;
     public const int MinHeight = 640;
 
-    public const string WINDOW_X_KEY = "WINDOW_X";
-    public const string WINDOW_Y_KEY = "WINDOW_Y";
-    public const string WINDOW_WIDTH_KEY = "WINDOW_WIDTH";
-    public const string WINDOW_HEIGHT_KEY = "WINDOW_HEIGHT";
+    public static readonly string WINDOW_X_KEY = SaveKeys.WindowX.Key;
+    public static readonly string WINDOW_Y_KEY = SaveKeys.WindowY.Key;
+    public static readonly string WINDOW_WIDTH_KEY = SaveKeys.WindowWidth.Key;
+    public static readonly string WINDOW_HEIGHT_KEY = SaveKeys.WindowHeight.Key;
 
     // Asking for the window's place is a round trip to the display server, which under load took up to 1.5 ms
     // of a frame; a move is caught within this many frames, a resize at once, and exit and fullscreen ask anew.
@@ -34,17 +34,17 @@ internal sealed unsafe class RaylibWindow : IGameWindow
     /// Once the window is open and the store is read (they come up side by side): minimum size, icon, the remembered
     /// size and place (unless --window was given) and fullscreen.
     /// </summary>
-    public void Open(PreferenceStore? store, CommandLineOptions options, bool fullscreen)
+    public void Open(SaveStore? save, CommandLineOptions options, bool fullscreen)
     {
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         SetIcon();
-        var remembered = store is not null && !options.WindowGiven && store.HasKey(WINDOW_X_KEY) && store.HasKey(WINDOW_Y_KEY)
-            && store.HasKey(WINDOW_WIDTH_KEY) && store.HasKey(WINDOW_HEIGHT_KEY);
+        var remembered = save is not null && !options.WindowGiven && save.Has(SaveKeys.WindowX) && save.Has(SaveKeys.WindowY)
+            && save.Has(SaveKeys.WindowWidth) && save.Has(SaveKeys.WindowHeight);
         if (remembered || Raylib.GetScreenWidth() < MinWidth || Raylib.GetScreenHeight() < MinHeight)
         {
             var position = Raylib.GetWindowPosition();
             var wanted = remembered
-                ? new WindowPlacement(store!.GetInt(WINDOW_X_KEY, 0), store.GetInt(WINDOW_Y_KEY, 0), store.GetInt(WINDOW_WIDTH_KEY, 0), store.GetInt(WINDOW_HEIGHT_KEY, 0))
+                ? new WindowPlacement(save!.Get(SaveKeys.WindowX), save.Get(SaveKeys.WindowY), save.Get(SaveKeys.WindowWidth), save.Get(SaveKeys.WindowHeight))
                 : new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var (x, y, w, h) = wanted.FitTo(Monitors(), MinWidth, MinHeight);
             if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
@@ -98,7 +98,7 @@ internal sealed unsafe class RaylibWindow : IGameWindow
     }
 
     /// <summary>At exit, before the store's last save.</summary>
-    public void Remember(PreferenceStore store)
+    public void Remember(SaveStore save)
     {
         Track();
         if (_windowed is not { } w)
@@ -106,10 +106,10 @@ internal sealed unsafe class RaylibWindow : IGameWindow
             return;
         }
 
-        store.SetInt(WINDOW_X_KEY, w.X);
-        store.SetInt(WINDOW_Y_KEY, w.Y);
-        store.SetInt(WINDOW_WIDTH_KEY, w.Width);
-        store.SetInt(WINDOW_HEIGHT_KEY, w.Height);
+        save.Set(SaveKeys.WindowX, w.X);
+        save.Set(SaveKeys.WindowY, w.Y);
+        save.Set(SaveKeys.WindowWidth, w.Width);
+        save.Set(SaveKeys.WindowHeight, w.Height);
     }
 
     /// <summary>The game's icon as a PNG file (for the desktop entry); false when it could not be written.</summary>

@@ -111,6 +111,7 @@ internal sealed class RunStats
             ["work_ms_p99"] = Round(Percentile(_workMs, 99)),
             ["cpu_ms_per_frame"] = Spanned ? Round((_cpuAtLastFrame - _cpuAtFirstFrame).TotalMilliseconds / (FramesDrawn - 1)) : null,
             ["frames_per_wall_second"] = Spanned ? Round((FramesDrawn - 1) / Stopwatch.GetElapsedTime(_wallAtFirstFrame, _wallAtLastFrame).TotalSeconds) : null,
+            ["cpu_s_per_min"] = Spanned ? Round((_cpuAtLastFrame - _cpuAtFirstFrame).TotalSeconds * 60 / Stopwatch.GetElapsedTime(_wallAtFirstFrame, _wallAtLastFrame).TotalSeconds) : null,
             ["first_frame_ms"] = FirstFrameMs is { } f ? Round(f) : null,
             ["first_loading_frame_ms"] = FirstLoadingFrameMs is { } l ? Round(l) : null,
             ["first_main_frame_ms"] = FirstMainFrameMs is { } m ? Round(m) : null,

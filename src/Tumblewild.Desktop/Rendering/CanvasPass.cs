@@ -37,6 +37,13 @@ internal sealed class CanvasPass : IDisposable
     private bool _cached;
 
     public bool KeepDrawn { get; set; } = true;
+
+    /// <summary>Whether the kept interface is laid over only the tiles where it has pixels (see <see cref="InterfaceCache.CheckPixels"/>).</summary>
+    public bool OverlayPixels
+    {
+        get => _cache.CheckPixels;
+        set => _cache.CheckPixels = value;
+    }
     private int _frame;
     private (long Frames, long Redrawn, long Whole, long Pixels) _counts;
 
@@ -640,7 +647,7 @@ internal sealed class CanvasPass : IDisposable
                 Alpha = alpha,
                 Rotation = placement.Rotation,
                 Placement = placement,
-                TextSize = graphic is TextLabel label ? label.FontSize * canvas.Scale * shrink * MathF.Abs(scaleOnCanvas.Y) : 0f,
+                TextSize = graphic is TextLabel label ? label.DrawnSize * shrink : 0f,
             };
         }
 

@@ -9,9 +9,10 @@ using Tumblewild.Engine.UI;
 namespace Tumblewild.Desktop;
 
 /// <summary>
-/// The shipped CJK font subset, rasterised once at a large size with exactly the codepoints of its
-/// character list (the window library draws nothing else), and scaled with bilinear filtering.
-/// Without the font file the library's own font stands in, after an error in the log.
+/// The shipped CJK font subset with exactly the codepoints of its character list (the window library draws
+/// nothing else). Text is drawn from an atlas rasterised at the size it is drawn, rounded up to the next of a
+/// few steps: scaled down from one large atlas, small letters came out muddy. Each step's atlas is made the
+/// first time a text needs it. Without the font file the library's own font stands in, after an error in the log.
 /// </summary>
 internal sealed class GameFont : IDisposable
 {
@@ -25,8 +26,15 @@ internal sealed class GameFont : IDisposable
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
+    // The sizes atlases are made at; a text takes the first at least its size, so it is scaled down by at most
+    // a tenth. Above the last, the last is scaled up.
+    private static readonly int[] s_steps = [12, 14, 16, 18, 20, 22, 24, 27, 30, 33, 36, 40, 44, 48, 53, 58, BaseSize, 72, 80, 90, 100];
+
     private readonly Font _font;
+    private readonly Font?[] _sized = new Font?[s_steps.Length];
     private readonly bool _owned;
+    private string? _fontPath;
+    private int[] _codepointList = [];
     private readonly HashSet<int> _codepoints;
     private readonly HashSet<int> _reported = [];
     private readonly Log _log;
@@ -47,6 +55,18 @@ internal sealed class GameFont : IDisposable
         (_font.Texture.Width, _font.Texture.Height, (long)_font.Texture.Width * _font.Texture.Height * BytesPerPixel(_font.Texture.Format));
 
     public static GameFont Load(string folder, Log log, PreparedFont? prepared = null)
+    {
+        var font = LoadBase(folder, log, prepared);
+        if (font._owned)
+        {
+            font._fontPath = Path.Combine(folder, FontFileName);
+            font._codepointList = [.. font._codepoints.Order()];
+        }
+
+        return font;
+    }
+
+    private static GameFont LoadBase(string folder, Log log, PreparedFont? prepared)
     {
         if (prepared is not null)
         {
@@ -242,6 +262,54 @@ internal sealed class GameFont : IDisposable
         {
             Raylib.UnloadFont(_font);
         }
+
+        for (var i = 0; i < _sized.Length; i++)
+        {
+            if (_sized[i] is { } sized)
+            {
+                Raylib.UnloadFont(sized);
+                _sized[i] = null;
+            }
+        }
+    }
+
+    /// <summary>The atlas a text of this many pixels is drawn from: made at the next step up, the first time it is asked for.</summary>
+    private Font FontFor(float size)
+    {
+        if (_fontPath is null)
+        {
+            return _font;
+        }
+
+        var step = 0;
+        while (step < s_steps.Length - 1 && s_steps[step] < size)
+        {
+            step++;
+        }
+
+        if (s_steps[step] == BaseSize)
+        {
+            return _font;
+        }
+
+        if (_sized[step] is { } made)
+        {
+            return made;
+        }
+
+        var font = Raylib.LoadFontEx(_fontPath, s_steps[step], _codepointList, _codepointList.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            // The large atlas loaded from the same file; it serves every size, only softer.
+            _log.Warning($"The font could not be rasterised at {s_steps[step]} px; that size is drawn from the {BaseSize} px atlas.");
+            _fontPath = null;
+            return _font;
+        }
+
+        ReleaseGlyphImages(font);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _sized[step] = font;
+        return font;
     }
 
     private static float Spacing(float size) => size / BaseSize;
@@ -259,6 +327,7 @@ internal sealed class GameFont : IDisposable
     private unsafe void DrawLine(ReadOnlySpan<byte> line, Vector2 position, float size, RlColor color, RlColor outline)
     {
         var spacing = Spacing(size);
+        var font = FontFor(size);
         fixed (byte* text = line)
         {
             if (outline.A > 0)
@@ -267,11 +336,11 @@ internal sealed class GameFont : IDisposable
                 var shade = outline with { A = (byte)(outline.A * color.A / 255) };
                 foreach (var d in s_outlineDirections)
                 {
-                    Raylib.DrawTextEx(_font, (sbyte*)text, position + (d * radius), size, spacing, shade);
+                    Raylib.DrawTextEx(font, (sbyte*)text, position + (d * radius), size, spacing, shade);
                 }
             }
 
-            Raylib.DrawTextEx(_font, (sbyte*)text, position, size, spacing, color);
+            Raylib.DrawTextEx(font, (sbyte*)text, position, size, spacing, color);
         }
     }
 
@@ -279,7 +348,7 @@ internal sealed class GameFont : IDisposable
     {
         fixed (byte* text = line)
         {
-            return Raylib.MeasureTextEx(_font, (sbyte*)text, size, Spacing(size)).X;
+            return Raylib.MeasureTextEx(FontFor(size), (sbyte*)text, size, Spacing(size)).X;
         }
     }
 

@@ -37,6 +37,12 @@ internal sealed class InterfaceCache : IDisposable
     public long CoveredPixels { get; private set; }
 
     /// <summary>
+    /// Whether tiles a piece reaches but leaves clear (the corners of a rounded card, the air around a label's
+    /// letters) are found by reading the picture back at each change and left out of the laying over.
+    /// </summary>
+    public bool CheckPixels { get; set; }
+
+    /// <summary>
     /// Makes sure the kept picture matches the window; false when the window draws at another scale than its
     /// size (a high-density screen) or no picture could be made, and the interface is to be drawn straight.
     /// <paramref name="fresh"/> says the picture is new and holds nothing yet.
@@ -113,6 +119,11 @@ internal sealed class InterfaceCache : IDisposable
             }
         }
 
+        if (CheckPixels)
+        {
+            DropClearTiles(columns, rows);
+        }
+
         // Runs of tiles along each row, grown downwards while the next row has the very same run.
         _quads.Clear();
         CoveredPixels = 0;
@@ -165,6 +176,56 @@ internal sealed class InterfaceCache : IDisposable
     }
 
     public void Dispose() => Release();
+
+    // Reading the picture back is a copy in memory on a software renderer, and a change is seen in few frames.
+    private unsafe void DropClearTiles(int columns, int rows)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var pixels = (uint*)Rlgl.ReadTexturePixels(_target.Texture.Id, Width, Height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels is null)
+        {
+            return;
+        }
+
+        try
+        {
+            for (var ty = 0; ty < rows; ty++)
+            {
+                for (var tx = 0; tx < columns; tx++)
+                {
+                    if (_tiles[(ty * columns) + tx] && !HasPixels(pixels, tx * Tile, ty * Tile))
+                    {
+                        _tiles[(ty * columns) + tx] = false;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
+    }
+
+    // Any coverage in the tile whose top-left corner is at (x0, y0) in window pixels.
+    private unsafe bool HasPixels(uint* pixels, int x0, int y0)
+    {
+        var x1 = Math.Min(x0 + Tile, Width);
+        var y1 = Math.Min(y0 + Tile, Height);
+        for (var y = y0; y < y1; y++)
+        {
+            // The picture's rows run bottom up; alpha is the top byte of each RGBA pixel.
+            var row = pixels + ((long)(Height - 1 - y) * Width);
+            for (var x = x0; x < x1; x++)
+            {
+                if ((row[x] & 0xFF000000u) != 0)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
 
     private bool SameRun(int row, int start, int end, int columns)
     {

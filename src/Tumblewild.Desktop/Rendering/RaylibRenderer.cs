@@ -21,6 +21,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly TextureCache _textures = new();
     private readonly WorldPass _world;
     private readonly CanvasPass _canvas;
+    private readonly SceneTarget _scene = new();
+    private PictureChoice _picture = PictureChoice.Full;
     private readonly HashSet<string> _reported = [];
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<ParticleSystem> _worldParticles = [];
@@ -64,6 +66,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Parts of the picture left undrawn by a measuring run.</summary>
     public LeftOutParts LeftOut { get; set; }
 
+    /// <summary>What a software renderer is spared (see <see cref="PictureChoice"/>).</summary>
+    public PictureChoice Picture
+    {
+        get => _picture;
+        set
+        {
+            _picture = value;
+            _canvas.OverlayPixels = value.OverlayPixels;
+        }
+    }
+
     public void Render(EngineContext context)
     {
         var start = Stopwatch.GetTimestamp();
@@ -103,14 +116,23 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         var clear = camera?.ClearColor ?? Color.Black;
+        var drawScene = camera is not null && !LeftOut.HasFlag(LeftOutParts.Scene);
+
+        // The window is cleared even under a scaled-down scene that covers it: a software renderer starts a cleared
+        // tile afresh, where one left as it was is read back in before anything is drawn over it.
         Raylib.ClearBackground(clear.ToRaylib());
-        if (camera is not null && !LeftOut.HasFlag(LeftOutParts.Scene))
+        var scaled = drawScene && _world.IsReady && _picture.SceneScale < 0.999f && _scene.Begin(width, height, _picture.SceneScale);
+        if (scaled)
+        {
+            Raylib.ClearBackground(clear.ToRaylib());
+        }
+        if (camera is not null && drawScene)
         {
             var horizon = Color.Lerp(clear, Color.White, 0.3f);
             var backdropIn3D = _world.IsReady && clear.A >= 1f;
             if (!backdropIn3D)
             {
-                Raylib.DrawRectangleGradientV(0, 0, width, height, clear.ToRaylib(), horizon.ToRaylib());
+                Raylib.DrawRectangleGradientV(0, 0, scaled ? _scene.Width : width, scaled ? _scene.Height : height, clear.ToRaylib(), horizon.ToRaylib());
             }
 
             try
@@ -123,6 +145,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             catch (Exception e)
             {
                 Report("3D scene", e);
+            }
+            finally
+            {
+                if (scaled)
+                {
+                    _scene.End(width, height);
+                }
             }
 
             try
@@ -168,6 +197,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         report["ui_cache_whole_redraws"] = whole;
         report["ui_cache_redrawn_pixels_per_frame"] = frames > 0 ? pixels / frames : 0;
         report["ui_cache_laid_pixels"] = _canvas.CoveredPixels;
+        report["scene_target"] = _scene.Width > 0 ? $"{_scene.Width}x{_scene.Height}" : "window";
+        report["scene_target_mb"] = Megabytes(_scene.Bytes);
     }
 
     private static double Megabytes(long bytes) => Math.Round(bytes / (1024.0 * 1024.0), 3);
@@ -175,6 +206,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _world.Dispose();
+        _scene.Dispose();
         _canvas.Dispose();
         _meshes.Dispose();
         _textures.Dispose();

@@ -96,6 +96,9 @@ public sealed class EngineContext
 
     public event Action? OnQuitRequested;
 
+    /// <summary>Raised by <see cref="SetFocus"/> when focus really changes, before the focus hooks run.</summary>
+    public event Action<bool>? FocusChanged;
+
     public void MakeCurrent() => s_current.Value = this;
 
     public void RequestQuit()
@@ -119,6 +122,7 @@ public sealed class EngineContext
 
         HasFocus = hasFocus;
         MakeCurrent();
+        FocusChanged?.Invoke(hasFocus);
         foreach (var scene in Scenes.LoadedScenes)
         {
             scene.RaiseFocus(hasFocus);

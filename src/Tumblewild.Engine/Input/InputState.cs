@@ -57,6 +57,9 @@ public sealed class InputState
 
     public bool RawKeyDown(Key key) => _down.Contains(key);
 
+    /// <summary>Sees every event as it is queued, in order (a run being recorded for replay).</summary>
+    public Action<InputEvent>? Observer { get; set; }
+
     public void PushBlock() => _blockDepth++;
 
     public void PopBlock() => _blockDepth = Math.Max(0, _blockDepth - 1);
@@ -67,6 +70,7 @@ public sealed class InputState
         lock (_lock)
         {
             _queue.Enqueue(e);
+            Observer?.Invoke(e);
         }
     }
 

@@ -56,12 +56,21 @@ public sealed class TextLabel : Graphic
         MarkChanged();
     }
 
+    /// <summary>
+    /// The smallest letter height, in canvas units, that still reads 14 px in the smallest window the game opens
+    /// (360×640, a third of the reference); the scene helpers make no label smaller.
+    /// </summary>
+    public const float SmallestFontSize = 42f;
+
     /// <summary>Letter height in canvas units.</summary>
     public float FontSize
     {
         get;
         set => Set(ref field, value);
     } = 48f;
+
+    /// <summary>Letter height in window pixels as drawn now: the canvas's scale and every scale above the label.</summary>
+    public float DrawnSize => Rect is { } rect ? FontSize * (rect.Canvas?.Scale ?? 1f) * MathF.Abs(rect.ScaleOnCanvas.Y) : FontSize;
 
     public TextAlign Align
     {

@@ -11,11 +11,15 @@ namespace com.qorv.tumblewild.art;
 /// </summary>
 public static class HabitatThemes
 {
-    private static readonly PropArea s_backRight = new(new(2.2f, 2.15f), new(3.65f, 3.65f));
+    // Every patch stops a post's width short of the innermost fence (the crystal one, 3.66 from the middle):
+    // the camera looks down over the front fence, and a prop any nearer has the posts drawn across it.
+    private const float Edge = 3.44f;
+
+    private static readonly PropArea s_backRight = new(new(2.2f, 2.15f), new(Edge, Edge));
     private static readonly PropArea s_backLeft = s_backRight.Mirrored;
-    private static readonly PropArea s_right = new(new(2.5f, -1.3f), new(3.65f, 1.3f));
+    private static readonly PropArea s_right = new(new(2.5f, -1.3f), new(Edge, 1.3f));
     private static readonly PropArea s_left = s_right.Mirrored;
-    private static readonly PropArea s_front = new(new(2.5f, -3.65f), new(3.65f, -2.3f));
+    private static readonly PropArea s_front = new(new(2.6f, -Edge), new(Edge, -2.3f));
 
     private static readonly Color[] s_warmFlowers = [Color.FromHex("#F7A8C4"), Color.FromHex("#FFFFFF"), Color.FromHex("#F9D38A")];
     private static readonly Color[] s_coolFlowers = [Color.FromHex("#C8AEF2"), Color.FromHex("#9FC6F0"), Color.FromHex("#F7A8C4")];

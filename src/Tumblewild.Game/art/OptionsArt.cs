@@ -134,9 +134,9 @@ public static class OptionsArt
         return tile.Draw(BadgeArt.Coin(coinSize), coinSize, coinSize, c - new Vector2(coinSize / 2f)).ToRgba();
     }
 
-    private static float Shade(Vector2 p, Vector2 c, int size) => Math.Clamp(((p.Y - c.Y) / size) + 0.5f, 0f, 1f);
+    internal static float Shade(Vector2 p, Vector2 c, int size) => Math.Clamp(((p.Y - c.Y) / size) + 0.5f, 0f, 1f);
 
-    private static Func<Vector2, float> Star(Vector2 centre, float radius)
+    internal static Func<Vector2, float> Star(Vector2 centre, float radius)
     {
         var points = new Vector2[10];
         for (var k = 0; k < 10; k++)

@@ -60,6 +60,10 @@ public sealed class ZooArt
     public const string SoundOnIconPath = "Icon/SoundOn";
     public const string SoundOffIconPath = "Icon/SoundOff";
     public const string FablemoorIconPath = "Icon/Fablemoor";
+
+    public const string TrophyIconPath = "Icon/Trophy";
+
+    public const string SeasonIconPath = "Icon/Season";
     public const string FablemoorPicturePath = "Picture/Fablemoor";
     public const string EggShardPath = "Picture/EggShard";
     public const string GlowPath = "Picture/Glow";
@@ -143,6 +147,8 @@ public sealed class ZooArt
         r.Register(SoundOnIconPath, () => Picture("SoundOn", "badge:sound-on", ZooPictures.IconSize, () => OptionsArt.Speaker(ZooPictures.IconSize, on: true)));
         r.Register(SoundOffIconPath, () => Picture("SoundOff", "badge:sound-off", ZooPictures.IconSize, () => OptionsArt.Speaker(ZooPictures.IconSize, on: false)));
         r.Register(FablemoorIconPath, () => Picture("Fablemoor", "badge:fablemoor", ZooPictures.IconSize, () => OptionsArt.FablemoorBadge(ZooPictures.IconSize)));
+        r.Register(TrophyIconPath, () => Picture("Trophy", "badge:trophy", ZooPictures.IconSize, () => RecordsArt.Trophy(ZooPictures.IconSize)));
+        r.Register(SeasonIconPath, () => Picture("Season", "badge:season", ZooPictures.IconSize, () => RecordsArt.Season(ZooPictures.IconSize)));
         r.Register(FablemoorPicturePath, () => Bakery.Request("FablemoorScene", "picture:fablemoor", 640, 360, () => OptionsArt.FablemoorScene(640, 360)));
         r.Register(GlowPath, () => Picture("Glow", "badge:glow", 64, () => BadgeArt.Glow(64)));
         r.Register(CoinParticlePath, new Template("CoinParticle", scene => EffectArt.HudCoin(scene, coin.Value)));

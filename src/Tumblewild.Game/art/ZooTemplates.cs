@@ -27,8 +27,8 @@ public static class ZooTemplates
     public static readonly (Vector3 At, float Yaw)[] Spots =
     [
         (new Vector3(0f, 0f, -0.85f), 0f),
-        (new Vector3(-1.35f, 0f, -2.6f), 18f),
-        (new Vector3(1.35f, 0f, -2.6f), -18f),
+        (new Vector3(-1.5f, 0f, -2.4f), 18f),
+        (new Vector3(1.5f, 0f, -2.4f), -18f),
         (new Vector3(-1.35f, 0f, 0.9f), 28f),
         (new Vector3(1.35f, 0f, 0.9f), -28f),
     ];

@@ -1,9 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
+using com.qorv.tumblewild.achievements;
 using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.seasons;
+using com.qorv.tumblewild.statistics;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Logging;
 
@@ -26,6 +29,9 @@ public static class GameContent
 
     public const string TimedRewardSystemPath = "Data/TimedRewardSystem";
 
+    /// <summary>The achievements, their goals and rewards.</summary>
+    public const string AchievementsPath = "Data/Achievements";
+
     /// <summary>When the double-income booster ends (UTC, persisted).</summary>
     public const string DoubleIncomeUntilPath = "Data/DoubleIncomeUntil";
 
@@ -45,6 +51,13 @@ public static class GameContent
         resources.Register(DoubleIncomeUntilPath, () => Load<DateTimeSaveVariable>("DoubleIncomeUntil", context));
         resources.Register(DoubleIncomeIndexPath, () => Load<IntSaveVariable>("DoubleIncomeIndex", context));
         resources.Register(TimedRewardSystemPath, () => Load<TimedRewardSystemScriptableData>("TimedRewardSystem", context));
+        resources.Register(AchievementsPath, () => Load<AchievementList>("Achievements", context));
+
+        // Counted from the first frame on, and the season's bonus is known before any habitat pays.
+        context.Services.Add(new ZooStatistics(context));
+        var seasons = new ZooSeasons(context, Load<SeasonConfig>("Seasons", context), new FloatVariable { Name = "SeasonBonus", Host = context, m_Value = 1f });
+        context.Services.Add(seasons);
+        resources.Register(ZooSeasons.SeasonBonusPath, () => seasons.Bonus);
     }
 
     /// <summary>
@@ -67,6 +80,8 @@ public static class GameContent
 
         ReadAside(typeof(GameConfig), "GameConfig.json");
         ReadAside(typeof(TimedRewardSystemScriptableData), "TimedRewardSystem.json");
+        ReadAside(typeof(SeasonConfig), "Seasons.json");
+        ReadAside(typeof(AchievementList), "Achievements.json");
         foreach (var name in list.m_RegularHabitats.Concat(list.m_DailyRewardHabitats))
         {
             ReadAside(typeof(HabitatData), $"habitats.{name}.json");
@@ -193,6 +208,7 @@ public static class GameContent
             }
 
             data.m_DoubleGeneration = context.Resources.Load<FloatVariable>(DoubleGenerationPath);
+            data.m_SeasonBonus = ZooSeasons.Of(context)?.Bonus;
             data.OnLoaded();
             dress(data);
             habitats.Add(data);

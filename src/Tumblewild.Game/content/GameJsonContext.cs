@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using com.qorv.tumblewild.achievements;
 using com.qorv.tumblewild.dailyrewards;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.habitat;
@@ -25,6 +26,9 @@ namespace com.qorv.tumblewild.content;
 [JsonSerializable(typeof(HabitatData.AnimalRarity))]
 [JsonSerializable(typeof(UpgradeData[]))]
 [JsonSerializable(typeof(List<Reward>))]
+[JsonSerializable(typeof(double))]
+[JsonSerializable(typeof(string[]))]
+[JsonSerializable(typeof(AchievementDefinition[]))]
 internal sealed partial class GameJsonContext : JsonSerializerContext
 {
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.save;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Scene;
@@ -10,7 +10,9 @@ namespace com.qorv.tumblewild.core;
 /// <summary>
 /// Pays a share of what the habitats would have earned while the game was away, up to a maximum time.
 /// The moment is stored when focus is lost; the amount is offered at start and at every return, and paid
-/// when the popup is closed.
+/// when the popup is closed. Time away is measured from the latest moment the game has ever seen
+/// (<see cref="SaveStore.LatestMoment"/>), never from an earlier one: a clock found behind it earns nothing, and a
+/// clock set back for one run cannot make the next run's absence longer than it was.
 /// </summary>
 public sealed class OfflineEarningsGeneration : Component
 {
@@ -39,18 +41,34 @@ public sealed class OfflineEarningsGeneration : Component
     /// <summary>When the game last lost focus (UTC); now, when it never did.</summary>
     public static DateTime LastOnlineTime
     {
-        get => PackedDate.TryRead(GameHost.Current, LAST_ONLINE_TIME_KEY, out var time) ? time : GameHost.Clock.UtcNow;
-        set => PackedDate.Write(GameHost.Current, LAST_ONLINE_TIME_KEY, value);
+        get => GameHost.Save.Get(SaveKeys.LastOnline) ?? GameHost.Clock.UtcNow;
+        set => _ = GameHost.Save.Commit(SaveKeys.LastOnline, value);
     }
 
     public void GenerateCoins()
     {
         // Now is read once: with no stored moment the absence is exactly 0, not a tick below.
+        // The latest moment first: a store that has none yet takes the clock's reading, which must not come after now's.
+        var save = Context.Save;
+        var latest = save.LatestMoment;
         var now = Context.Clock.UtcNow;
-        var away = now - (PackedDate.TryRead(Context, LAST_ONLINE_TIME_KEY, out var left) ? left : now);
-        var minutesAway = away.TotalMinutes;
+        if (now < latest)
+        {
+            Context.Log.Warning(string.Create(
+                CultureInfo.InvariantCulture,
+                $"The clock ({now:O}) stands behind the latest moment the game has seen ({latest:O}); the time away earns nothing."));
+        }
 
-        // A moment in the future means the clock was moved back: nothing is owed, whatever the minimum.
+        var left = save.Get(SaveKeys.LastOnline) ?? now;
+        var away = now - (left > latest ? left : latest);
+        var minutesAway = away.TotalMinutes;
+        if (Context.HasFocus)
+        {
+            // Back in play from now on; an offer made while still away measures from the same moment as the next.
+            _ = save.Observe();
+        }
+
+        // A moment ahead of now means the clock was moved back: nothing is owed, whatever the minimum.
         if (minutesAway < m_MinimumMinutesToGenerate || away < TimeSpan.Zero)
         {
             Context.Log.Info(string.Format(
@@ -83,11 +101,15 @@ public sealed class OfflineEarningsGeneration : Component
         PopupQueue.Replace(Context, PopupKind.OfflineEarnings, popup.GameObject, () => popup.Show(coins, reckoning, () => Wallet.AddCurrency(Currency.GOLD, coins)), "the offline earnings");
     }
 
-    protected override void OnStart() => GenerateCoins();
+    /// <summary>Its start has run (and with it the offer for the time away): the economy step keeps the moments fresh from then on.</summary>
+    public bool IsStarted { get; private set; }
 
-    // A game that crashes never loses focus: the moment stays fresh while playing, so play never counts as
-    // absence. It rides on the saves the game makes anyway (payouts, seconds played), adding none of its own.
-    protected override void OnUpdate()
+    /// <summary>
+    /// Part of the economy step's settlement (see <see cref="ZooEconomy"/>). A game that crashes never loses focus: the
+    /// moments stay fresh while playing, so play never counts as absence. They ride on the saves the game makes anyway
+    /// (payouts, seconds played), adding none of their own. A clock behind the latest moment moves neither.
+    /// </summary>
+    public void KeepFresh()
     {
         if (!Context.HasFocus)
         {
@@ -101,7 +123,15 @@ public sealed class OfflineEarningsGeneration : Component
         }
 
         _sinceFresh = 0f;
-        Context.Store.SetString(LAST_ONLINE_TIME_KEY, PackedDate.ToText(Context.Clock.UtcNow, Context.Clock.LocalZone));
+        var save = Context.Save;
+        _ = save.Observe();
+        save.Set(SaveKeys.LastOnline, save.TrustedNow);
+    }
+
+    protected override void OnStart()
+    {
+        IsStarted = true;
+        GenerateCoins();
     }
 
     protected override void OnFocus(bool hasFocus)
@@ -112,7 +142,9 @@ public sealed class OfflineEarningsGeneration : Component
             return;
         }
 
-        LastOnlineTime = Context.Clock.UtcNow;
+        var save = Context.Save;
+        _ = save.Observe();
+        LastOnlineTime = save.TrustedNow;
         LocalNotificationHelper.SetOfflineEarnigsReminder(m_MaximumMinutesToGenerate);
     }
 

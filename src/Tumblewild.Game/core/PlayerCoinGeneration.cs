@@ -42,6 +42,9 @@ public sealed class PlayerCoinGeneration : Component
     public Template? m_Particle;
 
     /// <summary>1 outside a tap fever, the fever's bonus while it runs.</summary>
+    /// <summary>The seasons' stars, which raise every tap as every income.</summary>
+    public FloatVariable? m_SeasonBonus;
+
     public FloatVariable? m_TapFeverBonus;
 
     /// <summary>The "+N" shown beside the coin; it switches itself off when it has faded, and the pool reuses it.</summary>
@@ -86,7 +89,7 @@ public sealed class PlayerCoinGeneration : Component
 
             // Both products in single precision: 0.1 × 30 must stay 3, not become 3.0000000447 and round up to 4.
             var tapBase = MathF.Ceiling((float)(m_RatioGeneration * sum));
-            var bonus = m_TapFeverBonus?.Value ?? 1f;
+            var bonus = (m_TapFeverBonus?.Value ?? 1f) * (m_SeasonBonus?.Value ?? 1f);
             return (int)MathF.Round((float)(bonus * tapBase), MidpointRounding.ToEven);
         }
     }
@@ -130,8 +133,12 @@ public sealed class PlayerCoinGeneration : Component
         return created;
     }
 
+    /// <summary>Its start has run: the economy step takes its taps from then on.</summary>
+    public bool IsStarted { get; private set; }
+
     protected override void OnStart()
     {
+        IsStarted = true;
         CanGenerate = true;
         ParticlesPool = [];
         GainLabelsPool = [];
@@ -155,7 +162,8 @@ public sealed class PlayerCoinGeneration : Component
         }
     }
 
-    protected override void OnUpdate()
+    /// <summary>The economy step's first part (see <see cref="ZooEconomy"/>): the frame's tap earns, the oldest tap expires.</summary>
+    public void StepTaps()
     {
         if (!CanGenerate)
         {
@@ -196,7 +204,7 @@ public sealed class PlayerCoinGeneration : Component
         }
 
         var earned = CoinsGenerating;
-        Wallet.AddCurrency(Currency.GOLD, earned);
+        Wallet.AddPayout(Currency.GOLD, earned);
         Taps.Add(Context.Time.Time);
         OnGenerate?.Invoke();
 

@@ -1,5 +1,6 @@
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
@@ -124,7 +125,7 @@ public sealed class LoginBonus : Component
 
         var rewards = system.Rewards;
         var step = system.CurrentStep;
-        var due = Context.Clock.UtcNow > system.NextRewardDateTime;
+        var due = Context.Save.TrustedNow > system.NextRewardDateTime;
         if (rewards.Count > m_DailyRewards.Count)
         {
             Context.Log.Error($"{this}: {rewards.Count} rewards but {m_DailyRewards.Count} calendar buttons; the last rewards are not shown.");

@@ -50,7 +50,8 @@ public sealed class TimedRewardSystem : Component
             return false;
         }
 
-        if (NextRewardDateTime > Context.Clock.UtcNow)
+        // Measured from the latest moment seen: a clock set back makes nothing due sooner.
+        if (NextRewardDateTime > Context.Save.TrustedNow)
         {
             return false;
         }
@@ -62,7 +63,7 @@ public sealed class TimedRewardSystem : Component
     /// <summary>Records the moment, schedules the reminder for an animal coming next, and announces the reward. The step stays.</summary>
     public void GiveReward()
     {
-        TimedRewardSystemSaveData.LastRewardTaken = Context.Clock.UtcNow;
+        TimedRewardSystemSaveData.LastRewardTaken = Context.Save.TrustedNow;
         var next = CurrentStep + 1;
         var rewards = Rewards;
         if (next >= 0 && next < rewards.Count)

@@ -61,8 +61,13 @@ public sealed class Habitat : Component
     public event Action? OnUpgrade;
 
     private readonly HabitatMerge _merge;
+    private readonly HabitatUpgrades _upgrades;
 
-    public Habitat() => _merge = new HabitatMerge(this);
+    public Habitat()
+    {
+        _merge = new HabitatMerge(this);
+        _upgrades = new HabitatUpgrades(this);
+    }
 
     public HabitatData? Data => m_Data;
 
@@ -178,41 +183,14 @@ public sealed class Habitat : Component
         OnEnoughMoney?.Invoke();
     }
 
-    public void UpgradeHabitat() => UpgradeTrack("habitat", "Habitat Upgraded. Level {0}", d => d.IsHabitatLevelAtMax, d => ++d.HabitatLevel);
+    public void UpgradeHabitat() => _upgrades.UpgradeHabitat();
 
-    public void UpgradeIncome() => UpgradeTrack("income", "Income Upgraded. Level {0}", d => d.IsIncomeLevelAtMax, d => ++d.IncomeLevel);
+    public void UpgradeIncome() => _upgrades.UpgradeIncome();
 
     /// <summary>An egg for one more animal, or a merge when the habitat is full. Raises <see cref="OnUpgrade"/> before the level rises.</summary>
-    public void UpgradeAnimal()
-    {
-        if (m_Data is null || IsMerging)
-        {
-            return;
-        }
+    public void UpgradeAnimal() => _upgrades.UpgradeAnimal();
 
-        // Recorded in the purchase's transaction: a game that ends before the animal arrives brings it next time.
-        m_Data.HasPendingAnimal = true;
-        BringAnimal(m_Data);
-        OnUpgrade?.Invoke();
-    }
-
-    public void AddAnimal()
-    {
-        if (m_Data is null)
-        {
-            return;
-        }
-
-        if (m_EggHatcher is null)
-        {
-            // The upgrade is paid for already: without an egg overlay the animal comes at once.
-            Context.Log.Error($"{Name} has no egg hatcher; the animal is added without an egg.");
-            OnAnimalHatched();
-            return;
-        }
-
-        m_EggHatcher.Show(m_Data.EggsSteps, m_Data.AnimalSound, OnAnimalHatched);
-    }
+    public void AddAnimal() => _upgrades.AddAnimal();
 
     public void Merge() => _ = StartRoutine(DoMerge());
 
@@ -263,8 +241,12 @@ public sealed class Habitat : Component
         IsInitialied = true;
     }
 
+    /// <summary>Its start has run: the economy step takes its payouts from then on.</summary>
+    public bool IsStarted { get; private set; }
+
     protected override void OnStart()
     {
+        IsStarted = true;
         if (m_Data is null)
         {
             return;
@@ -280,12 +262,13 @@ public sealed class Habitat : Component
             OnUpgrade += CheckMaxLevel;
         }
 
-        ResumePendingAnimal(m_Data);
+        _upgrades.ResumePendingAnimal(m_Data);
     }
 
-    protected override void OnUpdate()
+    /// <summary>The economy step's second part (see <c>ZooEconomy</c>): the income, once its interval has passed.</summary>
+    public void StepPayout()
     {
-        // Read once: it takes three levels and the booster from the store.
+        // Read once: three levels and the booster.
         var income = m_Data?.CurrentIncome ?? 0;
         if (income < 1)
         {
@@ -371,86 +354,7 @@ public sealed class Habitat : Component
         }
     }
 
-    // The egg has been hatched: the animal counts from now on and appears with its rescue animation.
-    private void OnAnimalHatched()
-    {
-        if (m_Data is null)
-        {
-            return;
-        }
-
-        // Level and pending mark in one transaction: the animal arrives exactly once, never past the table.
-        using (Context.BeginStoreBatch())
-        {
-            m_Data.HasPendingAnimal = false;
-            if (m_Data.IsAnimalLevelAtMax)
-            {
-                RefuseLevel("animal");
-                return;
-            }
-
-            m_Data.AnimalLevel++;
-        }
-
-        LogLevel("Animal Upgraded. Level {0}", m_Data.AnimalLevel);
-        UpdateHabitat();
-    }
-
-    private void BringAnimal(HabitatData data)
-    {
-        if (data.IsMergeReady)
-        {
-            _ = StartRoutine(DoMerge());
-        }
-        else
-        {
-            AddAnimal();
-        }
-    }
-
-    // An animal paid for in an earlier run that ended before it arrived: its egg (or merge) comes again, once.
-    private void ResumePendingAnimal(HabitatData data)
-    {
-        if (!data.HasPendingAnimal || !data.IsUnlocked || IsMerging)
-        {
-            return;
-        }
-
-        if (data.IsAnimalLevelAtMax)
-        {
-            Context.Log.Warning($"{Name}: an animal was pending, but the animal track is already at its end; nothing more arrives.");
-            data.HasPendingAnimal = false;
-            return;
-        }
-
-        Context.Log.Info($"{Name}: the animal bought before the game last ended arrives now.");
-        BringAnimal(data);
-    }
-
-    // Callers check the top; one that did not still raises the event its listeners count, without a level past the table.
-    private void UpgradeTrack(string track, string logFormat, Func<HabitatData, bool> atMax, Func<HabitatData, int> raise)
-    {
-        if (m_Data is null)
-        {
-            return;
-        }
-
-        if (atMax(m_Data))
-        {
-            RefuseLevel(track);
-        }
-        else
-        {
-            LogLevel(logFormat, raise(m_Data));
-        }
-
-        UpdateHabitat();
-        OnUpgrade?.Invoke();
-    }
-
-    // A level past the table has no entry to earn from; whoever asked for it, the track stops at its top.
-    private void RefuseLevel(string track) =>
-        Context.Log.Warning($"{Name}: the {track} track of {m_Data?.AnimalName} is at its last level; no level is added.");
+    internal void RaiseUpgraded() => OnUpgrade?.Invoke();
 
     internal void RaiseMerged() => OnMerge?.Invoke();
 

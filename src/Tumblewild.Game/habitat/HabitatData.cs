@@ -1,6 +1,7 @@
 using System.Globalization;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.data;
+using com.qorv.tumblewild.platform;
 using Tumblewild.Engine.Audio;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Engine.Scene;
@@ -9,7 +10,8 @@ namespace com.qorv.tumblewild.habitat;
 
 /// <summary>
 /// One habitat: the designers' tables and the owner of its progress in the store. Nothing persisted is
-/// held here; every property reads the store afresh, so what one component writes all others see at once.
+/// held here; every property reads through the save schema, which holds the values for the whole host, so what one
+/// component writes all others see at once and a tap or payout reads nothing from the store.
 /// </summary>
 public sealed class HabitatData : RemoteDataObject
 {
@@ -33,8 +35,10 @@ public sealed class HabitatData : RemoteDataObject
     public UpgradeData[] m_IncomeUpgrades = [];
     public FloatVariable? m_DoubleGeneration;
 
+    /// <summary>The seasons' stars: every income is multiplied by it as by the booster.</summary>
+    public FloatVariable? m_SeasonBonus;
+
     private HabitatKeys? _keys;
-    private HabitatValues? _values;
     private bool _warnedPastEnd;
 
     public enum AnimalRarity
@@ -70,38 +74,38 @@ public sealed class HabitatData : RemoteDataObject
 
     public bool IsUnlocked
     {
-        get => Values.IsUnlocked;
-        set => Values.IsUnlocked = value;
+        get => Host.Save.Get(Keys.IsUnlocked);
+        set => _ = Host.Save.Commit(Keys.IsUnlocked, value);
     }
 
     public bool HasReachedEnoughMoney
     {
-        get => Values.HasReachedMoney;
-        set => Values.HasReachedMoney = value;
+        get => Host.Save.Get(Keys.HasReachedMoney);
+        set => _ = Host.Save.Commit(Keys.HasReachedMoney, value);
     }
 
     public bool HasPendingAnimal
     {
-        get => Values.HasPendingAnimal;
-        set => Values.HasPendingAnimal = value;
+        get => Host.Save.Get(Keys.PendingAnimal);
+        set => _ = Host.Save.Commit(Keys.PendingAnimal, value);
     }
 
     public int AnimalLevel
     {
-        get => Values.AnimalLevel;
-        set => Values.AnimalLevel = value;
+        get => Host.Save.Get(Keys.AnimalLevel);
+        set => _ = Host.Save.Commit(Keys.AnimalLevel, value);
     }
 
     public int HabitatLevel
     {
-        get => Values.HabitatLevel;
-        set => Values.HabitatLevel = value;
+        get => Host.Save.Get(Keys.HabitatLevel);
+        set => _ = Host.Save.Commit(Keys.HabitatLevel, value);
     }
 
     public int IncomeLevel
     {
-        get => Values.IncomeLevel;
-        set => Values.IncomeLevel = value;
+        get => Host.Save.Get(Keys.IncomeLevel);
+        set => _ = Host.Save.Commit(Keys.IncomeLevel, value);
     }
 
     public int AnimalMaxLevel => m_AnimalUpgrades.Length - 1;
@@ -150,7 +154,7 @@ public sealed class HabitatData : RemoteDataObject
     {
         get
         {
-            var multiplier = m_DoubleGeneration?.Value ?? 1f;
+            var multiplier = (m_DoubleGeneration?.Value ?? 1f) * (m_SeasonBonus?.Value ?? 1f);
             var product = (float)(RawCurrentIncome * multiplier);
             return (int)MathF.Round(product, MidpointRounding.ToEven);
         }
@@ -231,11 +235,6 @@ public sealed class HabitatData : RemoteDataObject
     private int DrawnAnimalLevel => m_AnimalUpgrades.Length > 0 ? Math.Min(AnimalLevel, AnimalMaxLevel) : AnimalLevel;
 
     private HabitatKeys Keys => _keys is { } keys && ReferenceEquals(keys.Name, Name) ? keys : (_keys = new HabitatKeys(Name));
-
-    // Taps and payouts read the levels of every habitat each time: they are read through the schema once per host
-    // and then held here, and every write goes through the setters, so the store and these always agree.
-    private HabitatValues Values =>
-        _values is { } values && ReferenceEquals(values.Keys, Keys) && ReferenceEquals(values.Host, Host) ? values : (_values = new HabitatValues(Host, Keys));
 
     private int NextCost(UpgradeData[] table, int level) => level >= table.Length - 1 ? -1 : Entry(table, level + 1).Cost;
 

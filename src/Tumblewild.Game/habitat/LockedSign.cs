@@ -79,7 +79,7 @@ public sealed class LockedSign : Component
     public void SetSingTimer()
     {
         var next = m_TimedRewardSystem?.NextRewardDateTime ?? DateTime.MinValue;
-        var seconds = (long)(next - Context.Clock.UtcNow).TotalSeconds;
+        var seconds = (long)(next - Context.Save.TrustedNow).TotalSeconds;
         m_TimeToUnlockSeconds = seconds >= 1 ? (int)Math.Min(seconds, int.MaxValue) : 0;
 
         // One countdown per sign: a second one would take two seconds off every second.

@@ -13,7 +13,7 @@ namespace com.qorv.tumblewild.notifications;
 
 /// <summary>
 /// A desktop has no notification shade: a reminder that falls due while the game runs is shown as a
-/// short toast instead, in the player's language, once no popup covers the zoo. Lives across scene loads. It also
+/// short toast over the middle of the zoo instead, in the player's language, once no popup covers the zoo. Lives across scene loads. It also
 /// tells the player, once each, what the store could not do (a damaged store kept aside, progress that cannot be
 /// saved) and that a page could not be opened: those at once, as they answer what the player just did.
 /// </summary>
@@ -138,7 +138,8 @@ public sealed class NotificationToast : Component
     private static GameObject Build(SceneGraph scene)
     {
         var canvas = SceneUi.Canvas(scene, "Notification Toast", camera: null, sortOrder: 1000);
-        var panel = SceneUi.Rect(scene, "Toast", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(980f, 200f), new Vector2(0f, -150f));
+        // Over the middle of the zoo, which the HUD leaves free at every window size (at the top it hid the gold).
+        var panel = SceneUi.Rect(scene, "Toast", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(900f, 180f), new Vector2(0f, 80f));
         var background = SceneUi.Image(panel, new Color(0.12f, 0.16f, 0.2f, 0.9f), 36f);
         background.RaycastTarget = false;
         var label = SceneUi.Text(SceneUi.Stretched(scene, "Text", panel.Transform, 24f), string.Empty, 40f, Color.White);

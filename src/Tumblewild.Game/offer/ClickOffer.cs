@@ -1,6 +1,7 @@
 using com.qorv.tumblewild.ads;
 using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.save;
+using com.qorv.tumblewild.statistics;
 using Tumblewild.Engine.Scene;
 
 namespace com.qorv.tumblewild.offer;
@@ -79,6 +80,7 @@ public abstract class ClickOffer : Component
         using (Context.BeginStoreBatch())
         {
             GiveReward();
+            ZooStatistics.Of(Context)?.OfferTaken();
         }
     }
 }

@@ -47,24 +47,57 @@ public sealed class ClickOfferHandler : Component
 
     public float TimeActive => m_GameConfig?.OfferActiveTime ?? 0f;
 
-    /// <summary>Where an offer's centre may go: (min, max) in the panel's units round its centre, so every offer is wholly inside.</summary>
+    /// <summary>
+    /// Where an offer's centre may go: (min, max) in the panel's units round its centre, so every offer is wholly
+    /// inside, its badges too (they stick out of its corner).
+    /// </summary>
     public (Vector2 Min, Vector2 Max) OfferBounds
     {
         get
         {
             var half = (m_Panel?.Size ?? Vector2.Zero) / 2f;
-            var largest = Vector2.Zero;
+            var below = Vector2.Zero;
+            var above = Vector2.Zero;
             foreach (var offer in m_Offers)
             {
-                if (offer?.GetComponent<RectTransform>() is { } rect)
+                if (offer is not null)
                 {
-                    largest = Vector2.Max(largest, rect.SizeDelta / 2f);
+                    var (min, max) = Reach(offer);
+                    below = Vector2.Max(below, -min);
+                    above = Vector2.Max(above, max);
                 }
             }
 
-            var room = Vector2.Max(half - largest - new Vector2(m_EdgeMargin), Vector2.Zero);
-            return (-room, room);
+            var margin = new Vector2(m_EdgeMargin);
+            var low = Vector2.Min(-half + below + margin, Vector2.Zero);
+            var high = Vector2.Max(half - above - margin, Vector2.Zero);
+            return (Vector2.Min(low, high), Vector2.Max(low, high));
         }
+    }
+
+    // How far an offer's pictures reach from its centre, at its own size (whatever its pulse is doing now).
+    private static (Vector2 Min, Vector2 Max) Reach(ClickOffer offer)
+    {
+        if (offer.GetComponent<RectTransform>() is not { } root)
+        {
+            return default;
+        }
+
+        var centre = root.PivotOnCanvas;
+        var scale = Vector2.Max(Vector2.Abs(root.ScaleOnCanvas), new Vector2(1e-6f));
+        var min = -root.SizeDelta / 2f;
+        var max = root.SizeDelta / 2f;
+        foreach (var graphic in offer.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            if (graphic.Rect is { } rect)
+            {
+                var (a, b) = rect.CanvasRect;
+                min = Vector2.Min(min, (Vector2.Min(a, b) - centre) / scale);
+                max = Vector2.Max(max, (Vector2.Max(a, b) - centre) / scale);
+            }
+        }
+
+        return (min, max);
     }
 
     /// <summary>A random local position for an offer inside <see cref="OfferBounds"/>.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using com.qorv.tumblewild.ads;
 using com.qorv.tumblewild.analytics;
 using com.qorv.tumblewild.data;
@@ -183,6 +184,12 @@ public sealed class DoubleRewardHandler : Component
 
     protected override void OnCreate()
     {
+        // An index past the list is damage: the nearest usable one is its end (no video left in this period).
+        if (m_Index is not null)
+        {
+            m_Index.UsableRange = (0, m_MinutesToAdd.Count);
+        }
+
         CapTimeLeft();
         if (IsActive)
         {
@@ -214,8 +221,9 @@ public sealed class DoubleRewardHandler : Component
     }
 
     /// <summary>
-    /// A clock moved back makes the stored end time lie further ahead than any run of videos can buy; it is
-    /// brought back to the most the list can buy from now.
+    /// An end further ahead than the list can buy from now comes from a clock set back, or from damage. The booster
+    /// keeps what it had left at the latest moment the game has seen, and runs that from now; an end further ahead
+    /// of that moment than the list can buy is damage, and ends the booster. Either way it grants nothing extra.
     /// </summary>
     private void CapTimeLeft()
     {
@@ -226,11 +234,18 @@ public sealed class DoubleRewardHandler : Component
 
         var now = Now;
         var cap = MaxTimeLeft;
-        if (m_ActivateUntil.Value - now > cap)
+        var end = m_ActivateUntil.Value;
+        if (end - now <= cap)
         {
-            Context.Log.Warning($"{this}: the booster's end {m_ActivateUntil.Value:O} lies more than {cap.TotalMinutes} minutes ahead; the clock was set back, so it ends {cap.TotalMinutes} minutes from now.");
-            m_ActivateUntil.Value = now + cap;
+            return;
         }
+
+        var left = end - Context.Save.LatestMoment;
+        var keep = left > TimeSpan.Zero && left <= cap ? left : TimeSpan.Zero;
+        Context.Log.Warning(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{this}: the booster's end {end:O} lies more than {cap.TotalMinutes} minutes ahead; the clock was set back (or the end is damaged), so it runs the {keep.TotalSeconds:0} s it had left."));
+        m_ActivateUntil.Value = now + keep;
     }
 
     // A change of language or number style while shown is written at once.

@@ -24,7 +24,7 @@ public sealed class OrvantaInterstitial : Component, IInterstitial
 
     public void Show()
     {
-        PublisherSdk.GetInstance(Context)?.ShowInterstitial();
+        _ = PublisherSdk.GetInstance(Context)?.ShowInterstitial();
         m_LastAdShowTime = Context.Clock.LocalNow;
     }
 }

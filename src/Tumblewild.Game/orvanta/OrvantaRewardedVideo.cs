@@ -1,4 +1,5 @@
 using com.qorv.tumblewild.ads;
+using com.qorv.tumblewild.statistics;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Platform.PublisherSdk;
 
@@ -42,9 +43,9 @@ public sealed class OrvantaRewardedVideo : Component, IRewardedVideo
             }
 
             _paid = true;
+            ZooStatistics.Of(Context)?.VideoWatched();
             onRewarded?.Invoke();
         });
-        sdk.ShowRewardedVideo(listener);
-        _video = sdk.Overlays.Count > 0 ? sdk.Overlays[^1] as RewardedVideoOverlay : null;
+        _video = sdk.ShowRewardedVideo(listener);
     }
 }

@@ -16,5 +16,8 @@ public static class HostServices
         public SaveStore Save => SaveStore.Of(context);
 
         public ILocalNotificationService Notifications => context.Services.Require<ILocalNotificationService>();
+
+        /// <summary>The rolling backups: <c>Context.Backups.Take("season")</c> keeps a copy of the zoo before something replaces it.</summary>
+        public StoreBackups Backups => context.Services.Require<StoreBackups>();
     }
 }

@@ -4,13 +4,14 @@ using Tumblewild.Engine.Hosting;
 namespace com.qorv.tumblewild.platform;
 
 /// <summary>
-/// The options of the settings screen that are neither sound nor text: reduced motion and fullscreen. Kept in
+/// The options of the settings screen that are neither sound nor text: reduced motion, fullscreen and the frame rate. Kept in
 /// the store, read from it at every use; each change is saved at once and announced.
 /// </summary>
 public sealed class PlayerOptions(SaveStore save, EngineContext context)
 {
     public const string REDUCED_MOTION_KEY = "OPTIONS_REDUCED_MOTION";
     public const string FULLSCREEN_KEY = "OPTIONS_FULLSCREEN";
+    public const string FRAME_RATE_KEY = "OPTIONS_FRAME_RATE";
 
     public event Action? OnChanged;
 
@@ -33,6 +34,13 @@ public sealed class PlayerOptions(SaveStore save, EngineContext context)
         }
     }
 
+    /// <summary>Frames a second while the window is in front: 60, or 30 to spend half the CPU (fans, battery).</summary>
+    public int FrameRate
+    {
+        get => save.Get(SaveKeys.FrameRate) == 1 ? 30 : 60;
+        set => Write(SaveKeys.FrameRate, value == 30 ? 1 : 0);
+    }
+
     /// <summary>The host's options, or null on a host without the game installed.</summary>
     public static PlayerOptions? Of(EngineContext context) => context.Services.Get<PlayerOptions>();
 
@@ -42,7 +50,7 @@ public sealed class PlayerOptions(SaveStore save, EngineContext context)
     /// <summary>Whether effects should stay calm on this host.</summary>
     public static bool IsMotionReduced(EngineContext context) => Of(context)?.ReducedMotion == true;
 
-    private void Write(FlagKey key, bool value)
+    private void Write<T>(SaveKey<T> key, T value)
     {
         _ = save.Commit(key, value);
         OnChanged?.Invoke();

@@ -39,6 +39,9 @@ public sealed class IntKey : SaveKey<int>
     public int Read(SaveStore save, int min, int max) =>
         save.Store.GetUsableInt(Key, Math.Clamp(DefaultValue, min, max), Math.Max(min, Min), Math.Min(max, Max));
 
+    /// <summary><see cref="Read(SaveStore, int, int)"/> once, then held like <see cref="SaveStore.Get{T}"/>.</summary>
+    public int ReadHeld(SaveStore save, int min, int max) => save.ReadNarrowed(this, min, max);
+
     internal override int Read(SaveStore save) => save.Store.GetUsableInt(Key, DefaultValue, Min, Max);
 
     internal override void Write(SaveStore save, int value) => save.Store.SetInt(Key, value);

@@ -17,6 +17,9 @@ public static partial class SaveKeys
     public static readonly FlagKey Fullscreen = SaveSchema.Declare(new FlagKey(
         "OPTIONS_FULLSCREEN", Setting, "1: the window covers the monitor"));
 
+    public static readonly IntKey FrameRate = SaveSchema.Declare(new IntKey(
+        "OPTIONS_FRAME_RATE", Setting, "the frame rate while the window is in front: 0 sixty a second, 1 thirty", 0, 0, 1));
+
     public static readonly FlagKey MusicMute = SaveSchema.Declare(new FlagKey(
         "GLOBAL_MUSIC_MUTE", Setting, "1: the music is muted"));
 

@@ -25,6 +25,7 @@ public sealed class MainScene : ISceneDefinition
         MainSceneUnlocking.Build,
         MainSceneDailyRewards.Build,
         MainSceneTutorials.Build,
+        MainSceneRecords.Build,
         MainSceneOptions.Build,
     ];
 

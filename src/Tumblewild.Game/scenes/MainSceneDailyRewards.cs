@@ -32,6 +32,9 @@ public static class MainSceneDailyRewards
     public const float GoldRollSeconds = 0.8f;
 
     public const float CardWidth = 180f;
+
+    /// <summary>Letter height on a card: the smallest readable size at the cards' scale for the ten-day list.</summary>
+    private const float CardLetters = 44f;
     public const float CardHeight = 270f;
     private const float Gap = 18f;
     private const float GridWidth = 960f;
@@ -197,8 +200,9 @@ public static class MainSceneDailyRewards
             CollectedLook(refs, rect.Transform),
         ];
 
-        var day = SceneUi.Rect(scene, "Day", rect.Transform, new Vector2(0.5f, 1f), new Vector2(CardWidth - 16f, 50f), new Vector2(0f, -34f));
-        reward.m_DayText = SceneUi.Text(day, string.Empty, 40f, s_ink);
+        // The cards are drawn a little under their size (see CardPositions): their letters start bigger to read.
+        var day = SceneUi.Rect(scene, "Day", rect.Transform, new Vector2(0.5f, 1f), new Vector2(CardWidth - 10f, 50f), new Vector2(0f, -34f));
+        reward.m_DayText = SceneUi.Text(day, string.Empty, CardLetters, s_ink);
         reward.m_DayText.RaycastTarget = false;
 
         var icon = SceneUi.Rect(scene, "Icon", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(116f, 116f), new Vector2(0f, 22f));
@@ -247,7 +251,7 @@ public static class MainSceneDailyRewards
         image.OutlineWidth = 9f;
         var shine = SceneUi.Rect(scene, "Shine", look.Transform, new Vector2(0.5f, 0.5f), new Vector2(146f, 146f), new Vector2(0f, 22f));
         SceneUi.Image(shine, Color.White.WithAlpha(0.75f), 75f).RaycastTarget = false;
-        Tag(scene, look.Transform, TextTable.RewardReady, Color.FromHex("#FF7A1C"), 130f);
+        Tag(scene, look.Transform, TextTable.RewardReady, Color.FromHex("#FF7A1C"), 150f);
         return look;
     }
 
@@ -259,16 +263,16 @@ public static class MainSceneDailyRewards
         var tickImage = SceneUi.Image(tick, Color.White);
         tickImage.Picture = refs.Context.Resources.Load<Picture>(ZooArt.CalendarTickPath);
         tickImage.RaycastTarget = false;
-        Tag(scene, look.Transform, TextTable.RewardCollected, s_button, 150f);
+        Tag(scene, look.Transform, TextTable.RewardCollected, s_button, 168f);
         return look;
     }
 
     // A small label along the card's foot.
     private static void Tag(SceneGraph scene, Transform look, GameText text, Color color, float width)
     {
-        var tag = SceneUi.Rect(scene, "Tag", look, new Vector2(0.5f, 0f), new Vector2(width, 42f), new Vector2(0f, 30f));
-        SceneUi.Image(tag, color, 22f).RaycastTarget = false;
-        SceneUi.Text(SceneUi.Stretched(scene, "Label", tag.Transform), text, 32f, Color.White).RaycastTarget = false;
+        var tag = SceneUi.Rect(scene, "Tag", look, new Vector2(0.5f, 0f), new Vector2(width, 54f), new Vector2(0f, 32f));
+        SceneUi.Image(tag, color, 27f).RaycastTarget = false;
+        SceneUi.Text(SceneUi.Stretched(scene, "Label", tag.Transform), text, CardLetters, Color.White).RaycastTarget = false;
     }
 
     // Pointing at the card from below right, bobbing towards it.
@@ -316,7 +320,7 @@ public static class MainSceneDailyRewards
         var iconImage = SceneUi.Image(icon, Color.White);
         iconImage.Picture = refs.Context.Resources.Load<Picture>(ZooArt.CalendarIconPath);
         iconImage.RaycastTarget = false;
-        var label = SceneUi.Rect(scene, "Label", rect.Transform, new Vector2(0.5f, 0f), new Vector2(160f, 50f), new Vector2(0f, 34f));
+        var label = SceneUi.Rect(scene, "Label", rect.Transform, new Vector2(0.5f, 0f), new Vector2(170f, 50f), new Vector2(0f, 34f));
         SceneUi.Text(label, TextTable.CalendarButton, 40f, s_ink).RaycastTarget = false;
         return rect.GameObject;
     }

@@ -3,6 +3,7 @@ using com.qorv.tumblewild.art;
 using com.qorv.tumblewild.content;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
+using com.qorv.tumblewild.seasons;
 using com.qorv.tumblewild.ui;
 using com.qorv.tumblewild.utils;
 using Tumblewild.Engine.Audio;
@@ -50,6 +51,10 @@ public static class MainSceneGold
         var rateLabel = SceneUi.Text(rateText, string.Empty, 72f, Color.FromHex("#FFF3C4"), outline: s_Ink);
         rate.GameObject.AddComponent<GoldGenerationUIUpdater>().m_Label = rateLabel;
 
+        // A landscape window has room for the top bar in one row: the balance, then the rate beside it.
+        refs.HudLayout.Add(bar, new Vector2(-230f, -110f));
+        refs.HudLayout.Add(rate, new Vector2(330f, -110f));
+
         // Last on the HUD, so the coins fly over the read-outs.
         var particles = SceneUi.Stretched(scene, "Coin Particles", hud.Transform);
 
@@ -62,6 +67,7 @@ public static class MainSceneGold
         generation.m_ParticleParent = particles;
         generation.m_Particle = resources.Load<Template>(ZooArt.CoinParticlePath);
         generation.m_TapFeverBonus = resources.Load<FloatVariable>(GameContent.TapFeverBonusPath);
+        generation.m_SeasonBonus = resources.Load<FloatVariable>(ZooSeasons.SeasonBonusPath);
         generation.m_GainLabel = s_GainLabel;
         refs.Installer.m_PlayerCoinGeneration = generation;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.qorv.tumblewild.ui;
 using Tumblewild.Engine.Rendering;
 using Tumblewild.Platform.Text;
 
@@ -16,9 +17,12 @@ public static class MainSceneHud
         refs.UICamera = uiCamera;
         refs.Installer.m_UICamera = uiCamera;
 
-        // In a window wider than a phone the HUD keeps to the portrait column over the zoo.
+        // In a portrait window wider than a phone the HUD keeps to the portrait column over the zoo; a landscape
+        // window has it span the width (see HudLayout).
         refs.HudCanvas = SceneUi.Canvas(scene, "HUD Canvas", uiCamera, sortOrder: 0);
         refs.HudCanvas.PortraitColumn = true;
+        refs.HudLayout = scene.CreateObject("HUD Layout").AddComponent<HudLayout>();
+        refs.HudLayout.m_Canvases = [refs.HudCanvas];
 
         var processingCanvas = SceneUi.Canvas(scene, "IAP-Processing", uiCamera, sortOrder: 100);
         var processing = processingCanvas.GameObject;

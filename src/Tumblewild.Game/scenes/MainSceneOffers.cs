@@ -213,7 +213,7 @@ public static class MainSceneOffers
     {
         var scene = refs.Scene;
         var resources = refs.Context.Resources;
-        var column = SceneUi.Rect(scene, "Double Income Booster", hud, new Vector2(1f, 1f), new Vector2(SideBand - 20f, 330f), new Vector2(-(SideBand / 2f) - 4f, -(TopBand + 130f)));
+        var column = SceneUi.Rect(scene, "Double Income Booster", hud, new Vector2(1f, 1f), new Vector2(SideBand - 20f, 330f), new Vector2(-(SideBand / 2f) - 4f, -(TopBand + 175f)));
         var root = SceneUi.Rect(scene, "Button", column.Transform, new Vector2(0.5f, 1f), new Vector2(BoosterSize, BoosterSize), new Vector2(0f, -(BoosterSize / 2f)));
         var go = root.GameObject;
         var handler = go.AddComponent<DoubleRewardHandler>();

@@ -21,18 +21,21 @@ public static class MainSceneOptions
     // Over the tutorial's pointing hand (90): these are opened on purpose and take the whole screen.
     public const int FablemoorSortOrder = 91;
     public const int OptionsSortOrder = 92;
+    public const int SaveConfirmSortOrder = 93;
     public const int KeysSortOrder = 94;
 
     /// <summary>The music plays under the effects.</summary>
     public const float MusicVolume = 0.45f;
 
     private const float RowHeight = 118f;
+    private const float OptionsHeight = 1758f;
 
     private static readonly Color s_card = Color.FromHex("#FFF6E0");
     private static readonly Color s_edge = Color.FromHex("#E0A93B");
     private static readonly Color s_ink = Color.FromHex("#5A3B17");
     private static readonly Color s_green = Color.FromHex("#5DBB63");
     private static readonly Color s_off = Color.FromHex("#CFC4B4");
+    private static readonly Color s_muted = Color.FromHex("#A99F92");
     private static readonly Color s_hudButton = new(0.16f, 0.11f, 0.05f, 0.55f);
 
     public static void Build(MainSceneRefs refs)
@@ -66,13 +69,14 @@ public static class MainSceneOptions
     {
         var scene = refs.Scene;
         var resources = refs.Context.Resources;
-        var (root, card) = Popup(refs, "Options", OptionsSortOrder, new Vector2(900f, 1400f), TextTable.Options);
+        var (root, card) = Popup(refs, "Options", OptionsSortOrder, new Vector2(900f, OptionsHeight), TextTable.Options);
         var screen = root.AddComponent<OptionsScreen>();
         screen.m_ChosenColor = s_green;
         screen.m_OtherColor = s_off;
+        screen.m_MutedColor = s_muted;
         refs.AddPopup(root, screen.Close);
 
-        var top = (1400f / 2f) - 230f;
+        var top = (OptionsHeight / 2f) - 230f;
         var sound = Row(scene, card, "Sound", TextTable.SoundEffects, top);
         var icon = SceneUi.Rect(scene, "Icon", sound.Transform, new Vector2(0.5f, 0.5f), new Vector2(96f, 96f), new Vector2(120f, 0f));
         screen.m_Icon = SceneUi.Image(icon, Color.White);
@@ -119,10 +123,46 @@ public static class MainSceneOptions
         fullscreen.OnValueChanged.AddListener(() => screen.ToggleFullscreen(fullscreen.IsOn));
         screen.m_FullscreenToggle = fullscreen;
 
-        var close = WideButton(scene, card, "Close", TextTable.Close, new Vector2(0f, (-1400f / 2f) + 130f), s_green);
+        var frameRate = Row(scene, card, "Frame Rate", TextTable.FrameRate, top - (8 * RowHeight));
+        screen.m_FrameRateChoices =
+        [
+            Choice(scene, frameRate, "60", TextTable.FrameRate60, 0, 2, () => screen.SetFrameRate(60)),
+            Choice(scene, frameRate, "30", TextTable.FrameRate30, 1, 2, () => screen.SetFrameRate(30)),
+        ];
+
+        var actions = BuildSaveConfirm(refs);
+        var code = Row(scene, card, "Save Code", TextTable.SaveCode, top - (9 * RowHeight));
+        _ = Choice(scene, code, "Copy", TextTable.SaveCodeCopy, 0, 2, actions.CopyCode);
+        _ = Choice(scene, code, "Paste", TextTable.SaveCodePaste, 1, 2, actions.PasteCode);
+        _ = Choice(scene, Row(scene, card, "Fresh Start", TextTable.FreshStart, top - (10 * RowHeight)), "Start Over", TextTable.FreshStartButton, 0, 1, actions.AskFreshStart);
+
+        var close = WideButton(scene, card, "Close", TextTable.Close, new Vector2(0f, (-OptionsHeight / 2f) + 130f), s_green);
         close.OnClick.AddListener(screen.Close);
         root.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The second step of taking a pasted zoo or starting a new one: the question, yes and cancel.</summary>
+    private static SaveActions BuildSaveConfirm(MainSceneRefs refs)
+    {
+        var scene = refs.Scene;
+        var (root, card) = Popup(refs, "Save Confirm", SaveConfirmSortOrder, new Vector2(900f, 900f), TextTable.ConfirmTitle);
+        var actions = scene.CreateObject("Save Actions").AddComponent<SaveActions>();
+        actions.m_ConfirmPanel = root;
+        actions.m_ImportQuestion = Question(TextTable.ConfirmImport);
+        actions.m_FreshStartQuestion = Question(TextTable.ConfirmFreshStart);
+        WideButton(scene, card, "Yes", TextTable.ConfirmYes, new Vector2(-200f, (-900f / 2f) + 130f), Color.FromHex("#E0762B"), 360f).OnClick.AddListener(actions.Confirm);
+        WideButton(scene, card, "No", TextTable.ConfirmNo, new Vector2(200f, (-900f / 2f) + 130f), s_green, 360f).OnClick.AddListener(actions.Cancel);
+        refs.AddPopup(root, actions.Cancel);
+        root.SetActive(false);
+        return actions;
+
+        GameObject Question(GameText text)
+        {
+            var rect = SceneUi.Rect(scene, "Question", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(800f, 420f), new Vector2(0f, 30f));
+            _ = SceneUi.Text(rect, text, 46f, s_ink);
+            return rect.GameObject;
+        }
     }
 
     private static GameObject BuildKeysOverlay(MainSceneRefs refs)
@@ -131,9 +171,10 @@ public static class MainSceneOptions
         var list = SceneUi.Rect(refs.Scene, "List", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(820f, 560f), new Vector2(0f, -40f));
         _ = SceneUi.Text(list, TextTable.KeysList, 52f, s_ink);
 
-        // A click anywhere closes it, like the key that opened it.
+        // A click anywhere closes it, like the key that opened it; the corner button says so.
         var button = root.AddComponent<Button>();
         button.OnClick.AddListener(() => root.SetActive(false));
+        CornerClose(refs.Scene, card, () => root.SetActive(false));
         refs.AddPopup(root, () => root.SetActive(false));
         root.SetActive(false);
         return root;
@@ -149,7 +190,7 @@ public static class MainSceneOptions
         // The second regular habitat is the first one a player buys.
         handler.m_Habitat = refs.RegularHabitats.Count > 1 ? refs.RegularHabitats[1] : null;
 
-        var button = HudButton(refs, "Fablemoor Button", ZooArt.FablemoorIconPath, new Vector2(-100f, -275f), TextTable.NewGame);
+        var button = HudButton(refs, "Fablemoor Button", ZooArt.FablemoorIconPath, new Vector2(-100f, -285f), TextTable.NewGame);
         button.OnClick.AddListener(handler.OpenPopup);
         button.GameObject.SetActive(false);
         handler.m_Button = button.GameObject;
@@ -164,17 +205,23 @@ public static class MainSceneOptions
         _ = SceneUi.Text(text, TextTable.FablemoorText, 42f, s_ink);
         var store = WideButton(scene, card, "Store", TextTable.FablemoorStore, new Vector2(0f, (-1240f / 2f) + 150f), Color.FromHex("#7A55C8"));
         store.OnClick.AddListener(handler.OpenFablemoorStorePage);
-        var close = SceneUi.Rect(scene, "Close", card.Transform, new Vector2(1f, 1f), new Vector2(110f, 110f), new Vector2(-70f, -70f));
-        _ = SceneUi.Image(close, s_off, 55f);
-        _ = SceneUi.Text(SceneUi.Stretched(scene, "X", close.Transform), "×", 80f, s_ink);
-        close.GameObject.AddComponent<Button>().OnClick.AddListener(handler.ClosePopup);
+        CornerClose(scene, card, handler.ClosePopup);
         refs.AddPopup(root, handler.ClosePopup);
         root.SetActive(false);
         handler.m_Popup = root;
     }
 
+    /// <summary>The round × at a card's top right.</summary>
+    private static void CornerClose(SceneGraph scene, RectTransform card, Action close)
+    {
+        var rect = SceneUi.Rect(scene, "Close", card.Transform, new Vector2(1f, 1f), new Vector2(110f, 110f), new Vector2(-70f, -70f));
+        _ = SceneUi.Image(rect, s_off, 55f);
+        _ = SceneUi.Text(SceneUi.Stretched(scene, "X", rect.Transform), "×", 80f, s_ink);
+        rect.GameObject.AddComponent<Button>().OnClick.AddListener(close);
+    }
+
     /// <summary>A dimmed canvas with a titled card; both start switched on (the caller switches the root off).</summary>
-    private static (GameObject Root, RectTransform Card) Popup(MainSceneRefs refs, string name, int sortOrder, Vector2 size, GameText title)
+    internal static (GameObject Root, RectTransform Card) Popup(MainSceneRefs refs, string name, int sortOrder, Vector2 size, GameText title)
     {
         var scene = refs.Scene;
         var root = SceneUi.Canvas(scene, name, refs.UICamera, sortOrder).GameObject;
@@ -224,6 +271,13 @@ public static class MainSceneOptions
         _ = SceneUi.Image(track, s_off, 35f);
         var fill = SceneUi.Stretched(scene, "Fill", track.Transform, 8f);
         SceneUi.Image(fill, s_green, 27f).RaycastTarget = false;
+
+        // The knob rides on the fill's end, where the value is.
+        var knob = SceneUi.Rect(scene, "Knob", fill.Transform, new Vector2(1f, 0.5f), new Vector2(78f, 78f));
+        var knobImage = SceneUi.Image(knob, Color.White, 39f);
+        knobImage.OutlineColor = s_edge;
+        knobImage.OutlineWidth = 5f;
+        knobImage.RaycastTarget = false;
         var slider = track.GameObject.AddComponent<Slider>();
         slider.FillRect = fill;
         slider.Interactable = true;
@@ -243,9 +297,9 @@ public static class MainSceneOptions
         return image;
     }
 
-    private static Button WideButton(SceneGraph scene, RectTransform card, string name, GameText text, Vector2 position, Color color)
+    internal static Button WideButton(SceneGraph scene, RectTransform card, string name, GameText text, Vector2 position, Color color, float width = 480f)
     {
-        var rect = SceneUi.Rect(scene, name, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(480f, 140f), position);
+        var rect = SceneUi.Rect(scene, name, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(width, 140f), position);
         var image = SceneUi.Image(rect, color, 70f);
         image.OutlineColor = Color.White;
         image.OutlineWidth = 6f;
@@ -253,11 +307,11 @@ public static class MainSceneOptions
         return rect.GameObject.AddComponent<Button>();
     }
 
-    /// <summary>A round picture button at the HUD's top right, with a small caption under it.</summary>
-    private static Button HudButton(MainSceneRefs refs, string name, string iconPath, Vector2 position, GameText caption)
+    /// <summary>A round picture button at the HUD's top right (or the corner <paramref name="anchor"/> names), with a small caption under it.</summary>
+    internal static Button HudButton(MainSceneRefs refs, string name, string iconPath, Vector2 position, GameText caption, Vector2? anchor = null)
     {
         var scene = refs.Scene;
-        var rect = SceneUi.Rect(scene, name, refs.HudCanvas.Transform, new Vector2(1f, 1f), new Vector2(130f, 130f), position);
+        var rect = SceneUi.Rect(scene, name, refs.HudCanvas.Transform, anchor ?? new Vector2(1f, 1f), new Vector2(130f, 130f), position);
         _ = SceneUi.Image(rect, s_hudButton, 65f);
         var icon = SceneUi.Rect(scene, "Icon", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(112f, 112f));
         var image = SceneUi.Image(icon, Color.White);

@@ -23,6 +23,7 @@ public sealed class MainSceneRefs
     private Camera? _mainCamera;
     private Camera? _uiCamera;
     private Canvas? _hudCanvas;
+    private HudLayout? _hudLayout;
     private GameObject? _processingScreen;
     private IReadOnlyList<Habitat>? _regularHabitats;
     private IReadOnlyList<Habitat>? _dailyRewardHabitats;
@@ -31,12 +32,18 @@ public sealed class MainSceneRefs
     public MainSceneRefs(SceneGraph scene)
     {
         Scene = scene;
+
+        // The scene's first object: the economy step comes before every other update of a frame.
+        Economy = scene.CreateObject("Economy").AddComponent<ZooEconomy>();
         Config = Context.Resources.Load<GameConfig>(GameContent.GameConfigPath);
         DoubleGeneration = Context.Resources.Load<FloatVariable>(GameContent.DoubleGenerationPath);
         PopupQueue = scene.CreateObject("Popup Queue").AddComponent<PopupQueue>();
     }
 
     public SceneGraph Scene { get; }
+
+    /// <summary>The economy step; the zoo hands it the habitats.</summary>
+    public ZooEconomy Economy { get; }
 
     /// <summary>
     /// Knows every popup and panel (add them through <see cref="AddPopup"/>, which also lets the back key close
@@ -91,6 +98,13 @@ public sealed class MainSceneRefs
     {
         get => Made(_hudCanvas);
         set => _hudCanvas = value;
+    }
+
+    /// <summary>Where HUD pieces go in a landscape window; pieces anchored to a corner need nothing here.</summary>
+    public HudLayout HudLayout
+    {
+        get => Made(_hudLayout);
+        set => _hudLayout = value;
     }
 
     public GameObject ProcessingScreen

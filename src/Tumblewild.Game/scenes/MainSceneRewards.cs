@@ -27,6 +27,7 @@ public static class MainSceneRewards
         refs.Installer.m_TimedRewardSystem = system;
 
         var offline = scene.CreateObject("OfflineEarningsGeneration").AddComponent<OfflineEarningsGeneration>();
+        refs.Economy.m_Clock = offline;
         offline.m_MinimumMinutesToGenerate = OfflineMinimumMinutes;
         offline.m_MaximumMinutesToGenerate = OfflineMaximumMinutes;
         offline.m_GenerationFactor = OfflineGenerationFactor;

@@ -55,10 +55,12 @@ public static class MainSceneTutorials
         var controller = scene.CreateObject("Tutorials").AddComponent<TutorialController>();
 
         // At the animal button, from above, leaning in and bobbing onto it.
-        var upgradeAt = new Vector2(-MainSceneUpgrades.ButtonSpacing + 40f, MainSceneUpgrades.BarHeight + 70f);
+        var upgradeAt = new Vector2(-MainSceneUpgrades.ButtonSpacing + 20f, MainSceneUpgrades.BarHeight + 70f);
         controller.m_HandUpgrade = Gesture(scene, layer.Transform, "Upgrade Hand", new Vector2(0.5f, 0f), upgradeAt, hand, 160f, HandGesture.Bob, new Vector2(0f, 46f), 0.9f);
         controller.m_UpgradeAnimalButton = refs.HudCanvas.GetComponentInChildren<UpgradeItemAnimal>(includeInactive: true)?.GetComponent<Button>();
         controller.m_UpgradeTimeToTrigger = UpgradeTimeToTrigger;
+        refs.HudLayout.m_Canvases = [.. refs.HudLayout.m_Canvases, canvas];
+        refs.HudLayout.Add(controller.m_HandUpgrade.GetComponent<RectTransform>()!, upgradeAt with { X = -MainSceneUpgrades.WideButtonSpacing + 20f });
 
         // Across the middle of the zoo, right to left: the way to the next habitat.
         controller.m_HandSwipe = Gesture(scene, layer.Transform, "Swipe Hand", new Vector2(0.5f, 0.5f), new Vector2(260f, -60f), hand, -12f, HandGesture.Drag, new Vector2(-520f, 0f), 1.8f);

@@ -22,6 +22,11 @@ public static class MainSceneUpgrades
     public const float ButtonHeight = 250f;
     public const float ButtonSpacing = 350f;
 
+    /// <summary>In a landscape window the buttons are wider and stand further apart.</summary>
+    public const float WideButtonWidth = 420f;
+
+    public const float WideButtonSpacing = 470f;
+
     /// <summary>
     /// Centre of the buttons above the bottom edge: just above the publisher's banner strip and inside the bottom
     /// fifth of the 1920 reference, where a tap earns no gold, so pressing a button is not also a tap for coins.
@@ -60,6 +65,14 @@ public static class MainSceneUpgrades
         income.m_Icon = incomeIcon;
         income.m_NormalIcon = resources.Load<Picture>(UpgradeArt.IncomeIconPath);
         income.m_HiddenIcon = hidden;
+
+        var layout = refs.HudLayout;
+        layout.Add(bar, bar.AnchoredPosition, new Vector2(3 * WideButtonSpacing, ButtonHeight));
+        foreach (var (item, x) in new UpgradeItem[] { animal, habitat, income }.Zip(new[] { -WideButtonSpacing, 0f, WideButtonSpacing }))
+        {
+            var rect = item.GetComponent<RectTransform>()!;
+            layout.Add(rect, new Vector2(x, 0f), new Vector2(WideButtonWidth, ButtonHeight));
+        }
 
     }
 

@@ -25,7 +25,6 @@ public static class MainSceneZoo
         _ = scene.CreateObject("Analytics").AddComponent<AnalyticsHelper>();
 
         var zoo = scene.CreateObject("Zoo", refs.World).Transform;
-        _ = zoo.GameObject.AddComponent<PayoutSettlement>();
         var daily = HabitatList(refs.Context, DailyRewardHabitatsPath);
         var regular = HabitatList(refs.Context, RegularHabitatsPath);
         var slots = new Habitat[daily.Length + regular.Length];
@@ -35,6 +34,7 @@ public static class MainSceneZoo
             slots[i] = HabitatSlot.Build(scene, zoo, data, i, hatcher, refs.DoubleGeneration);
         }
 
+        refs.Economy.m_Habitats = slots;
         ZooScenery.Extend(scene, refs.World, (slots.Length - 1) * HabitatSlot.Spacing);
         refs.DailyRewardHabitats = slots[..daily.Length];
         refs.RegularHabitats = slots[daily.Length..];

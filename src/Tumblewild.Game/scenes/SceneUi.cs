@@ -52,11 +52,12 @@ public static class SceneUi
         return label;
     }
 
+    /// <summary>A label; never smaller than <see cref="TextLabel.SmallestFontSize"/>, so it reads in the smallest window.</summary>
     public static TextLabel Text(RectTransform rect, string text, float fontSize, Color color, Color? outline = null)
     {
         var label = rect.GameObject.AddComponent<TextLabel>();
         label.Text = text;
-        label.FontSize = fontSize;
+        label.FontSize = MathF.Max(fontSize, TextLabel.SmallestFontSize);
         label.Color = color;
         label.OutlineColor = outline ?? Color.Clear;
         return label;

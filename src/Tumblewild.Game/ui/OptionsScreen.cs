@@ -9,8 +9,9 @@ namespace com.qorv.tumblewild.ui;
 
 /// <summary>
 /// The settings screen. Its first switch turns the sound effects on and off and shows the matching picture;
-/// the rest (music, both volumes, language, number style, reduced motion, fullscreen) write their own settings.
-/// The controls follow the settings while the screen is open, so M or F11 pressed meanwhile show at once.
+/// the rest (music, both volumes, language, number style, reduced motion, fullscreen, frame rate) write their own settings.
+/// The controls follow the settings while the screen is open, so M or F11 pressed meanwhile show at once; a volume
+/// whose sound is off shows its slider greyed.
 /// </summary>
 public sealed class OptionsScreen : Component
 {
@@ -31,8 +32,14 @@ public sealed class OptionsScreen : Component
     /// <summary>One per <see cref="NumberStyle"/>, in its order.</summary>
     public Image[] m_NumberChoices = [];
 
+    /// <summary>60 and 30 frames a second, in that order.</summary>
+    public Image[] m_FrameRateChoices = [];
+
     public Color m_ChosenColor = Color.White;
     public Color m_OtherColor = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>A volume slider's fill while its sound is off.</summary>
+    public Color m_MutedColor = new(0.6f, 0.6f, 0.6f);
 
     // Set while the controls are being brought in line with the settings, so that does not write them again.
     private bool _syncing;
@@ -90,6 +97,16 @@ public sealed class OptionsScreen : Component
         }
     }
 
+    public void SetFrameRate(int framesPerSecond)
+    {
+        if (Options is { } options)
+        {
+            options.FrameRate = framesPerSecond;
+        }
+
+        Sync();
+    }
+
     public void SetLanguage(Language language)
     {
         if (Localizer is { } localizer)
@@ -141,12 +158,13 @@ public sealed class OptionsScreen : Component
         try
         {
             m_MusicToggle?.SetIsOnWithoutNotify(!SoundController.IsMusicMute);
-            SetSlider(m_SoundSlider, SoundController.SoundVolume);
-            SetSlider(m_MusicSlider, SoundController.MusicVolume);
+            SetSlider(m_SoundSlider, SoundController.SoundVolume, SoundController.IsSoundMute);
+            SetSlider(m_MusicSlider, SoundController.MusicVolume, SoundController.IsMusicMute);
             if (Options is { } options)
             {
                 m_ReducedMotionToggle?.SetIsOnWithoutNotify(options.ReducedMotion);
                 m_FullscreenToggle?.SetIsOnWithoutNotify(options.Fullscreen);
+                Highlight(m_FrameRateChoices, options.FrameRate == 30 ? 1 : 0);
             }
 
             var localizer = Localizer;
@@ -159,11 +177,21 @@ public sealed class OptionsScreen : Component
         }
     }
 
-    private static void SetSlider(Slider? slider, float value)
+    private void SetSlider(Slider? slider, float value, bool muted)
     {
-        if (slider is not null && slider.Value != value)
+        if (slider is null)
+        {
+            return;
+        }
+
+        if (slider.Value != value)
         {
             slider.Value = value;
+        }
+
+        if (slider.FillRect?.GetComponent<Image>() is { } fill)
+        {
+            fill.Color = muted ? m_MutedColor : m_ChosenColor;
         }
     }
 

@@ -99,44 +99,35 @@ public abstract class UpgradeItem : Component
 
     private bool IsEggShown => Habitat?.m_EggHatcher is { } hatcher && hatcher.GameObject.ActiveInHierarchy;
 
-    public bool HasUpgradeMoney => Wallet.GetCurrency(Currency.GOLD) >= Cost;
+    public bool HasUpgradeMoney => UpgradePayment.CanAfford(Wallet.Balance(Currency.GOLD), Cost);
+
+    /// <summary>How the next level is paid now (see <see cref="UpgradePayment"/>).</summary>
+    public UpgradePayment Payment => new(
+        Cost,
+        Wallet.Balance(Currency.GOLD),
+        Level,
+        IsCostRewardedVideo,
+        VideosAvailable,
+        m_RewardedVideo?.IsReady ?? false,
+        WasLastUpgradeByRV);
 
     /// <summary>Whether the next level asks for a video, which a player may also buy at <see cref="PremiumCost"/>.</summary>
-    public bool OffersGoldInstead => !IsAtMaxLevel && IsCostRewardedVideo && VideosAvailable;
+    public bool OffersGoldInstead => !IsAtMaxLevel && Payment.OffersGoldInstead;
 
     /// <summary>The next level's gold price for a player who would rather not watch its video.</summary>
-    public int PremiumCost => VideoLevelPrice.Gold(Cost);
+    public int PremiumCost => Payment.PremiumPrice;
 
-    public bool HasPremiumMoney => Wallet.GetCurrency(Currency.GOLD) >= PremiumCost;
+    public bool HasPremiumMoney => Payment.CanPayPremium;
 
-    /// <summary>
-    /// A player short of gold gets one upgrade per track by video; the same track (in any habitat) must then be
-    /// bought with gold once before the video is offered again. Levels marked as video levels go by video, unless
-    /// no video can ever be shown: then they sell for the cost their label shows, so no track ends in a dead end.
-    /// </summary>
-    public bool IsRewardedVideoUpgrade
-    {
-        get
-        {
-            if (IsCostRewardedVideo)
-            {
-                return VideosAvailable;
-            }
-
-            if (HasUpgradeMoney || Level < 1 || WasLastUpgradeByRV)
-            {
-                return false;
-            }
-
-            return m_RewardedVideo?.IsReady ?? false;
-        }
-    }
+    /// <summary>Whether the button offers a video for the next level rather than gold.</summary>
+    public bool IsRewardedVideoUpgrade => Payment.ByVideo;
 
     public string LastUpgradeRVKey => LastUpgradeWasVideoKey.Key;
 
+    /// <summary>Read once and then held: every payout refreshes the buttons, and a payout reads nothing from the store.</summary>
     public bool WasLastUpgradeByRV
     {
-        get => Context.Save.Get(LastUpgradeWasVideoKey);
+        get => Context.Save.GetHeld(LastUpgradeWasVideoKey);
         set => _ = Context.Save.Commit(LastUpgradeWasVideoKey, value);
     }
 
@@ -170,13 +161,14 @@ public abstract class UpgradeItem : Component
             return;
         }
 
-        if (HasUpgradeMoney)
+        var payment = Payment;
+        if (payment.CanPayGold)
         {
             // Gold, flag and level (or the pending egg) in one transaction: a crash keeps all or none.
             using (Context.BeginStoreBatch())
             {
                 WasLastUpgradeByRV = false;
-                Wallet.RemoveCurrency(Currency.GOLD, Cost);
+                Wallet.RemoveCurrency(Currency.GOLD, payment.GoldPrice);
                 DoUpgrade();
             }
 

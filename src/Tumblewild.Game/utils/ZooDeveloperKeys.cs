@@ -1,5 +1,8 @@
+using com.qorv.tumblewild.achievements;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.offer;
+using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.seasons;
 using Tumblewild.Engine.Injection;
 using Tumblewild.Engine.Input;
 using Tumblewild.Engine.Scene;
@@ -9,8 +12,10 @@ namespace com.qorv.tumblewild.utils;
 /// <summary>
 /// Hidden keys for looking at the zoo's art without playing up to it: on the shown habitat, F5 upgrades the
 /// animal track, F6 the habitat track, F7 the income track (free, up to each track's end), F8 unlocks a regular
-/// habitat. F9 brings an offer on screen within a second (once a rewarded video could be shown). Present only when
-/// the game was started with --dev-keys.
+/// habitat. F9 brings an offer on screen within a second (once a rewarded video could be shown). F10 opens every
+/// regular habitat and pays the gold of a long season, so the new-season panel can be looked at; F2 opens that panel,
+/// F3 the records (again: their statistics page), and F4 starts the season as the panel's buttons do (open, start,
+/// yes), for the crash loops. Present only when the game was started with --dev-keys.
 /// </summary>
 public sealed class ZooDeveloperKeys : Component
 {
@@ -18,6 +23,8 @@ public sealed class ZooDeveloperKeys : Component
     public HabitatSelector? m_HabitatSelector;
 
     public ClickOfferHandler? m_OfferHandler;
+    public SeasonPanel? m_SeasonPanel;
+    public RecordsPanel? m_RecordsPanel;
 
     protected override void OnUpdate()
     {
@@ -25,6 +32,36 @@ public sealed class ZooDeveloperKeys : Component
         if (input.GetKeyDown(Key.F9))
         {
             m_OfferHandler?.DebugSpawnOffer();
+        }
+
+        if (input.GetKeyDown(Key.F10))
+        {
+            OpenWholeZoo();
+        }
+
+        if (input.GetKeyDown(Key.F2))
+        {
+            m_SeasonPanel?.Open();
+        }
+
+        if (input.GetKeyDown(Key.F3) && m_RecordsPanel is { } records)
+        {
+            if (records.IsOpen)
+            {
+                records.ShowStatistics();
+            }
+            else
+            {
+                records.Open();
+            }
+        }
+
+        if (input.GetKeyDown(Key.F4) && m_SeasonPanel is { } season)
+        {
+            Note("season start", "the zoo");
+            season.Open();
+            season.AskToStart();
+            season.ConfirmStart();
         }
 
         var habitat = m_HabitatSelector?.HabitatSelected;
@@ -64,6 +101,28 @@ public sealed class ZooDeveloperKeys : Component
             Note("income upgrade", data.Name);
             habitat.UpgradeIncome();
         }
+    }
+
+    /// <summary>Gold enough for a season of stars, and every regular habitat open, in one transaction.</summary>
+    public const float c_SeasonGold = 4_000_000_000f;
+
+    private void OpenWholeZoo()
+    {
+        Note("whole zoo", "every regular habitat");
+        using (Context.BeginStoreBatch())
+        {
+            Wallet.AddCurrency(Currency.GOLD, c_SeasonGold);
+            foreach (var habitat in m_HabitatSelector?.Habitats ?? [])
+            {
+                if (habitat.Data is { IsUnlocked: false } data && !habitat.IsDailyRewardHabitat)
+                {
+                    data.IsUnlocked = true;
+                }
+            }
+        }
+
+        // Built again from the store, as at a start, rather than one unlock popup per habitat.
+        Context.Scenes.LoadScene(GameBootstrap.LoadingSceneName);
     }
 
     private void Note(string what, string habitat) => Context.Log.Info($"[Developer] Free {what} for {habitat}");

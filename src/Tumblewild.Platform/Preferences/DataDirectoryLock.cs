@@ -78,6 +78,34 @@ public sealed class DataDirectoryLock : IDisposable
     }
 
     /// <summary>
+    /// Whether another game holds the folder's lock, found without creating or writing anything: a second launch
+    /// is told so even where it could not go on (no display), and leaves the folder as it was.
+    /// </summary>
+    public static bool IsHeldElsewhere(string dataDirectory)
+    {
+        var path = Path.Combine(dataDirectory, FileName);
+        if (!File.Exists(path) || IsLink(path))
+        {
+            return false;
+        }
+
+        try
+        {
+            // A shared lock is refused while the running game holds its exclusive one.
+            using var peek = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+            return false;
+        }
+        catch (IOException)
+        {
+            return File.Exists(path);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Opens (or creates) a file of the data folder for writing without following a link planted there: the link
     /// itself is removed first (its target is left alone), and a link that appears meanwhile is refused.
     /// </summary>

@@ -9,6 +9,9 @@ public sealed partial class PreferenceStore
     private bool _copyKept;
     private bool _copyWanted;
 
+    // A snapshot's copy: its tables are read as they are, since nothing it mends would reach the data folder.
+    private bool _lookOnly;
+
     /// <summary>
     /// A read-only look at the store in the folder for tools: the files are copied to a temporary folder and
     /// opened there, so nothing in the data folder is written, moved or locked, whatever state it is in.
@@ -39,7 +42,7 @@ public sealed partial class PreferenceStore
             // Its lines speak of the data folder, not of the temporary copy.
             var copyLog = new Log();
             copyLog.AddSink(new RenamingSink(log, copy, dataDirectory));
-            var store = new PreferenceStore(copyLog, copy, null) { _copyKept = true };
+            var store = new PreferenceStore(copyLog, copy, null) { _copyKept = true, _lookOnly = true };
             _ = store.TryReopen();
 
             foreach (var (key, entry) in store._values)
@@ -71,8 +74,7 @@ public sealed partial class PreferenceStore
     /// </summary>
     public int GetUsableInt(string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
     {
-        _reads++;
-        if (!_values.TryGetValue(key, out var entry))
+        if (!Read(key, out var entry))
         {
             return defaultValue;
         }
@@ -97,8 +99,7 @@ public sealed partial class PreferenceStore
     /// </summary>
     public float GetUsableFloat(string key, float defaultValue, float limit = float.MaxValue)
     {
-        _reads++;
-        if (!_values.TryGetValue(key, out var entry))
+        if (!Read(key, out var entry))
         {
             return defaultValue;
         }
@@ -237,7 +238,7 @@ public sealed partial class PreferenceStore
             return false;
         }
 
-        var database = StoreDatabase.TryOpen(_directory!, _log, _clock, _keptAside, out var failure, out var problem);
+        var database = StoreDatabase.TryOpen(_directory!, _log, _clock, _keptAside, repairTables: !_lookOnly, out var failure, out var problem);
         _mayReopen = failure != StoreDatabase.OpenFailure.Permanent;
         if (database is null)
         {

@@ -6,6 +6,9 @@ public sealed partial class PreferenceStore
 {
     private long _reads;
 
+    /// <summary>Raised with the key after every write that changed a value, whoever made it (views holding values listen).</summary>
+    public event Action<string>? ValueChanged;
+
     /// <summary>Every read of a stored value so far (<c>Get*</c>, <c>GetUsable*</c>, <see cref="HasKey"/>, <see cref="TypeOf"/>).</summary>
     public long Reads => _reads;
 

@@ -173,6 +173,8 @@ public sealed partial class PreferenceStore : IDisposable
             entry.IsChanged = true;
             _changed.Add(entry);
         }
+
+        ValueChanged?.Invoke(key);
     }
 
     private sealed class Entry(string key)

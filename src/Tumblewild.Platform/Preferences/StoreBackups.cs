@@ -45,7 +45,8 @@ public sealed partial class StoreBackups : IFrameStage
     /// <summary>
     /// Saves the store and copies it into backups/ under <paramref name="label"/> (lowercase letters, digits and
     /// dashes: "start", "hourly", "season"), then drops the copies no longer kept. Returns the copy's path, or null
-    /// (logged) when there is no file to copy or it could not be written.
+    /// (logged) when there is no file to copy or it could not be written. Inside a batch the copy holds what was saved
+    /// before the batch began.
     /// </summary>
     public string? Take(string label)
     {

@@ -71,9 +71,11 @@ internal sealed class StoreDatabase : IDisposable
     /// <summary>
     /// Opens prefs.db in the folder, creating it when absent. A file that is not a readable store is moved
     /// aside as prefs.db.corrupt-&lt;UTC time&gt; with its side files and an empty store takes its place.
+    /// A table in another shape than the game's is rebuilt after the file is copied aside, unless
+    /// <paramref name="repairTables"/> is false (a look at a copy), when it is only reported.
     /// Otherwise a failure is left to the caller to report (it may retry often), as <paramref name="problem"/>.
     /// </summary>
-    public static StoreDatabase? TryOpen(string directory, Log log, IClock? clock, List<string> keptAside, out OpenFailure failure, out string? problem)
+    public static StoreDatabase? TryOpen(string directory, Log log, IClock? clock, List<string> keptAside, bool repairTables, out OpenFailure failure, out string? problem)
     {
         var path = Path.Combine(directory, FileName);
         failure = OpenFailure.Retryable;
@@ -95,8 +97,14 @@ internal sealed class StoreDatabase : IDisposable
                 }
             }
 
+            var differences = string.Join("; ", misshapen.Select(m => m.Difference));
+            if (misshapen.Count > 0 && !repairTables)
+            {
+                log.Warning($"[PreferenceStore] {path} differs from the shape the game writes ({differences}); it is read as it is, and the game rebuilds it when it next starts.");
+            }
+
             // Only with the file as it was kept: a rebuild leaves out the rows that do not fit.
-            var repair = misshapen.Count > 0 && CopyAside(path, clock, log, string.Join("; ", misshapen.Select(m => m.Difference)), keptAside);
+            var repair = misshapen.Count > 0 && repairTables && CopyAside(path, clock, log, differences, keptAside);
             var database = Connect(path, log, repair ? misshapen.Select(m => m.Table).ToList() : []);
             failure = OpenFailure.None;
             problem = null;
@@ -242,7 +250,7 @@ internal sealed class StoreDatabase : IDisposable
 
             if (rebuild.Count > 0)
             {
-                RebuildQuietly(connection, rebuild, path, log);
+                TryRebuild(connection, rebuild, path, log);
             }
 
             var tables = TablesIn(connection);
@@ -268,7 +276,7 @@ internal sealed class StoreDatabase : IDisposable
     }
 
     // A rebuild the disk refuses leaves the tables as they were; saves then fail and say so.
-    private static void RebuildQuietly(SqliteConnection connection, List<string> tables, string path, Log log)
+    private static void TryRebuild(SqliteConnection connection, List<string> tables, string path, Log log)
     {
         try
         {

@@ -5,10 +5,16 @@ namespace Tumblewild.Platform.Preferences;
 
 /// <summary>
 /// Puts another store in place of the one in a data folder (a backup brought back, an imported save): only while no
-/// game runs on the folder, and only after the current store is itself kept in backups/, so nothing is ever lost.
+/// game runs on the folder (or at its start, before the store opens), and only after the current store is itself kept
+/// in backups/, so nothing is ever lost.
 /// </summary>
 public static class StoreReplacement
 {
+    /// <summary>Where a zoo chosen in a running game waits for the next start.</summary>
+    public const string PendingFolder = "prefs.pending";
+
+    private const string LabelFile = "label";
+
     public enum Outcome
     {
         Replaced,
@@ -39,6 +45,122 @@ public static class StoreReplacement
             return problem == DataFolderProblem.InUse ? Outcome.InUse : Outcome.NotWritten;
         }
 
+        return ReplaceHeld(dataDirectory, source, backupLabel, log, clock, out message);
+    }
+
+    /// <summary>
+    /// Leaves <paramref name="values"/> beside the store, to take its place when the game next starts (a save code
+    /// pasted in the settings, a fresh start): the running game's own values would otherwise be written back over
+    /// them. A later call replaces what an earlier one left.
+    /// </summary>
+    public static bool Stage(string dataDirectory, IReadOnlyList<PreferenceEntry> values, string backupLabel, Log log, IClock clock, out string? problem)
+    {
+        if (!StoreBackups.IsLabel(backupLabel))
+        {
+            throw new ArgumentException($"\"{backupLabel}\" is no backup label.", nameof(backupLabel));
+        }
+
+        var pending = Path.Combine(dataDirectory, PendingFolder);
+        var partial = pending + ".partial";
+        try
+        {
+            DeleteFolder(partial);
+            if (!WriteStore(partial, values, log, clock))
+            {
+                problem = "the values could not be written";
+                DeleteFolder(partial);
+                return false;
+            }
+
+            File.WriteAllText(Path.Combine(partial, LabelFile), backupLabel);
+            DeleteFolder(pending);
+            Directory.Move(partial, pending);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+            DeleteFolder(partial);
+            return false;
+        }
+
+        problem = null;
+        return true;
+    }
+
+    /// <summary>
+    /// At start, with the data folder's lock held and before the store opens: puts what <see cref="Stage"/> left in
+    /// place of the store, after a backup of it. One that cannot be used is kept under another name and logged.
+    /// </summary>
+    public static void ApplyPending(string dataDirectory, Log log, IClock clock)
+    {
+        var pending = Path.Combine(dataDirectory, PendingFolder);
+        var source = Path.Combine(pending, StoreDatabase.FileName);
+        if (!File.Exists(source))
+        {
+            return;
+        }
+
+        var label = File.Exists(Path.Combine(pending, LabelFile)) ? File.ReadAllText(Path.Combine(pending, LabelFile)).Trim() : string.Empty;
+        var outcome = ReplaceHeld(dataDirectory, source, StoreBackups.IsLabel(label) ? label : "before-replace", log, clock, out var message);
+        if (outcome == Outcome.Replaced)
+        {
+            log.Info($"[PreferenceStore] The zoo chosen in the last game is in place: {message}.");
+            DeleteFolder(pending);
+            return;
+        }
+
+        var kept = StoreDatabase.AsideName(Path.Combine(dataDirectory, StoreDatabase.FileName), "pending-not-used", clock);
+        log.Error($"[PreferenceStore] The zoo chosen in the last game could not be put in place ({message}); it is kept as {Path.GetFileName(kept)}.");
+        try
+        {
+            Directory.Move(pending, kept);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"[PreferenceStore] {pending} could not be renamed either ({ex.Message}).");
+        }
+    }
+
+    /// <summary>A store holding exactly <paramref name="values"/>, made in <paramref name="folder"/>; false when it could not be saved.</summary>
+    internal static bool WriteStore(string folder, IReadOnlyList<PreferenceEntry> values, Log log, IClock clock)
+    {
+        using var store = PreferenceStore.Open(folder, log, clock);
+        foreach (var value in values)
+        {
+            switch (value.Value)
+            {
+                case int i:
+                    store.SetInt(value.Key, i);
+                    break;
+                case float f:
+                    store.SetFloat(value.Key, f);
+                    break;
+                default:
+                    store.SetString(value.Key, (string)value.Value);
+                    break;
+            }
+        }
+
+        return store.Save() && store.Close();
+    }
+
+    internal static void DeleteFolder(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Only a staging copy of values that are kept elsewhere.
+        }
+    }
+
+    private static Outcome ReplaceHeld(string dataDirectory, string source, string backupLabel, Log log, IClock clock, out string message)
+    {
         var unreadable = File.Exists(source) ? StoreDatabase.WhyUnreadable(source) : "it is missing";
         if (unreadable is not null)
         {

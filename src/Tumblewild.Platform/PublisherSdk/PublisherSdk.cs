@@ -87,28 +87,36 @@ public sealed class PublisherSdk : IDisposable
     /// <summary>Whether an ad may be shown now: the setting, unless start-up failed.</summary>
     public bool AreAdsEnabled() => Settings.AdsEnabled && !_startupFailed;
 
-    public void ShowInterstitial()
+    /// <summary>Shows an interstitial; the one shown, or null while ads are disabled.</summary>
+    public InterstitialOverlay? ShowInterstitial()
     {
         if (!AreAdsEnabled())
         {
             _context.Log.Warning("[PublisherSdk] Interstitial asked for while ads are disabled; nothing shown.");
-            return;
+            return null;
         }
 
-        Open<InterstitialOverlay>("Interstitial").Build(Settings.InterstitialSeconds);
+        var interstitial = Open<InterstitialOverlay>("Interstitial");
+        interstitial.Build(Settings.InterstitialSeconds);
+        return interstitial;
     }
 
-    /// <summary>Plays a video; "loaded" comes first, "completed" only when it was watched to the end.</summary>
-    public void ShowRewardedVideo(AdsListener listener)
+    /// <summary>
+    /// Plays a video; "loaded" comes first, "completed" only when it was watched to the end. The video shown, or
+    /// null while ads are disabled.
+    /// </summary>
+    public RewardedVideoOverlay? ShowRewardedVideo(AdsListener listener)
     {
         if (!AreAdsEnabled())
         {
             _context.Log.Warning("[PublisherSdk] Rewarded video asked for while ads are disabled; nothing shown.");
-            return;
+            return null;
         }
 
-        Open<RewardedVideoOverlay>("Rewarded Video").Build(Settings.VideoSeconds, listener);
+        var video = Open<RewardedVideoOverlay>("Rewarded Video");
+        video.Build(Settings.VideoSeconds, listener);
         Reply(TimeSpan.Zero, () => listener.OnLoaded?.Invoke());
+        return video;
     }
 
     /// <summary>A strip across the bottom of the window; asking again changes nothing.</summary>

@@ -46,7 +46,7 @@ internal static class SdkUi
     {
         var label = rect.GameObject.AddComponent<TextLabel>();
         label.Text = text;
-        label.FontSize = fontSize;
+        label.FontSize = MathF.Max(fontSize, TextLabel.SmallestFontSize);
         label.Color = color ?? Ink;
         return label;
     }

@@ -14,6 +14,41 @@ public static class ZooScreen
         where T : Component =>
         Object(scene, name).GetComponent<T>() ?? throw new InvalidOperationException($"'{name}' has no {typeof(T).Name}.");
 
+    /// <summary>The read-outs and bars of the HUD that nothing may cover, beside its buttons.</summary>
+    public static readonly string[] HudReadOuts = ["Gold Bar", "Gold Per Second", "Tap Fever Icon", "Upgrade Bar", "Double Income Booster", "Publisher Corner"];
+
+    /// <summary>
+    /// Every control of the HUD, shown now or later (a button waiting for its unlock counts): its read-outs, bars
+    /// and every button on it except those inside <paramref name="except"/> (the offers are buttons too).
+    /// </summary>
+    public static List<(string Name, System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> HudControls(SceneGraph scene, params GameObject[] except) =>
+        [.. HudControlRects(scene, except).Select(r => (r.Name, r.ScreenRect.Min, r.ScreenRect.Max))];
+
+    public static List<RectTransform> HudControlRects(SceneGraph scene, params GameObject[] except)
+    {
+        var hud = scene.FindComponents<Canvas>(includeInactive: true).Single(c => c.Name == "HUD Canvas");
+        return [.. hud.GameObject.GetComponentsInChildren<RectTransform>(includeInactive: true)
+            .Where(r => HudReadOuts.Contains(r.Name) || (r.GetComponent<Button>() is not null && !except.Any(e => r.Transform.IsChildOf(e.Transform))))];
+    }
+
+    /// <summary>The screen box round every rectangle of <paramref name="go"/> and its children (badges stick out of their offer).</summary>
+    public static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Extent(GameObject go)
+    {
+        var min = new System.Numerics.Vector2(float.MaxValue);
+        var max = new System.Numerics.Vector2(float.MinValue);
+        foreach (var rect in go.GetComponentsInChildren<RectTransform>(includeInactive: true).Where(r => r.GetComponent<Graphic>() is not null))
+        {
+            var (a, b) = rect.ScreenRect;
+            min = System.Numerics.Vector2.Min(min, System.Numerics.Vector2.Min(a, b));
+            max = System.Numerics.Vector2.Max(max, System.Numerics.Vector2.Max(a, b));
+        }
+
+        return (min, max);
+    }
+
+    public static bool Overlap((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b) =>
+        a.Min.X < b.Max.X && a.Max.X > b.Min.X && a.Min.Y < b.Max.Y && a.Max.Y > b.Min.Y;
+
     /// <summary>A press and release over the middle of a control (button, toggle, choice).</summary>
     public static void Click(HeadlessHost host, Component control)
     {

@@ -8,17 +8,18 @@ using Tumblewild.Engine.Scene;
 namespace Tumblewild.Game.Tests.content;
 
 /// <summary>
-/// Every habitat of the zoo, built from its template, with five animals of each merge level on its spots and
-/// every prop shown (props only ever add up, so the last habitat level holds them all): nothing pokes through
-/// the fence, and animals, props and the stand keep clear of each other. Measured on the ground plane in the
-/// template's own units.
+/// Every habitat of the zoo, built from its template inside its own walls as a slot places them, at every habitat
+/// level (the props come one a level, a sprout standing where one is still to come), with five animals of each
+/// merge level on its spots: every vertex of every prop and animal as drawn keeps a post's width inside the fence,
+/// and animals, props and the stand keep clear of each other. Measured on the ground plane in the habitat's units.
 /// </summary>
 public sealed class HabitatFootprintTests : IDisposable
 {
-    /// <summary>The inner face of the walls of every rarity: the innermost point of any of them.</summary>
-    private static readonly float FenceInside = Enumerable.Range(0, ZooAnimations.RarityNames.Length)
-        .SelectMany(r => HabitatArt.RarityWalls(r).Positions)
-        .Min(p => MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)));
+    /// <summary>
+    /// What a prop or an animal keeps clear of the fence's inner face. The camera looks down over the front
+    /// fence, so something standing closer than a post's width has the posts drawn across it and reads as stuck in them.
+    /// </summary>
+    private const float FenceGap = 0.2f;
 
     /// <summary>The happy hop's squash and stretch widens an animal by a tenth; it also spins, so an animal takes a circle.</summary>
     private const float AnimalSway = 1.1f;
@@ -49,24 +50,46 @@ public sealed class HabitatFootprintTests : IDisposable
         var toRoot = Inverse(root.Transform.LocalToWorldMatrix);
         var name = data.AnimalName;
 
-        var stand = Box(root.GetComponentInChildren<Stand>(includeInactive: true)!.GameObject, toRoot);
-        var props = habitat.m_HabitatProps.Select((p, i) => (Name: $"{name} prop {i} ({p.GetComponent<MeshRenderer>()!.Mesh!.Name})", Box: Box(p.GameObject, toRoot))).ToList();
+        // The walls of the habitat's rarity, as the slot puts them round the habitat.
+        var walls = _pieces.Scene.Instantiate(_pieces.Context.Resources.Load<Template>(ZooArt.WallsPath)!);
+        var rarityWalls = walls.Transform.Find(ZooAnimations.RarityNames[(int)data.Rarity])!.GameObject;
+        rarityWalls.SetActive(true);
+        var fence = Inside(rarityWalls, toRoot);
+        walls.Destroy();
 
-        if (!InsideFence(stand))
+        var stand = Box(root.GetComponentInChildren<Stand>(includeInactive: true)!.GameObject, toRoot);
+        if (!fence.Holds(stand, 0f))
         {
-            yield return $"{name}'s stand reaches {stand}, past the fence at ±{FenceInside}.";
+            yield return $"{name}'s stand reaches {stand}, past the fence's inside {fence}.";
         }
 
-        foreach (var (propName, box) in props)
+        // Props only add up: each level shows the ones before it and the sprouts of those still to come.
+        var props = new List<(string Name, Footprint Box)>();
+        for (var level = 0; level <= habitat.m_HabitatProps.Length; level++)
         {
-            if (!InsideFence(box))
+            props = [];
+            for (var i = 0; i < habitat.m_HabitatProps.Length; i++)
             {
-                yield return $"{propName} reaches {box}, past the fence at ±{FenceInside}.";
+                var prop = habitat.m_HabitatProps[i];
+                var shown = i < level ? [prop.GameObject] : prop.m_ObjectsToInactivate;
+                foreach (var piece in shown)
+                {
+                    var what = piece == prop.GameObject ? piece.GetComponent<MeshRenderer>()!.Mesh!.Name : "sprout";
+                    props.Add(($"{name} level {level} prop {i} ({what})", Box(piece, toRoot)));
+                }
             }
 
-            if (box.Overlaps(stand))
+            foreach (var (propName, box) in props)
             {
-                yield return $"{propName} at {box} runs into the stand at {stand}.";
+                if (!fence.Holds(box, FenceGap))
+                {
+                    yield return $"{propName} reaches {box}, within {FenceGap} of the fence's inside {fence}.";
+                }
+
+                if (box.Overlaps(stand))
+                {
+                    yield return $"{propName} at {box} runs into the stand at {stand}.";
+                }
             }
         }
 
@@ -96,9 +119,9 @@ public sealed class HabitatFootprintTests : IDisposable
             {
                 var (centre, radius) = animals[slot];
                 var label = string.Create(CultureInfo.InvariantCulture, $"{name} merge {merge} on spot {slot} ({centre.X:0.00}, {centre.Y:0.00}) r {radius:0.00}");
-                if (MathF.Abs(centre.X) + radius > FenceInside + Slack || MathF.Abs(centre.Y) + radius > FenceInside + Slack)
+                if (!fence.Holds(new Footprint(centre - new Vector2(radius), centre + new Vector2(radius)), FenceGap))
                 {
-                    yield return $"{label} pokes through the fence.";
+                    yield return $"{label} comes within {FenceGap} of the fence's inside {fence}.";
                 }
 
                 if (stand.Touches(centre, radius))
@@ -124,8 +147,26 @@ public sealed class HabitatFootprintTests : IDisposable
         root.Destroy();
     }
 
-    private static bool InsideFence(Footprint box) =>
-        box.Min.X >= -FenceInside - Slack && box.Min.Y >= -FenceInside - Slack && box.Max.X <= FenceInside + Slack && box.Max.Y <= FenceInside + Slack;
+    /// <summary>The inside of the walls: on each side, the face nearest the middle of every vertex of that side.</summary>
+    private static Footprint Inside(GameObject walls, Matrix4x4 toRoot)
+    {
+        var min = new Vector2(float.MinValue);
+        var max = new Vector2(float.MaxValue);
+        foreach (var p in Points(walls, toRoot))
+        {
+            // A vertex belongs to the side it is nearest to.
+            if (MathF.Abs(p.X) >= MathF.Abs(p.Y))
+            {
+                (min.X, max.X) = p.X < 0f ? (MathF.Max(min.X, p.X), max.X) : (min.X, MathF.Min(max.X, p.X));
+            }
+            else
+            {
+                (min.Y, max.Y) = p.Y < 0f ? (MathF.Max(min.Y, p.Y), max.Y) : (min.Y, MathF.Min(max.Y, p.Y));
+            }
+        }
+
+        return new Footprint(min, max);
+    }
 
     /// <summary>The ground-plane box round every mesh under <paramref name="go"/>, in the habitat's units.</summary>
     private static Footprint Box(GameObject go, Matrix4x4 toRoot)
@@ -169,6 +210,10 @@ public sealed class HabitatFootprintTests : IDisposable
     {
         public bool Overlaps(Footprint other) =>
             Min.X < other.Max.X - Slack && other.Min.X < Max.X - Slack && Min.Y < other.Max.Y - Slack && other.Min.Y < Max.Y - Slack;
+
+        /// <summary>Whether <paramref name="inner"/> lies inside this, at least <paramref name="gap"/> from every side.</summary>
+        public bool Holds(Footprint inner, float gap) =>
+            inner.Min.X >= Min.X + gap - Slack && inner.Min.Y >= Min.Y + gap - Slack && inner.Max.X <= Max.X - gap + Slack && inner.Max.Y <= Max.Y - gap + Slack;
 
         public bool Touches(Vector2 centre, float radius) => Vector2.Distance(Vector2.Clamp(centre, Min, Max), centre) < radius - Slack;
 

@@ -19,9 +19,9 @@ public sealed class ZooInGameTests : IDisposable
     public void A_complete_first_habitat_shows_five_crowned_animals_every_prop_a_full_stand_and_fireworks()
     {
         var rabbit = ZooArt.Of(_game.Context)!.RegularHabitats[0];
-        rabbit.AnimalLevel = rabbit.AnimalMaxLevel;
-        rabbit.HabitatLevel = rabbit.HabitatMaxLevel;
-        rabbit.IncomeLevel = rabbit.IncomeMaxLevel;
+        _game.Store.SetInt(rabbit.ANIMAL_LEVEL_KEY, rabbit.AnimalMaxLevel);
+        _game.Store.SetInt(rabbit.HABITAT_LEVEL_KEY, rabbit.HabitatMaxLevel);
+        _game.Store.SetInt(rabbit.INCOME_LEVEL_KEY, rabbit.IncomeMaxLevel);
 
         var habitat = StartOn(rabbit);
         _game.Host.RunFor(1f);
@@ -39,7 +39,7 @@ public sealed class ZooInGameTests : IDisposable
     public void Five_rabbits_merge_into_one_rabbit_of_the_next_level_and_a_habitat_upgrade_springs_its_prop_in()
     {
         var rabbit = ZooArt.Of(_game.Context)!.RegularHabitats[0];
-        rabbit.AnimalLevel = 5;
+        _game.Store.SetInt(rabbit.ANIMAL_LEVEL_KEY, 5);
         var habitat = StartOn(rabbit);
 
         habitat.UpgradeAnimal();

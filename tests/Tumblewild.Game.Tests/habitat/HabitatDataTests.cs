@@ -32,6 +32,19 @@ public sealed class HabitatDataTests : IDisposable
     }
 
     [Fact]
+    public void Every_read_goes_to_the_store_so_a_write_by_anyone_is_seen_at_once()
+    {
+        Assert.False(_lion.IsUnlocked);
+        Assert.Equal(0, _lion.AnimalLevel);
+
+        _game.Store.SetInt(_lion.ANIMAL_LEVEL_KEY, 7);
+        _game.Store.SetInt(_lion.IS_UNLOCKED_KEY, 1);
+
+        Assert.Equal(7, _lion.AnimalLevel);
+        Assert.True(_lion.IsUnlocked);
+    }
+
+    [Fact]
     public void Levels_are_read_from_the_store_once_and_then_held_every_write_reaching_the_store_at_once()
     {
         _game.Store.SetInt(_lion.ANIMAL_LEVEL_KEY, 7);

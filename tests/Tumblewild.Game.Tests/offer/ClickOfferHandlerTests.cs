@@ -152,15 +152,18 @@ public sealed class ClickOfferHandlerTests : IDisposable
     [InlineData(2560, 1080)]
     [InlineData(400, 1400)]
     [InlineData(360, 640)]
-    public void Every_offer_place_is_wholly_on_screen_and_clear_of_the_read_outs_bars_and_booster(int width, int height)
+    [InlineData(1920, 1080)]
+    [InlineData(600, 1000)]
+    public void Every_offer_place_is_wholly_on_screen_and_clear_of_every_hud_control(int width, int height)
     {
         _offers = new OfferGame([10]);
         var screen = Offers.Game.Context.Screen;
         screen.Width = width;
         screen.Height = height;
-        var keepClear = new[] { "Gold Bar", "Gold Per Second", "Tap Fever Icon", "Upgrade Bar", "Double Income Booster", "Publisher Corner", "Calendar Button" }
-            .Select(name => Rect(name).ScreenRect)
-            .ToList();
+        Offers.Game.Host.Step();
+        var keepClear = ZooScreen.HudControls(Offers.Game.ActiveScene!, [.. Offers.Handler.m_Offers.Select(o => o.GameObject)]);
+        Assert.Contains(keepClear, c => c.Name == "Double Income Booster");
+        Assert.Contains(keepClear, c => c.Name == "Options Button");
 
         foreach (var offer in Offers.Handler.m_Offers)
         {
@@ -171,13 +174,12 @@ public sealed class ClickOfferHandlerTests : IDisposable
             for (var i = 0; i < 300; i++)
             {
                 offer.Transform.LocalPosition = Offers.Handler.RandomScreenPosition;
-                var (min, max) = rect.ScreenRect;
+                var (min, max) = ZooScreen.Extent(offer.GameObject);
 
                 Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= width && max.Y <= height, $"{offer.Name} at {min}–{max} leaves the {width}×{height} screen.");
-                foreach (var (clearMin, clearMax) in keepClear)
+                foreach (var (name, clearMin, clearMax) in keepClear)
                 {
-                    var overlaps = min.X < clearMax.X && max.X > clearMin.X && min.Y < clearMax.Y && max.Y > clearMin.Y;
-                    Assert.False(overlaps, $"{offer.Name} at {min}–{max} covers {clearMin}–{clearMax} on a {width}×{height} screen.");
+                    Assert.False(ZooScreen.Overlap((min, max), (clearMin, clearMax)), $"{offer.Name} at {min}–{max} covers {name} at {clearMin}–{clearMax} on a {width}×{height} screen.");
                 }
             }
         }

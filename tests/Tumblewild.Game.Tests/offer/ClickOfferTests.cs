@@ -85,7 +85,7 @@ public sealed class ClickOfferTests : IDisposable
         Assert.Equal("1050", coin.m_CoinReward!.Text);
 
         // The first habitat's animal track goes up: its raw income becomes 100.
-        Offers.Habitats[0].AnimalLevel = 1;
+        Offers.Game.Store.SetInt(Offers.Habitats[0].ANIMAL_LEVEL_KEY, 1);
         Assert.Equal(125, Offers.Habitats.Sum(h => h.RawCurrentIncome));
         var before = OfferGame.Gold;
         var tap = TapValue();

@@ -124,21 +124,34 @@ public sealed class DoubleRewardHandlerTests : IDisposable
     }
 
     [Fact]
-    public void A_clock_set_back_cannot_stretch_the_booster_past_what_the_list_can_buy()
+    public void A_clock_set_back_keeps_the_booster_only_what_it_had_left_and_grants_nothing_more()
     {
         _ = WatchBoosterVideo();
-        var most = TimeSpan.FromMinutes(Booster.m_MinutesToAdd.Sum());
+        var left = Until - Now;
 
         _offers.Game.Clock.Advance(TimeSpan.FromHours(-3));
         _offers.Game.Host.RunFor(1.1f);
         Assert.True(Booster.IsActive);
-        Assert.Equal(most, Until - Now);
+        Assert.InRange(Until - Now, left - TimeSpan.FromSeconds(2), left);
 
         _offers.Game.Restart(utcNow: Now.AddDays(-2));
         _ = _offers.Game.RunUntilMainScene();
 
-        Assert.Equal(most, Until - Now);
+        // Set back again, before the latest moment seen: at most what it had, never more.
+        Assert.InRange(Until - Now, TimeSpan.Zero, left);
         Assert.Contains(_offers.Game.Log.Messages(LogLevel.Warning), m => m.Contains("the clock was set back", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_end_further_ahead_than_the_list_can_buy_with_the_clock_unchanged_ends_the_booster()
+    {
+        _offers.Game.Store.SetString("DOUBLE_INCOME_UNTIL_KEY", PackedDate.ToText(Now.AddHours(5), TimeZoneInfo.Utc));
+
+        _offers.Game.Restart();
+        _ = _offers.Game.RunUntilMainScene();
+
+        Assert.False(Booster.IsActive);
+        Assert.True(Until <= Now);
     }
 
     [Fact]

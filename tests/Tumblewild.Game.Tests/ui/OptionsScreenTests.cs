@@ -25,6 +25,7 @@ public sealed class OptionsScreenTests : IDisposable
         { "Option Numbers/Choice Short", Localizer.NUMBER_STYLE_KEY, 2f },
         { "Option Reduced Motion/Switch", PlayerOptions.REDUCED_MOTION_KEY, 1f },
         { "Option Fullscreen/Switch", PlayerOptions.FULLSCREEN_KEY, 1f },
+        { "Option Frame Rate/Choice 30", PlayerOptions.FRAME_RATE_KEY, 1f },
     };
 
     private OptionsScreen OpenOptions()

@@ -56,7 +56,7 @@ public sealed class ZooDeveloperKeysTests : IDisposable
     {
         _ = _game.RunUntilMainScene();
         var rabbit = ZooArt.Of(_game.Context)!.RegularHabitats[0];
-        rabbit.AnimalLevel = rabbit.AnimalMaxLevel - 1;
+        _game.Store.SetInt(rabbit.ANIMAL_LEVEL_KEY, rabbit.AnimalMaxLevel - 1);
         _game.Host.Steps(2);
 
         _game.Host.PressKey(Key.F5);

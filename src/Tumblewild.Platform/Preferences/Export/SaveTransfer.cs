@@ -22,48 +22,17 @@ public static class SaveTransfer
         var staging = Path.Combine(Path.GetTempPath(), "tumblewild-import-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var store = PreferenceStore.Open(staging, log, clock))
+            if (!StoreReplacement.WriteStore(staging, values, log, clock))
             {
-                foreach (var value in values)
-                {
-                    Set(store, value);
-                }
-
-                if (!store.Save())
-                {
-                    message = "the imported values could not be written to a temporary store; nothing was changed";
-                    return StoreReplacement.Outcome.NotWritten;
-                }
+                message = "the imported values could not be written to a temporary store; nothing was changed";
+                return StoreReplacement.Outcome.NotWritten;
             }
 
             return StoreReplacement.Replace(dataDirectory, Path.Combine(staging, StoreDatabase.FileName), "before-import", log, clock, out message);
         }
         finally
         {
-            try
-            {
-                Directory.Delete(staging, recursive: true);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // A leftover temporary folder harms nothing.
-            }
-        }
-    }
-
-    internal static void Set(PreferenceStore store, PreferenceEntry value)
-    {
-        switch (value.Value)
-        {
-            case int i:
-                store.SetInt(value.Key, i);
-                break;
-            case float f:
-                store.SetFloat(value.Key, f);
-                break;
-            default:
-                store.SetString(value.Key, (string)value.Value);
-                break;
+            StoreReplacement.DeleteFolder(staging);
         }
     }
 }
