@@ -218,7 +218,7 @@ public sealed class ZooPlayer : IDisposable
         if (_played >= _nextWatch)
         {
             _nextWatch = _played + DecisionSeconds;
-            Watch(Wallet.GetCurrency(Currency.GOLD), _regular.FirstOrDefault(h => !h.IsUnlocked));
+            Watch(Wallet.Balance(Currency.GOLD), _regular.FirstOrDefault(h => !h.IsUnlocked));
         }
 
         if (sdk.Overlays.Count > 0)
@@ -291,7 +291,7 @@ public sealed class ZooPlayer : IDisposable
         if (_calendar is { IsOpen: true, m_LoginBonus: { } bonus } && _player.TakesCalendar
             && bonus.m_DailyRewards.FirstOrDefault(c => c.CurrentState == DailyRewardState.ready) is { m_Button: { } day } ready)
         {
-            _calendarTake = new PendingCalendar(bonus.m_DailyRewards.IndexOf(ready) + 1, Wallet.GetCurrency(Currency.GOLD), NextGoal(), ready.Reward?.ToString() ?? "");
+            _calendarTake = new PendingCalendar(bonus.m_DailyRewards.IndexOf(ready) + 1, Wallet.Balance(Currency.GOLD), NextGoal(), ready.Reward?.ToString() ?? "");
             Press(day);
             return true;
         }
@@ -334,7 +334,7 @@ public sealed class ZooPlayer : IDisposable
         if (_calendarTake is { } take && !BackKeyPanel.AnyOpen(_game.Context))
         {
             _calendarTake = null;
-            _result.Calendar.Add(new CalendarTake(take.Day, _played, _wall, Wallet.GetCurrency(Currency.GOLD) - take.GoldBefore, take.NextGoal, take.Reward));
+            _result.Calendar.Add(new CalendarTake(take.Day, _played, _wall, (double)(Wallet.Balance(Currency.GOLD) - take.GoldBefore), take.NextGoal, take.Reward));
         }
 
         if (_player.TakesOffers && _offers.FirstOrDefault(o => o.GameObject.ActiveInHierarchy) is { } offer && offer.GetComponent<Button>() is { } offerButton)
@@ -371,7 +371,7 @@ public sealed class ZooPlayer : IDisposable
     {
         var selector = _selector;
         Milestones();
-        var gold = Wallet.GetCurrency(Currency.GOLD);
+        var gold = Wallet.Balance(Currency.GOLD);
         var next = _regular.FirstOrDefault(h => !h.IsUnlocked);
         if (selector.IsChanging)
         {
@@ -495,14 +495,14 @@ public sealed class ZooPlayer : IDisposable
     };
 
     /// <summary>Whether this player can pay for a level now: its gold, or a video it watches.</summary>
-    private bool CanPay((string Track, bool AtMax, int Cost, int Level, bool Video) t, float gold) =>
+    private bool CanPay((string Track, bool AtMax, int Cost, int Level, bool Video) t, decimal gold) =>
         !t.AtMax && (t.Video && _player.AdsOn ? _player.WatchesVideos || gold >= UpgradePayment.Premium(t.Cost) : gold >= t.Cost);
 
     /// <summary>
     /// Keeps the stretches with nothing at all to buy (every unlocked regular habitat, a video level counting for a
     /// player who watches), and fails the run when something stayed affordable for too long with nothing bought.
     /// </summary>
-    private void Watch(float gold, HabitatData? next)
+    private void Watch(decimal gold, HabitatData? next)
     {
         var progress = Progress();
         if (progress != _progress)
@@ -766,7 +766,7 @@ public sealed class ZooPlayer : IDisposable
         }
 
         _result.Levels = Progress() - unlocked;
-        _result.Samples.Add(new Sample(_played, _wall, Wallet.GetCurrency(Currency.GOLD), income / _generationInterval, _coins?.CoinsGenerating ?? 0, unlocked, _result.Levels));
+        _result.Samples.Add(new Sample(_played, _wall, (double)Wallet.Balance(Currency.GOLD), income / _generationInterval, _coins?.CoinsGenerating ?? 0, unlocked, _result.Levels));
         Milestones();
     }
 
@@ -809,7 +809,7 @@ public sealed class ZooPlayer : IDisposable
 
     private static void Note(SortedDictionary<string, int> counts, string name) => counts[name] = counts.GetValueOrDefault(name) + 1;
 
-    private readonly record struct PendingCalendar(int Day, double GoldBefore, double NextGoal, string Reward);
+    private readonly record struct PendingCalendar(int Day, decimal GoldBefore, double NextGoal, string Reward);
 
     private sealed class SilentAudio : IAudioOutput
     {

@@ -105,12 +105,7 @@ public sealed class InterstitialHandler : Component
 
     protected override void OnStart()
     {
-        var save = SaveStore.Of(Context);
-        if (save.Get(SaveKeys.InstallMoment) is null)
-        {
-            _ = save.Commit(SaveKeys.InstallMoment, Now);
-        }
-
+        _ = ZooAge.Installed(SaveStore.Of(Context));
         _ = StartRoutine(Subscribe());
     }
 
@@ -187,7 +182,7 @@ public sealed class InterstitialHandler : Component
     {
         var save = SaveStore.Of(Context);
         var now = Now;
-        return m_Pacing.Allows(now, save.Get(SaveKeys.InstallMoment) ?? now, save.Get(SaveKeys.LastInterstitial), save.Get(SaveKeys.FirstHourInterstitials), _lastRewardedVideo);
+        return m_Pacing.Allows(now, ZooAge.Installed(save), save.Get(SaveKeys.LastInterstitial), save.Get(SaveKeys.FirstHourInterstitials), _lastRewardedVideo);
     }
 
     private void ShowInterstitial(Action callback)
@@ -204,7 +199,7 @@ public sealed class InterstitialHandler : Component
         using (Context.BeginStoreBatch())
         {
             save.Set(SaveKeys.LastInterstitial, now);
-            if (InterstitialPacing.IsFirstHour(now, save.Get(SaveKeys.InstallMoment) ?? now))
+            if (InterstitialPacing.IsFirstHour(now, ZooAge.Installed(save)))
             {
                 save.Set(SaveKeys.FirstHourInterstitials, save.Get(SaveKeys.FirstHourInterstitials) + 1);
             }

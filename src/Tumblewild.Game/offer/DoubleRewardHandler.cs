@@ -1,6 +1,7 @@
 using System.Globalization;
 using com.qorv.tumblewild.ads;
 using com.qorv.tumblewild.analytics;
+using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.data;
 using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.save;
@@ -60,25 +61,26 @@ public sealed class DoubleRewardHandler : Component
     }
 
     /// <summary>Whether a press now would show a video: an entry is left in the list, the rest after the last run is over, and a video is ready.</summary>
-    public bool CanAddTime => Index < m_MinutesToAdd.Count && (IsActive || IsRested) && m_RewardedVideo is { IsReady: true };
+    public bool CanAddTime => Index < m_MinutesToAdd.Count && (Index > 0 || IsRested) && m_RewardedVideo is { IsReady: true };
 
     /// <summary>
     /// Whether a new run may start: the last one ended at least <see cref="m_RestMinutes"/> ago or, before the
     /// first, the zoo is <see cref="m_FirstRunAfterMinutes"/> old (a new zoo's first minutes go at their own pace).
     /// </summary>
-    public bool IsRested
-    {
-        get
-        {
-            var save = SaveStore.Of(Context);
-            var rest = TimeSpan.FromMinutes(Math.Max(0, m_RestMinutes));
-            if (m_ActivateUntil is { } until && save.Has(until.Key))
-            {
-                return Now >= until.Value + rest;
-            }
+    public bool IsRested => Now >= (_restedFrom ??= RestedFrom());
 
-            return save.Get(SaveKeys.InstallMoment) is not { } installed || Now >= installed.AddMinutes(Math.Max(0, m_FirstRunAfterMinutes));
+    // Worked out once per run: the booster's button asks every frame, and a frame reads nothing from the store.
+    private DateTime? _restedFrom;
+
+    private DateTime RestedFrom()
+    {
+        var save = SaveStore.Of(Context);
+        if (m_ActivateUntil is { } until && save.Has(until.Key))
+        {
+            return until.Value.AddMinutes(Math.Max(0, m_RestMinutes));
         }
+
+        return ZooAge.Installed(save).AddMinutes(Math.Max(0, m_FirstRunAfterMinutes));
     }
 
     private DateTime Now => Context.Clock.UtcNow;
@@ -119,6 +121,7 @@ public sealed class DoubleRewardHandler : Component
 
     internal void Reset()
     {
+        _restedFrom = null;
         if (m_Index is not null)
         {
             m_Index.Value = 0;
@@ -142,6 +145,7 @@ public sealed class DoubleRewardHandler : Component
         }
 
         CapTimeLeft();
+        _restedFrom = null;
         var from = IsActive ? m_ActivateUntil.Value : Now;
         m_ActivateUntil.Value = from.AddMinutes(m_MinutesToAdd[index]);
         if (m_Index is not null)

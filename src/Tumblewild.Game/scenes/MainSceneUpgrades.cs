@@ -121,8 +121,9 @@ public static class MainSceneUpgrades
         var costText = SceneUi.Rect(scene, "Amount", costRow.Transform, new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth - 110f, 52f), new Vector2(28f, 0f));
         item.m_Cost = SceneUi.Text(costText, UpgradeItem.NoValueText, 50f, s_text);
 
-        // Over a video level: its gold premium, for a player who would rather pay than watch.
-        var instead = SceneUi.Rect(scene, "Gold Instead", root.Transform, new Vector2(0.5f, 1f), new Vector2(ButtonWidth - 30f, 72f), new Vector2(0f, 24f));
+        // Over a video level: its gold premium, for a player who would rather pay than watch. It takes the level's
+        // place at the top of the button, clear of the offers above.
+        var instead = SceneUi.Rect(scene, "Gold Instead", root.Transform, new Vector2(0.5f, 1f), new Vector2(ButtonWidth - 30f, 56f), new Vector2(0f, -32f));
         var insteadFrame = SceneUi.Image(instead, s_panel, 36f);
         insteadFrame.OutlineColor = s_gold;
         insteadFrame.OutlineWidth = 4f;

@@ -244,6 +244,7 @@ public abstract class UpgradeItem : Component
         m_RewardedVideoCost?.SetActive(byVideo);
         var goldInstead = priced && OffersGoldInstead;
         m_GoldInstead?.SetActive(goldInstead);
+        m_Level?.GameObject.SetActive(!goldInstead);
         if (goldInstead && m_GoldInsteadCost is not null)
         {
             m_GoldInsteadCost.SetText(text[..PremiumText(text)]);

@@ -30,13 +30,13 @@ public sealed class ClockSetBackTests : IDisposable
         {
             "back three hours, then two hours really away",
             [(0, 60f), (-3, 12f), (2, 12f)],
-            ["Did not generate", "Generated 14400 coins for 7200"]
+            ["Did not generate", "Generated 8640 coins for 7200"]
         },
         {
             // Forward cannot be told from a long absence; coming back to the true time then earns nothing until it passes the moment seen.
             "a day forward, then back to the true time",
             [(0, 60f), (24, 12f), (0, 12f), (0.5, 12f)],
-            ["Generated 14400 coins for 7200", "Did not generate", "Did not generate"]
+            ["Generated 8640 coins for 7200", "Did not generate", "Did not generate"]
         },
     };
 

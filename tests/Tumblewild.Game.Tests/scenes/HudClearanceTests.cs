@@ -38,8 +38,8 @@ public sealed class HudClearanceTests : IDisposable
         foreach (var (hand, target) in hands)
         {
             var picture = hand.Transform.Find("Picture")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
-            // The upgrade hand touches the button it points at, and so the bar that holds it.
-            var pointedAt = target is null ? [] : Ancestors(target).Select(g => g.Name).ToHashSet();
+            // The upgrade hand touches the button it points at, and so the bar that holds it and the button's own parts.
+            var pointedAt = target is null ? [] : Ancestors(target).Select(g => g.Name).Concat(target.GetComponentsInChildren<Tumblewild.Engine.UI.RectTransform>(includeInactive: true).Select(r => r.GameObject.Name)).ToHashSet();
             foreach (var (name, min, max) in ZooScreen.HudControls(_game.ActiveScene!, Offers).Where(c => !pointedAt.Contains(c.Name)))
             {
                 Assert.False(ZooScreen.Overlap(picture, (min, max)), $"{hand.Name} at {picture} lies over {name} at {min}–{max} in a {width}×{height} window.");
