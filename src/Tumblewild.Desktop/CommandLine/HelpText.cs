@@ -27,8 +27,8 @@ internal static class HelpText
           --anti-aliasing MODE   auto, on or off: 4x multisampling; auto turns it off on a software OpenGL [auto]
           --raster-threads N     auto or a count: the software OpenGL's rasteriser threads (LP_NUM_THREADS);
                                  auto uses 2 unless LP_NUM_THREADS is set [auto]
-          --scene-scale S        auto or 0.25 to 1: the 3D scene's resolution as a share of the window's, scaled up;
-                                 auto draws it at 0.67 on a software OpenGL, else at 1 [auto]
+          --scene-scale S        auto or 0.25 to 1: the 3D scene's resolution as a share of the window's, scaled up
+                                 (0.67 draws 0.44 of the pixels); auto draws it whole, which measured cheaper [auto]
           --overlay-pixels MODE  auto, on or off: lay the interface over only where it has pixels (read back at
                                  each change); auto turns it on on a software OpenGL [auto]
           --fablemoor-url URL    the Fablemoor store page the cross-promotion opens (http, https or file)

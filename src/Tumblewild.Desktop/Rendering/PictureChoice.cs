@@ -4,15 +4,15 @@ using System.Runtime.InteropServices;
 namespace Tumblewild.Desktop;
 
 /// <summary>
-/// What a software OpenGL is spared, chosen as the multisampling is: fewer rasteriser threads, the 3D scene drawn
-/// at a lower resolution and scaled up, and the kept interface laid over only the tiles where it has pixels. Each
-/// has its command-line option; on a GPU, left to auto, nothing changes.
+/// What a software OpenGL is spared, chosen as the multisampling is: fewer rasteriser threads and the kept
+/// interface laid over only the tiles where it has pixels. The 3D scene can be drawn at a lower resolution and
+/// scaled up (--scene-scale), but auto leaves it whole: beside the same game at full resolution the picture of its
+/// own cost llvmpipe more than the pixels it saved (the scene must be finished before it is laid over, on the game's
+/// thread, and laying it over is a whole window of filtered samples). Each has its command-line option; on a GPU,
+/// left to auto, nothing changes.
 /// </summary>
 internal sealed partial record PictureChoice(bool Software, string? RasterThreads, float SceneScale, bool OverlayPixels)
 {
-    /// <summary>The scene's share of the window's width and height on a software renderer: 0.44 of the pixels.</summary>
-    public const float SoftwareSceneScale = 2f / 3f;
-
     // Fifteen workers share out a frame no faster than two do, and each costs its sync at every frame.
     private const int SoftwareRasterThreads = 2;
 
@@ -54,7 +54,7 @@ internal sealed partial record PictureChoice(bool Software, string? RasterThread
             SetEnvironment(ThreadsVariable, null);
         }
 
-        var scale = o.SceneScale ?? (software ? SoftwareSceneScale : 1f);
+        var scale = o.SceneScale ?? 1f;
         var overlay = o.OverlayPixels == AutoChoice.On || (o.OverlayPixels == AutoChoice.Auto && software);
         var threads = software ? threadsSet ?? Environment.GetEnvironmentVariable(ThreadsVariable) : threadsSet;
         return new PictureChoice(software, threads, scale, overlay);

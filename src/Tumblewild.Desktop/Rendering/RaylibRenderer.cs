@@ -118,9 +118,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var clear = camera?.ClearColor ?? Color.Black;
         var drawScene = camera is not null && !LeftOut.HasFlag(LeftOutParts.Scene);
 
-        // The scaled-down scene is laid over the whole window, so the window needs no clearing of its own.
-        var scaled = drawScene && _world.IsReady && _picture.SceneScale < 0.999f && _scene.Begin(width, height, _picture.SceneScale);
+        // The window is cleared even under a scaled-down scene that covers it: a software renderer starts a cleared
+        // tile afresh, where one left as it was is read back in before anything is drawn over it.
         Raylib.ClearBackground(clear.ToRaylib());
+        var scaled = drawScene && _world.IsReady && _picture.SceneScale < 0.999f && _scene.Begin(width, height, _picture.SceneScale);
+        if (scaled)
+        {
+            Raylib.ClearBackground(clear.ToRaylib());
+        }
         if (camera is not null && drawScene)
         {
             var horizon = Color.Lerp(clear, Color.White, 0.3f);

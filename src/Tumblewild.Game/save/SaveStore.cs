@@ -19,10 +19,12 @@ public sealed class SaveStore
     private int _generation;
     private int _inside;
 
-    private SaveStore(PreferenceStore store, IClock clock, Log log)
+    private readonly Func<IClock> _clock;
+
+    private SaveStore(PreferenceStore store, Func<IClock> clock, Log log)
     {
         Store = store;
-        Clock = clock;
+        _clock = clock;
         Log = log;
         store.ValueChanged += OnStoreChanged;
     }
@@ -30,7 +32,8 @@ public sealed class SaveStore
     /// <summary>The storage underneath; for the schema's keys and for tools that copy or check a whole store.</summary>
     public PreferenceStore Store { get; }
 
-    public IClock Clock { get; }
+    /// <summary>The host's clock as it is now (a host may change it, as a replay does).</summary>
+    public IClock Clock => _clock();
 
     public Log Log { get; }
 
@@ -39,7 +42,8 @@ public sealed class SaveStore
 
     /// <summary>
     /// The latest UTC moment the game has ever seen, kept in the store (<see cref="SaveKeys.LatestMoment"/>) and
-    /// never moved back: the moment every absence and every due time is measured against.
+    /// never moved back: the moment every absence and every due time is measured against. The earliest moment there
+    /// is, while the game has seen none.
     /// </summary>
     public DateTime LatestMoment => Get(SaveKeys.LatestMoment) ?? FirstLatest();
 
@@ -64,15 +68,19 @@ public sealed class SaveStore
         var save = services.Get<SaveStore>();
         if (save is null)
         {
-            save = new SaveStore(services.Require<PreferenceStore>(), context.Clock, context.Log);
+            save = Create(context);
             services.Add(save);
         }
 
         return save;
     }
 
+    // Apart from Of: a lambda there would make every call allocate its closure, found or not.
+    private static SaveStore Create(EngineContext context) =>
+        new(context.Services.Require<PreferenceStore>(), () => context.Clock, context.Log);
+
     /// <summary>A view over a store of its own (tools, export and import), with the clock that judges its moments.</summary>
-    public static SaveStore Over(PreferenceStore store, IClock clock, Log log) => new(store, clock, log);
+    public static SaveStore Over(PreferenceStore store, IClock clock, Log log) => new(store, () => clock, log);
 
     /// <summary>The value through its key's rule (a value that cannot be used is reported, copied aside once and repaired), held from then on.</summary>
     public T Get<T>(SaveKey<T> key)
@@ -86,9 +94,6 @@ public sealed class SaveStore
 
         return held.Value;
     }
-
-    /// <summary>As <see cref="Get{T}"/>; kept for the callers that say they read on every frame.</summary>
-    public T GetHeld<T>(SaveKey<T> key) => Get(key);
 
     public void Set<T>(SaveKey<T> key, T value)
     {
@@ -160,15 +165,15 @@ public sealed class SaveStore
     // What a moment is judged against: the latest moment itself only against the clock, everything else against it.
     internal DateTime NowFor(MomentKey key) => ReferenceEquals(key, SaveKeys.LatestMoment) ? Clock.UtcNow : TrustedNow;
 
-    // A store from before the latest moment was kept: its last moment online is the latest it is known to have seen.
+    // A store from before the latest moment was kept: its last moment online is the latest it is known to have seen
+    // (unless further ahead than the latest moment may be); a store that saw nothing knows no moment at all.
     private DateTime FirstLatest()
     {
-        var now = Clock.UtcNow;
         var key = SaveKeys.LastOnline.Key;
         var text = Store.TypeOf(key) == PreferenceType.String ? Store.GetString(key) : null;
-        return PackedDate.TryParse(text, Clock.LocalZone, out var left) && left.Kind == DateTimeKind.Utc && left > now && left - now <= SaveKeys.LatestMoment.FutureTolerance
+        return PackedDate.TryParse(text, Clock.LocalZone, out var left) && left.Kind == DateTimeKind.Utc && left - Clock.UtcNow <= SaveKeys.LatestMoment.FutureTolerance
             ? left
-            : now;
+            : DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc);
     }
 
     private Held<T> HeldFor<T>(SaveKey<T> key)

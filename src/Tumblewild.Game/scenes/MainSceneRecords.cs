@@ -62,6 +62,14 @@ public static class MainSceneRecords
         var records = BuildRecordsPanel(refs, tracker, regular);
         var recordsButton = MainSceneOptions.HudButton(refs, "Records Button", ZooArt.TrophyIconPath, new Vector2(100f, -640f), TextTable.Records, new Vector2(0f, 1f));
         recordsButton.OnClick.AddListener(records.Open);
+        var badge = SceneUi.Rect(scene, "Claim Badge", recordsButton.Transform, new Vector2(1f, 1f), new Vector2(64f, 64f), new Vector2(-8f, -8f));
+        SceneUi.Image(badge, Color.FromHex("#F05B6B"), 32f).RaycastTarget = false;
+        var claims = recordsButton.GameObject.AddComponent<ClaimBadge>();
+        claims.m_Tracker = tracker;
+        claims.m_Badge = badge.GameObject;
+        claims.m_Count = SceneUi.Text(SceneUi.Stretched(scene, "Count", badge.Transform), "0", 42f, Color.White);
+        claims.m_Count.RaycastTarget = false;
+        badge.GameObject.SetActive(false);
 
         // Below the middle of the zoo, where toasts show.
         var season = BuildSeasonPanel(refs, all);

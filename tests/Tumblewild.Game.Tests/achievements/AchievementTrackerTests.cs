@@ -52,6 +52,11 @@ public sealed class AchievementTrackerTests : IDisposable
         Assert.Equal(gold, Gold);
         Assert.True(_game.Context.Services.Get<NotificationToast>()!.IsShowing);
 
+        var badge = _game.Find<ClaimBadge>();
+        _game.Host.Step();
+        Assert.True(badge.m_Badge!.ActiveSelf);
+        Assert.Equal("1", badge.m_Count!.Text);
+
         _panel.Open();
         var row = Array.IndexOf([.. _tracker.Entries], FirstEgg);
         _panel.Claim(row);
@@ -62,6 +67,8 @@ public sealed class AchievementTrackerTests : IDisposable
         Assert.Equal(AchievementSave.Claimed, _game.StoredValue(AchievementSave.Key("first_egg")));
         Assert.Equal(gold + reward, (float)_game.StoredValue("Wallet.GOLD")!);
         Assert.False(_tracker.Claim(FirstEgg));
+        _game.Host.Step();
+        Assert.False(badge.m_Badge!.ActiveSelf);
     }
 
     [Fact]

@@ -75,6 +75,20 @@ public sealed class ClockSetBackTests : IDisposable
         Assert.Equal(left, _game.Context.Save.Get(SaveKeys.LastOnline));
     }
 
+    [Fact]
+    public void A_first_start_on_a_clock_that_moves_between_reads_is_not_behind_and_keeps_the_moment_it_saw()
+    {
+        _game.Context.Clock = new CreepingClock(_trueTime);
+        GameBootstrap.Start(_game.Context);
+        _ = _game.RunUntilMainScene();
+        _game.Host.Step();
+
+        _game.Host.SetFocus(false);
+
+        Assert.DoesNotContain(_game.Log.Messages(LogLevel.Warning), m => m.Contains("stands behind", StringComparison.Ordinal));
+        Assert.IsType<string>(_game.StoredValue(SaveKeys.LatestMoment.Key));
+    }
+
     // One run: started with the clock shifted from the true time, played with the clock moving with the frames, closed.
     private void Run(double hours, float played)
     {
