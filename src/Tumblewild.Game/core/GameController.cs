@@ -39,7 +39,7 @@ public sealed class GameController : Component
     /// <summary>Whole seconds played in the main scene, over all runs.</summary>
     public static int TimePlaying
     {
-        get => GameHost.Save.GetHeld(SaveKeys.TimePlaying);
+        get => GameHost.Save.Get(SaveKeys.TimePlaying);
         set
         {
             // Counted every second of play; a crash loses at most the last ones.

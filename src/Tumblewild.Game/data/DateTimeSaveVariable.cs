@@ -15,7 +15,7 @@ public sealed class DateTimeSaveVariable : GenericSaveVariable<DateTime>
 
     public override DateTime Value
     {
-        get => Host.Save.GetHeld(Key) ?? Host.Clock.UtcNow;
+        get => Host.Save.Get(Key) ?? Host.Clock.UtcNow;
         set
         {
             _ = Host.Save.Commit(Key, value);

@@ -21,7 +21,7 @@ public sealed class IntSaveVariable : GenericSaveVariable<int>
 
     public override int Value
     {
-        get => UsableRange is { } range ? Key.ReadHeld(Host.Save, range.Min, range.Max) : Host.Save.GetHeld(Key);
+        get => UsableRange is { } range ? Key.ReadHeld(Host.Save, range.Min, range.Max) : Host.Save.Get(Key);
         set
         {
             _ = Host.Save.Commit(Key, value);

@@ -68,9 +68,13 @@ public sealed class MomentKey : SaveKey<DateTime?>
             ? packed & ((1L << 62) - 1)
             : null;
 
-    private long Limit(long nowTicks) => Math.Min(DateTime.MaxValue.Ticks, nowTicks + Math.Min(FutureTolerance.Ticks, DateTime.MaxValue.Ticks - nowTicks));
+    private long Limit(long nowTicks) => nowTicks + Math.Min(FutureTolerance.Ticks, DateTime.MaxValue.Ticks - nowTicks);
 
-    private static string Describe(TimeSpan span) => span.TotalDays >= 1
-        ? string.Create(CultureInfo.InvariantCulture, $"{span.TotalDays:0.#} days")
-        : string.Create(CultureInfo.InvariantCulture, $"{span.TotalMinutes:0.#} minutes");
+    private static string Describe(TimeSpan span) => span switch
+    {
+        _ when span == TimeSpan.MaxValue => "any time",
+        _ when span == TimeSpan.FromDays(1) => "a day",
+        _ when span.TotalDays >= 1 => string.Create(CultureInfo.InvariantCulture, $"{span.TotalDays:0.#} days"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{span.TotalMinutes:0.#} minutes"),
+    };
 }

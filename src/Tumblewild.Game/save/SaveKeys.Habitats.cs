@@ -1,4 +1,5 @@
 using com.qorv.tumblewild.habitat;
+using com.qorv.tumblewild.upgrade;
 using static com.qorv.tumblewild.save.SaveScope;
 
 namespace com.qorv.tumblewild.save;
@@ -25,7 +26,7 @@ public static partial class SaveKeys
         "{0}_PENDING_ANIMAL", Progress, "1 while an animal is paid for and not yet hatched or merged", (key, scope, text) => new FlagKey(key, scope, text)));
 
     public static readonly SaveKeyFamily<FlagKey> LastUpgradeWasVideo = SaveSchema.DeclareFamily(new SaveKeyFamily<FlagKey>(
-        "LAST_UPGRADE_RV_KEY_{0}", Progress, "1 when the upgrade button's last step was paid with a video", (key, scope, text) => new FlagKey(key, scope, text)));
+        UpgradeItem.LAST_UPGRADE_RV_KEY, Progress, "1 when the upgrade button's last step was paid with a video", (key, scope, text) => new FlagKey(key, scope, text)));
 
     /// <summary>A designer's save variable that no part above declares: any int, 0 until written.</summary>
     public static IntKey IntVariable(string key) => SaveSchema.Register(new IntKey(key, Progress, "a designer's save variable"));

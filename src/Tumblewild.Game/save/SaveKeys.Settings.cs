@@ -1,3 +1,6 @@
+using com.qorv.tumblewild.platform;
+using com.qorv.tumblewild.utils;
+using Tumblewild.Platform.Text;
 using static com.qorv.tumblewild.save.SaveScope;
 
 namespace com.qorv.tumblewild.save;
@@ -6,31 +9,31 @@ namespace com.qorv.tumblewild.save;
 public static partial class SaveKeys
 {
     public static readonly IntKey Language = SaveSchema.Declare(new IntKey(
-        "OPTIONS_LANGUAGE", Setting, "the language: 0 Chinese, 1 English", 0, 0, 1));
+        Localizer.LANGUAGE_KEY, Setting, "the language: 0 Chinese, 1 English", 0, 0, 1));
 
     public static readonly IntKey NumberStyle = SaveSchema.Declare(new IntKey(
-        "OPTIONS_NUMBER_STYLE", Setting, "how gold is written: 0 plain, 1 万/亿, 2 K/M/B", 0, 0, 2));
+        Localizer.NUMBER_STYLE_KEY, Setting, "how gold is written: 0 plain, 1 万/亿, 2 K/M/B", 0, 0, 2));
 
     public static readonly FlagKey ReducedMotion = SaveSchema.Declare(new FlagKey(
-        "OPTIONS_REDUCED_MOTION", Setting, "1: no camera shake, fewer and calmer effects"));
+        PlayerOptions.REDUCED_MOTION_KEY, Setting, "1: no camera shake, fewer and calmer effects"));
 
     public static readonly FlagKey Fullscreen = SaveSchema.Declare(new FlagKey(
-        "OPTIONS_FULLSCREEN", Setting, "1: the window covers the monitor"));
+        PlayerOptions.FULLSCREEN_KEY, Setting, "1: the window covers the monitor"));
 
     public static readonly IntKey FrameRate = SaveSchema.Declare(new IntKey(
         "OPTIONS_FRAME_RATE", Setting, "the frame rate while the window is in front: 0 sixty a second, 1 thirty", 0, 0, 1));
 
     public static readonly FlagKey MusicMute = SaveSchema.Declare(new FlagKey(
-        "GLOBAL_MUSIC_MUTE", Setting, "1: the music is muted"));
+        SoundController.MusicMute, Setting, "1: the music is muted"));
 
     public static readonly FloatKey MusicVolume = SaveSchema.Declare(new FloatKey(
-        "GLOBAL_MUSIC_VOLUME", Setting, "the music's volume factor", 1f, 0f, 1f, nanBecomes: 0f));
+        SoundController.GlobalMusicVolume, Setting, "the music's volume factor", 1f, 0f, 1f, nanBecomes: 0f));
 
     public static readonly FlagKey SoundMute = SaveSchema.Declare(new FlagKey(
-        "GLOBAL_SOUND_MUTE", Setting, "1: the sound effects are muted"));
+        SoundController.SoundMute, Setting, "1: the sound effects are muted"));
 
     public static readonly FloatKey SoundVolume = SaveSchema.Declare(new FloatKey(
-        "GLOBAL_SOUND_VOLUME", Setting, "the sound effects' volume factor", 1f, 0f, 1f, nanBecomes: 0f));
+        SoundController.GlobalSoundVolume, Setting, "the sound effects' volume factor", 1f, 0f, 1f, nanBecomes: 0f));
 
     public static readonly IntKey WindowX = SaveSchema.Declare(new IntKey(
         "WINDOW_X", Setting, "the window's left edge at the last exit (brought back onto a screen at start)", 0, -65536, 65536));

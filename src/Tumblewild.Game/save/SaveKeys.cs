@@ -1,3 +1,5 @@
+using com.qorv.tumblewild.analytics;
+using com.qorv.tumblewild.core;
 using static com.qorv.tumblewild.save.SaveScope;
 
 namespace com.qorv.tumblewild.save;
@@ -12,7 +14,7 @@ public static partial class SaveKeys
     public const float DamagedBalanceLimit = 1_000_000_000f;
 
     public static readonly SaveKeyFamily<FloatKey> Balance = SaveSchema.DeclareFamily(new SaveKeyFamily<FloatKey>(
-        "Wallet.{0}", Progress, "a currency's balance as a float (what older versions read)",
+        Wallet.SAVE_PATTERN, Progress, "a currency's balance as a float (what older versions read)",
         (key, scope, text) => new FloatKey(key, scope, text, 0f, infinityBecomes: DamagedBalanceLimit)));
 
     public static readonly SaveKeyFamily<DecimalKey> ExactBalance = SaveSchema.DeclareFamily(new SaveKeyFamily<DecimalKey>(
@@ -20,19 +22,19 @@ public static partial class SaveKeys
         (key, scope, text) => new DecimalKey(key, scope, text)));
 
     public static readonly FlagKey FirstPlayGranted = SaveSchema.Declare(new FlagKey(
-        "FIRST_PLAY_KEY", Progress, "1 once the first-play gold has been granted"));
+        GameController.FIRST_PLAY_KEY, Progress, "1 once the first-play gold has been granted"));
 
     public static readonly IntKey Sessions = SaveSchema.Declare(new IntKey(
-        "SESSION_KEY", Progress, "starts of the main scene so far", 0, 0));
+        GameController.SESSION_KEY, Progress, "starts of the main scene so far", 0, 0));
 
     public static readonly IntKey TimePlaying = SaveSchema.Declare(new IntKey(
-        "TIME_PLAYING_KEY", Progress, "whole seconds played in the main scene, over all runs", 0, 0));
+        GameController.TIME_PLAYING_KEY, Progress, "whole seconds played in the main scene, over all runs", 0, 0));
 
     public static readonly IntKey TotalUpgrades = SaveSchema.Declare(new IntKey(
-        "TOTAL_UPGRADES_KEY", Progress, "upgrades bought so far (analytics)", 0, 0));
+        AnalyticsHelper.TOTAL_UPGRADES_KEY, Progress, "upgrades bought so far (analytics)", 0, 0));
 
     public static readonly MomentKey LastOnline = SaveSchema.Declare(new MomentKey(
-        "LAST_ONLINE_TIME_KEY", Progress, "when the game last lost focus, or its last second of play (UTC)", TimeSpan.FromMinutes(5)));
+        OfflineEarningsGeneration.LAST_ONLINE_TIME_KEY, Progress, "when the game last lost focus, or its last second of play (UTC)", TimeSpan.FromMinutes(5)));
 
     /// <summary>Kept across a fresh start: a new zoo must not make a clock set back pay.</summary>
     public static readonly MomentKey LatestMoment = SaveSchema.Declare(new MomentKey(

@@ -95,9 +95,6 @@ public sealed class SaveStore
         return held.Value;
     }
 
-    /// <summary>As <see cref="Get{T}"/>; kept for the callers that say they read on every frame.</summary>
-    public T GetHeld<T>(SaveKey<T> key) => Get(key);
-
     public void Set<T>(SaveKey<T> key, T value)
     {
         _inside++;

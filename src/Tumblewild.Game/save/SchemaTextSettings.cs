@@ -7,13 +7,13 @@ public sealed class SchemaTextSettings(SaveStore save) : ITextSettings
 {
     public Language Language
     {
-        get => (Language)save.GetHeld(SaveKeys.Language);
+        get => (Language)save.Get(SaveKeys.Language);
         set => save.Set(SaveKeys.Language, (int)value);
     }
 
     public NumberStyle NumberStyle
     {
-        get => (NumberStyle)save.GetHeld(SaveKeys.NumberStyle);
+        get => (NumberStyle)save.Get(SaveKeys.NumberStyle);
         set => save.Set(SaveKeys.NumberStyle, (int)value);
     }
 

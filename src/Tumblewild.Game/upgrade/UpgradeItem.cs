@@ -127,7 +127,7 @@ public abstract class UpgradeItem : Component
     /// <summary>Read once and then held: every payout refreshes the buttons, and a payout reads nothing from the store.</summary>
     public bool WasLastUpgradeByRV
     {
-        get => Context.Save.GetHeld(LastUpgradeWasVideoKey);
+        get => Context.Save.Get(LastUpgradeWasVideoKey);
         set => _ = Context.Save.Commit(LastUpgradeWasVideoKey, value);
     }
 

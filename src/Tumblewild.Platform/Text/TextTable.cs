@@ -41,7 +41,7 @@ public static class TextTable
 
     // Offers and the double-income booster
     public static readonly GameText Free = new("免费", "Free");
-    public static readonly GameText DoubleIncome = new("双倍收益", "Double income");
+    public static readonly GameText DoubleIncome = new("双倍收益", "Boost");
     public static readonly GameText DoubleMark = new("×2", "×2");
     public static readonly GameText TapFever = new("点击×2", "Taps ×2");
     public static readonly GameText BoosterMinutes = new("'{0} 分钟", "'{0} min");
