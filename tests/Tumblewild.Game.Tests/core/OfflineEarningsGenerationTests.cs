@@ -3,6 +3,7 @@ using com.qorv;
 using com.qorv.tumblewild.core;
 using com.qorv.tumblewild.ui;
 using Tumblewild.Game.Tests.Support;
+using Tumblewild.Platform.Text;
 using Tumblewild.Platform.Notifications;
 
 namespace Tumblewild.Game.Tests.core;
@@ -59,6 +60,21 @@ public sealed class OfflineEarningsGenerationTests : IDisposable
         Assert.True(_popup.GameObject.ActiveSelf);
         Assert.Equal($"离线时收获 {coins} 金币", _popup.m_Label!.Text);
         Assert.Equal(gold, Gold);
+    }
+
+    [Theory]
+    [InlineData(Language.Chinese, 300, "离开 5 分钟 · 最多计 2 分钟\n每秒 5 金币")]
+    [InlineData(Language.English, 300, "Away 5 min · counted up to 2 min\n5 gold a second")]
+    [InlineData(Language.Chinese, 3900, "离开 1 小时 5 分钟 · 最多计 2 分钟\n每秒 5 金币")]
+    public void An_offer_says_under_its_amount_how_long_the_player_was_away_at_what_rate_and_the_most_counted(Language language, int secondsAway, string reckoning)
+    {
+        Localizer.Of(_game.Context)!.Language = language;
+        UseExampleTuning(4, 6);
+
+        AwayFor(TimeSpan.FromSeconds(secondsAway));
+
+        Assert.True(_popup.GameObject.ActiveSelf);
+        Assert.Equal(reckoning, _popup.m_Detail!.Text);
     }
 
     [Fact]

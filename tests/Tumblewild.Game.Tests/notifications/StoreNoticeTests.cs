@@ -1,5 +1,6 @@
 using com.qorv.tumblewild.notifications;
 using com.qorv.tumblewild.orvanta;
+using com.qorv.tumblewild.ui;
 using Microsoft.Data.Sqlite;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Game.Tests.Support;
@@ -76,18 +77,30 @@ public sealed class StoreNoticeTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_privacy_page_that_cannot_be_opened_says_so()
+    [Theory]
+    [InlineData("privacy")]
+    [InlineData("store")]
+    public void A_page_that_cannot_be_opened_says_so_even_over_the_popup_that_opened_it(string page)
     {
         _game = new GameFixture(dataDirectory: _folder);
         Game.RunUntilMainScene();
         Game.Host.Step();
         Game.Context.Urls = new NoBrowser();
 
-        Game.Find<OrvantaPrivacyPolicy>().Show();
+        if (page == "privacy")
+        {
+            Game.Find<OrvantaPrivacyPolicy>().Show();
+        }
+        else
+        {
+            var fablemoor = Game.Find<FablemoorHandler>();
+            fablemoor.OpenPopup();
+            fablemoor.OpenFablemoorStorePage();
+        }
 
         Assert.True(Toast.IsShowing);
-        Assert.Equal(TextTable.CannotOpenPrivacyPolicy.Chinese, Toast.m_Label!.Text);
+        var expected = page == "privacy" ? TextTable.CannotOpenPrivacyPolicy : TextTable.CannotOpenStorePage;
+        Assert.Equal(expected.Chinese, Toast.m_Label!.Text);
     }
 
     private sealed class NoBrowser : IUrlOpener

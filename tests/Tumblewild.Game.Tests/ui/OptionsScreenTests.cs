@@ -120,4 +120,35 @@ public sealed class OptionsScreenTests : IDisposable
 
         Assert.False(screen.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_volume_slider_shows_its_knob_and_greys_out_while_its_sound_is_off()
+    {
+        var screen = OpenOptions();
+        var slider = screen.m_SoundSlider!;
+        var fill = slider.FillRect!.GetComponent<Image>()!;
+        Assert.NotNull(slider.FillRect.Transform.Find("Knob"));
+        Assert.Equal(screen.m_ChosenColor, fill.Color);
+
+        ZooScreen.Click(_game.Host, screen.m_SoundToggle!);
+        _game.Host.Step();
+        Assert.Equal(screen.m_MutedColor, fill.Color);
+        Assert.Equal(screen.m_ChosenColor, screen.m_MusicSlider!.FillRect!.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void The_keys_overlay_closes_with_its_own_button()
+    {
+        _ = _game.RunUntilMainScene();
+        _game.Host.Step();
+        var overlay = _game.Find<GameKeys>().m_KeysOverlay!;
+        _game.Host.PressKey(Tumblewild.Engine.Input.Key.F1);
+        _game.Host.Step();
+        Assert.True(overlay.ActiveSelf);
+
+        var close = overlay.GetComponentsInChildren<Button>().Single(b => b.Name == "Close");
+        ZooScreen.Click(_game.Host, close);
+        _game.Host.Step();
+        Assert.False(overlay.ActiveSelf);
+    }
 }
