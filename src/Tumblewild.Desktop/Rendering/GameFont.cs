@@ -297,6 +297,7 @@ internal sealed class GameFont : IDisposable
             return made;
         }
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var font = Raylib.LoadFontEx(_fontPath, s_steps[step], _codepointList, _codepointList.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
@@ -309,6 +310,7 @@ internal sealed class GameFont : IDisposable
         ReleaseGlyphImages(font);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _sized[step] = font;
+        _log.Info($"Font rasterised at {s_steps[step]} px in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
         return font;
     }
 

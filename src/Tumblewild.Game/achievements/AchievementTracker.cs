@@ -144,7 +144,7 @@ public sealed class AchievementTracker : Component
         Context.Log.Info($"[Achievement] {entry.Definition.m_Id} reached.");
         if (Context.Services.Get<NotificationToast>() is { } toast && Localizer.Of(Context) is { } localizer)
         {
-            toast.ShowText(localizer.Format(TextTable.AchievementReached, entry.Definition.Title(localizer.Language)));
+            toast.ShowWhenFree(localizer.Format(TextTable.AchievementReached, entry.Definition.Title(localizer.Language)));
         }
 
         OnReached?.Invoke();

@@ -25,7 +25,7 @@ public sealed class NotificationToast : Component
     public TextLabel? m_Label;
 
     private readonly Queue<string> _waiting = new();
-    private readonly Queue<LocalNotification> _reminders = new();
+    private readonly Queue<string> _whenFree = new();
     private ILocalNotificationService? _service;
     private PreferenceStore? _store;
     private float _hideAt;
@@ -47,17 +47,24 @@ public sealed class NotificationToast : Component
     public bool IsShowing => m_Panel is not null && m_Panel.ActiveSelf;
 
     /// <summary>Shows a reminder once no popup is open.</summary>
-    public void Show(LocalNotification notification)
+    public void Show(LocalNotification notification) =>
+        ShowWhenFree(LocalNotificationHelper.ToastText(notification.Id) is { } text
+            ? Localizer.Text(Context, text)
+            : notification.Title + "\n" + notification.Text);
+
+    /// <summary>
+    /// Shows news the player did not ask for (a reminder, an achievement) once no popup is open: one thing at a time.
+    /// What answers the player's own action goes through <see cref="ShowText"/>, at once.
+    /// </summary>
+    public void ShowWhenFree(string text)
     {
         if (PopupQueue.IsPopupShowing(Context))
         {
-            _reminders.Enqueue(notification);
+            _whenFree.Enqueue(text);
             return;
         }
 
-        ShowText(LocalNotificationHelper.ToastText(notification.Id) is { } text
-            ? Localizer.Text(Context, text)
-            : notification.Title + "\n" + notification.Text);
+        ShowText(text);
     }
 
     /// <summary>Shows a line at once, or after the toast on screen when one is showing.</summary>
@@ -96,9 +103,9 @@ public sealed class NotificationToast : Component
             TellAboutStore(_store);
         }
 
-        if (_reminders.Count > 0 && !PopupQueue.IsPopupShowing(Context))
+        while (_whenFree.Count > 0 && !PopupQueue.IsPopupShowing(Context))
         {
-            Show(_reminders.Dequeue());
+            ShowText(_whenFree.Dequeue());
         }
 
         if (m_Panel is not null && m_Panel.ActiveSelf && Context.Time.Time >= _hideAt)
