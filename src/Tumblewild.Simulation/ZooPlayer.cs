@@ -76,6 +76,7 @@ public sealed class ZooPlayer : IDisposable
     private double _stretchSince = -1;
     private double _affordableSince = -1;
     private int _progress;
+    private bool _stopped;
     private int _checkedLines;
     private int _visitPurchases;
     private int _visitMilestones;
@@ -110,6 +111,12 @@ public sealed class ZooPlayer : IDisposable
     /// <summary>Called once the main scene is up, before the first move: a way to put something in the player's way.</summary>
     public Action<GameFixture>? OnMainScene { get; init; }
 
+    /// <summary>Asked before every move; true when it made one of its own (a season's start), so the player's waits.</summary>
+    public Func<ZooPlayer, bool>? BeforeAct { get; init; }
+
+    /// <summary>Plays on when every regular habitat is complete (a player who starts seasons has more to do).</summary>
+    public bool PlaysOn { get; init; }
+
     public RunResult Result => _result;
 
     public GameFixture Game => _game;
@@ -138,6 +145,15 @@ public sealed class ZooPlayer : IDisposable
         _generationInterval = _game.Context.Resources.Load<GameConfig>(GameContent.GameConfigPath)?.GenerationInterval ?? 1f;
         _result.Habitats.AddRange(_regular.Select(h => h.AnimalName));
         _result.TotalLevels = _regular.Sum(h => h.AnimalMaxLevel + h.HabitatMaxLevel + h.IncomeMaxLevel);
+        Rebind();
+        OnMainScene?.Invoke(_game);
+        Record();
+        return this;
+    }
+
+    /// <summary>Takes the zoo's pieces from the main scene again, as after a new season's start rebuilt it.</summary>
+    public void Rebind()
+    {
         _selector = _game.Find<HabitatSelector>();
         _hatcher = _game.EggHatcher;
         _items = [_game.Find<UpgradeItemAnimal>(), _game.Find<UpgradeItemHabitat>(), _game.Find<UpgradeItemIncome>()];
@@ -149,22 +165,30 @@ public sealed class ZooPlayer : IDisposable
         _rewards = scene.FindComponents<TimedRewardSystem>(includeInactive: true).FirstOrDefault();
         _coins = _game.Find<PlayerCoinGeneration>();
         _progress = Progress();
-        OnMainScene?.Invoke(_game);
-        Record();
-        return this;
     }
+
+    /// <summary>What covered the last press that could not be made, or null.</summary>
+    public string? BlockedBy => _blockedBy;
+
+    /// <summary>Ends this <see cref="Play"/> at the next move (a season player that has played its seasons).</summary>
+    public void Stop() => _stopped = true;
 
     /// <summary>Plays until every regular habitat is complete, a limit is reached or the run fails.</summary>
     public RunResult Play(TimeSpan maxPlayed, TimeSpan maxWall)
     {
-        while (!_result.EverythingMaxed && !_result.Failed && _played < maxPlayed.TotalSeconds && _wall < maxWall.TotalSeconds)
+        _stopped = false;
+        while ((PlaysOn || !_result.EverythingMaxed) && !_stopped && !_result.Failed && _played < maxPlayed.TotalSeconds && _wall < maxWall.TotalSeconds)
         {
             if (_player.PlaysInSessions && _sessionPlayed >= _player.SessionMinutes * 60.0)
             {
                 GoAway();
             }
 
-            Act();
+            if (BeforeAct?.Invoke(this) != true)
+            {
+                Act();
+            }
+
             Step();
         }
 
@@ -707,11 +731,14 @@ public sealed class ZooPlayer : IDisposable
     }
 
     /// <summary>A press and release over the middle of a button, in frames of play; false when something covers it.</summary>
-    private bool Press(Button button)
+    public bool Press(Button button)
     {
         var (min, max) = button.GetComponent<RectTransform>()!.ScreenRect;
         return PressAt((min + max) / 2f, button);
     }
+
+    /// <summary>One frame of play, counted in the player's times.</summary>
+    public void StepFrame() => Step();
 
     /// <summary>One frame of play (the stand-in SDK's delays run on the host's clock, stepped with the frames).</summary>
     private void Step()

@@ -5,7 +5,7 @@ using Tumblewild.Simulation;
 
 // Plays the real main scene headless with scripted players and writes the balance figures and plots.
 // Exit codes: 0 all well, 1 a player stalled or the log showed an error (or, with --check, a rule was not met), 2 bad arguments.
-const string Usage = "usage: Tumblewild.Balance [--short] [--out DIR] [--title TEXT] [--players a,b,...] [--max-played-hours H] [--max-wall-days D] [--threads N] [--stall-seconds S] [--check] [--cover-upgrades]";
+const string Usage = "usage: Tumblewild.Balance [--short] [--out DIR] [--title TEXT] [--players a,b,...] [--max-played-hours H] [--max-wall-days D] [--threads N] [--stall-seconds S] [--check] [--cover-upgrades] [--seasons N]";
 
 var output = (string?)Path.Combine("docs", "balance");
 var title = "Balance";
@@ -16,6 +16,7 @@ var threads = 3;
 var stallSeconds = 120.0;
 var check = false;
 var cover = false;
+var seasons = 0;
 try
 {
     for (var i = 0; i < args.Length; i++)
@@ -39,6 +40,7 @@ try
             case "--stall-seconds": stallSeconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
             case "--check": check = true; break;
             case "--cover-upgrades": cover = true; break;
+            case "--seasons": seasons = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)); break;
             case "--help": Console.WriteLine(Usage); return 0;
             default: throw new ArgumentException($"unknown option {args[i]}");
         }
@@ -59,6 +61,12 @@ if (unknown.Count > 0)
 }
 
 var players = PlayerProfile.All.Where(p => names.Contains(p.Name)).ToList();
+
+// Seasons: each player plays that many, starting the next as soon as it is worth it (SeasonPlayer's rule).
+if (seasons > 0)
+{
+    return SeasonReport.Run(players, seasons, maxPlayed, maxWall, output, threads);
+}
 var results = new RunResult?[players.Count];
 var watch = Stopwatch.StartNew();
 

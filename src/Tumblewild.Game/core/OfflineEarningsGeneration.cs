@@ -47,8 +47,7 @@ public sealed class OfflineEarningsGeneration : Component
 
     public void GenerateCoins()
     {
-        // Now is read once: with no stored moment the absence is exactly 0, not a tick below.
-        // The latest moment first: a store that has none yet takes the clock's reading, which must not come after now's.
+        // Now is read once, after the latest moment: with no stored moment the absence is exactly 0, not a tick below.
         var save = Context.Save;
         var latest = save.LatestMoment;
         var now = Context.Clock.UtcNow;
