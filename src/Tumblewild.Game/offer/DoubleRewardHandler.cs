@@ -150,6 +150,8 @@ public sealed class DoubleRewardHandler : Component
         m_ActivateUntil.Value = from.AddMinutes(m_MinutesToAdd[index]);
         if (m_Index is not null)
         {
+            // The list may have been replaced since the start: the index's usable range follows it.
+            m_Index.UsableRange = (0, m_MinutesToAdd.Count);
             m_Index.Value = index + 1;
         }
 

@@ -21,17 +21,17 @@ namespace com.qorv.tumblewild.scenes;
 /// </summary>
 public static class MainSceneOffers
 {
-    /// <summary>Minutes the 1st, 2nd and 3rd booster video of one period add.</summary>
-    public static readonly int[] BoosterMinutes = [5, 5];
+    /// <summary>Minutes the booster video of one run adds: one video, then the rest.</summary>
+    public static readonly int[] BoosterMinutes = [5];
 
     /// <summary>Offers in any hour of play at most: one under the dozen, so a player who takes them all, some a little late, still watches no more than twelve videos an hour for them.</summary>
     public const int OffersPerHour = 11;
 
     /// <summary>
-    /// The rest after a run of the booster: at most ten minutes doubled, then a quarter of an hour plain, so a
+    /// The rest after a run of the booster: five minutes doubled, then seven plain, so a
     /// player who watches every booster video earns about a third more, not twice as much.
     /// </summary>
-    public const int BoosterRestMinutes = 15;
+    public const int BoosterRestMinutes = 7;
 
     /// <summary>A new zoo's first minutes, before its booster's first run: the first habitat is the game's own pace.</summary>
     public const int BoosterFirstRunAfterMinutes = 5;
