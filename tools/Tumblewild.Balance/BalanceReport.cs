@@ -33,7 +33,8 @@ public static class BalanceReport
         var text = new StringBuilder("player,played_s,wall_s,gold,income_per_s,tap_value,unlocked,levels\n");
         foreach (var run in runs)
         {
-            foreach (var s in run.Samples)
+            // One reading a minute of play is plenty for a spreadsheet; the plots use them all.
+            foreach (var s in run.Samples.Where((_, i) => i % 6 == 0))
             {
                 _ = text.AppendLine(Inv($"{run.Player.Name},{s.PlayedSeconds:0.##},{s.WallSeconds:0.##},{s.Gold:0},{s.IncomePerSecond:0},{s.TapValue},{s.Unlocked},{s.Levels}"));
             }

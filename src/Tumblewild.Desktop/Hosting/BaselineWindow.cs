@@ -26,8 +26,9 @@ internal sealed class BaselineWindow
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Out));
         using var signals = QuitSignals.Register(hangUp: false);
+        var threadsSet = PictureChoice.SetThreadsBeforeWindow(o);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!GameWindow.Open(o, () => DisplayLost(log), out var note, out _))
+        if (!GameWindow.Open(o, threadsSet, () => DisplayLost(log), out var note, out _))
         {
             log.Error(NotOpened);
             return RaylibHost.ExitFailure;

@@ -23,10 +23,10 @@ internal static class GameWindow
     /// <paramref name="lost"/> runs, and must end the process, when the display went away after it was found
     /// (see <see cref="WindowOpenGuard"/>).
     /// </summary>
-    public static bool Open(CommandLineOptions o, Action lost, out string note, out PictureChoice picture)
+    /// <param name="threadsSet">The rasteriser thread count <see cref="PictureChoice.SetThreadsBeforeWindow"/> put in, for the note.</param>
+    public static bool Open(CommandLineOptions o, string? threadsSet, Action lost, out string note, out PictureChoice picture)
     {
         WindowOpenGuard.Watch(lost);
-        var threadsSet = PictureChoice.SetThreadsBeforeWindow(o);
         try
         {
             var open = OpenWatched(o, out note, out var software);

@@ -32,6 +32,9 @@ internal sealed class HostStartup
         _shutdown = shutdown;
     }
 
+    /// <summary>The rasteriser thread count put in the environment at start (see <see cref="PictureChoice.SetThreadsBeforeWindow"/>).</summary>
+    public string? ThreadsSet { get; init; }
+
     /// <summary>Set when this run is recorded: the context is made with its clock, timer and seed.</summary>
     public RunRecording? Recording { get; init; }
 
@@ -92,7 +95,7 @@ internal sealed class HostStartup
             var alone = Open(out refused);
             if (alone is not null)
             {
-                windowOpen = GameWindow.Open(_options, () => DisplayLost(alone, RaylibHost.ExitFailure), out windowNote, out picture);
+                windowOpen = GameWindow.Open(_options, ThreadsSet, () => DisplayLost(alone, RaylibHost.ExitFailure), out windowNote, out picture);
             }
 
             return alone;
@@ -114,7 +117,7 @@ internal sealed class HostStartup
         })
         { Name = "game install" };
         installing.Start();
-        windowOpen = GameWindow.Open(_options, () =>
+        windowOpen = GameWindow.Open(_options, ThreadsSet, () =>
         {
             installing.Join();
             DisplayLost(context, fault is null ? code : RaylibHost.ExitFailure);

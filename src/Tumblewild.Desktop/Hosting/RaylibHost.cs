@@ -34,13 +34,14 @@ internal sealed class RaylibHost
     {
         // First of all, so a signal in the first moments quits through the same path as later ones.
         using var signals = QuitSignals.Register(hangUp: true);
+        var threadsSet = PictureChoice.SetThreadsBeforeWindow(_options);
         if (!ReplayRun.PrepareWindow(_options, out var options, out var recording, out var replay))
         {
             return ReplayRun.ExitRefused;
         }
 
         var shutdown = new HostShutdown(options, _stats, _file, _window) { Recording = recording };
-        var startup = new HostStartup(options, _file, _window, shutdown) { Recording = recording, Replay = replay };
+        var startup = new HostStartup(options, _file, _window, shutdown) { Recording = recording, Replay = replay, ThreadsSet = threadsSet };
         var font = HostStartup.PrepareFont();
         var context = startup.OpenWithWindow(out var windowOpen, out var windowNote, out var picture, out var refused);
         if (context is null)

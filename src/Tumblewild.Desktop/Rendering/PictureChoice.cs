@@ -21,9 +21,11 @@ internal sealed partial record PictureChoice(bool Software, string? RasterThread
     public static PictureChoice Full { get; } = new(false, null, 1f, false);
 
     /// <summary>
-    /// Before the OpenGL driver starts: the software rasteriser reads its thread count from the environment when
-    /// it comes up, and no other driver reads that variable. A count the player set in the environment is kept.
-    /// Returns the count put in, or null.
+    /// First thing in the process, before the game starts threads of its own (the C library's environment is not
+    /// safe to change beside a thread reading it): the software rasteriser reads its thread count from the
+    /// environment when the window's OpenGL driver comes up, and no other driver reads that variable. A count the
+    /// player set in the environment is kept. Programs the game starts do not inherit it: .NET hands them its own
+    /// copy of the environment, taken at start. Returns the count put in, or null.
     /// </summary>
     public static string? SetThreadsBeforeWindow(CommandLineOptions o)
     {
@@ -43,17 +45,9 @@ internal sealed partial record PictureChoice(bool Software, string? RasterThread
         return text;
     }
 
-    /// <summary>
-    /// Once the driver is up: the variable goes again (a browser opened from the game should not inherit it), and
-    /// the choices are made for the renderer found.
-    /// </summary>
+    /// <summary>Once the driver is up: the choices for the renderer found.</summary>
     public static PictureChoice Choose(CommandLineOptions o, bool software, string? threadsSet)
     {
-        if (threadsSet is not null)
-        {
-            SetEnvironment(ThreadsVariable, null);
-        }
-
         var scale = o.SceneScale ?? 1f;
         var overlay = o.OverlayPixels == AutoChoice.On || (o.OverlayPixels == AutoChoice.Auto && software);
         var threads = software ? threadsSet ?? Environment.GetEnvironmentVariable(ThreadsVariable) : threadsSet;
@@ -64,16 +58,12 @@ internal sealed partial record PictureChoice(bool Software, string? RasterThread
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"rasteriser threads {(Software ? RasterThreads ?? "the driver's own" : "n/a")}, 3D scene at {SceneScale * 100f:0} % of the window, interface laid over {(OverlayPixels ? "where it has pixels" : "where its pieces reach")}");
 
-    private static void SetEnvironment(string name, string? value)
+    private static void SetEnvironment(string name, string value)
     {
         // .NET keeps its own copy of the environment on Unix; the driver reads the C library's.
         if (OperatingSystem.IsWindows())
         {
             Environment.SetEnvironmentVariable(name, value);
-        }
-        else if (value is null)
-        {
-            _ = Native.unsetenv(name);
         }
         else
         {
@@ -85,8 +75,5 @@ internal sealed partial record PictureChoice(bool Software, string? RasterThread
     {
         [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
         internal static partial int setenv(string name, string value, int overwrite);
-
-        [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-        internal static partial int unsetenv(string name);
     }
 }

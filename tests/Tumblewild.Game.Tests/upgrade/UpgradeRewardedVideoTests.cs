@@ -134,6 +134,28 @@ public sealed class UpgradeRewardedVideoTests : IDisposable
         Assert.Equal(29f, Wallet.GetCurrency(Currency.GOLD));
     }
 
+    [Theory]
+    [InlineData(89f, false)]
+    [InlineData(90f, true)]
+    public void A_video_level_also_sells_for_three_times_its_label_with_no_video_shown(float gold, bool bought)
+    {
+        // The habitat track's next step is a video level labelled 30.
+        var lion = Lion(videoStep: 3);
+        Start([lion], level: 2);
+        UpgradeBar.SetGold(gold);
+        var item = Game.Find<UpgradeItemHabitat>();
+        Assert.True(item.m_GoldInstead!.ActiveSelf);
+        Assert.False(item.m_Level!.GameObject.ActiveSelf);
+        Assert.Equal("90", item.m_GoldInsteadCost!.Text);
+
+        Game.Click(item.m_GoldInstead.GetComponent<Tumblewild.Engine.UI.Button>()!);
+
+        Assert.Empty(Sdk.Overlays.OfType<RewardedVideoOverlay>());
+        Assert.Equal(bought ? 3 : 2, lion.HabitatLevel);
+        Assert.Equal(bought ? 0f : gold, Wallet.GetCurrency(Currency.GOLD));
+        Assert.Equal(!bought, item.m_GoldInstead.ActiveSelf);
+    }
+
     [Fact]
     public void After_a_free_video_upgrade_the_same_track_of_every_habitat_waits_for_one_gold_purchase()
     {
