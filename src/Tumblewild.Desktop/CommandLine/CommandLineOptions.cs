@@ -361,7 +361,9 @@ internal sealed record CommandLineOptions
     // A replay makes a zoo of its own, so it is told where: never the player's own folder by default.
     private static string? WhyNotReplayArguments(CommandLineOptions o) =>
         o.ReplayPath is null
-            ? o.ReplayWindow ? "--replay-window goes with --replay FILE" : null
+            ? o.ReplayWindow ? "--replay-window goes with --replay FILE"
+            : o.RecordPath is not null && (o.Demo || o.BaselineWindow) ? "--record records the game, not --demo or --baseline-window"
+            : null
             : o.RecordPath is not null ? "--record and --replay cannot go together"
             : o.DataDirectory.Length == 0 ? "--replay needs --data-dir DIR, a new or empty folder for the replayed zoo"
             : null;

@@ -25,6 +25,17 @@ public sealed class HandsLayer : Component
     /// <summary>The hand on show now, if any.</summary>
     public GameObject? Shown { get; private set; }
 
+    // Looked up once: every rectangle of each hand (the picture hangs off the fingertip) and of the offers (their
+    // badges stick out of their corners), so the frame's check finds them without a search.
+    private RectTransform[][] _handRects = [];
+    private (GameObject Offer, RectTransform[] Rects)[] _offerRects = [];
+
+    protected override void OnStart()
+    {
+        _handRects = [.. m_Hands.Select(h => h.GetComponentsInChildren<RectTransform>(includeInactive: true).ToArray())];
+        _offerRects = [.. m_Offers.Select(o => (o.GameObject, o.GameObject.GetComponentsInChildren<RectTransform>(includeInactive: true).ToArray()))];
+    }
+
     protected override void OnLateUpdate()
     {
         var covered = m_Covered?.Invoke() == true || PopupQueue.IsPopupShowing(Context);
@@ -34,9 +45,10 @@ public sealed class HandsLayer : Component
         }
 
         Shown = null;
-        foreach (var hand in m_Hands)
+        for (var i = 0; i < m_Hands.Length; i++)
         {
-            var show = !covered && Shown is null && hand.ActiveSelf && !OverAnOffer(hand);
+            var hand = m_Hands[i];
+            var show = !covered && Shown is null && hand.ActiveSelf && !OverAnOffer(i);
             if (show)
             {
                 Shown = hand;
@@ -49,10 +61,14 @@ public sealed class HandsLayer : Component
         }
     }
 
-    // The picture hangs off the fingertip, so each of the hand's rectangles is tried.
-    private bool OverAnOffer(GameObject hand)
+    private bool OverAnOffer(int hand)
     {
-        foreach (var rect in hand.GetComponentsInChildren<RectTransform>())
+        if (hand >= _handRects.Length)
+        {
+            return false;
+        }
+
+        foreach (var rect in _handRects[hand])
         {
             if (Overlaps(rect))
             {
@@ -66,17 +82,20 @@ public sealed class HandsLayer : Component
     private bool Overlaps(RectTransform rect)
     {
         var (min, max) = rect.ScreenRect;
-        foreach (var offer in m_Offers)
+        foreach (var (offer, rects) in _offerRects)
         {
-            if (!offer.GameObject.ActiveInHierarchy)
+            if (!offer.ActiveInHierarchy)
             {
                 continue;
             }
 
-            var (offerMin, offerMax) = offer.ScreenRect;
-            if (min.X < offerMax.X && max.X > offerMin.X && min.Y < offerMax.Y && max.Y > offerMin.Y)
+            foreach (var part in rects)
             {
-                return true;
+                var (partMin, partMax) = part.ScreenRect;
+                if (part.SizeDelta != System.Numerics.Vector2.Zero && min.X < partMax.X && max.X > partMin.X && min.Y < partMax.Y && max.Y > partMin.Y)
+                {
+                    return true;
+                }
             }
         }
 
