@@ -77,15 +77,7 @@ public sealed class HeadlessHost : IDisposable
         Context.Loop.RunFrame(deltaTime);
         if (Context.RestartRequested && _restarter is { } restart)
         {
-            var old = Context;
-            if (restart(old, () => NewContext(old.Random, old.Screen.Width, old.Screen.Height)) is { } fresh)
-            {
-                Context = fresh;
-            }
-            else
-            {
-                old.RequestQuit();
-            }
+            StartAgain(restart);
         }
 
         AfterFrame?.Invoke(deltaTime);
@@ -178,6 +170,19 @@ public sealed class HeadlessHost : IDisposable
         Step(deltaTime);
         Input.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: key));
         Step(deltaTime);
+    }
+
+    private void StartAgain(Func<EngineContext, Func<EngineContext>, EngineContext?> restart)
+    {
+        var old = Context;
+        if (restart(old, () => NewContext(old.Random, old.Screen.Width, old.Screen.Height)) is { } fresh)
+        {
+            Context = fresh;
+        }
+        else
+        {
+            old.RequestQuit();
+        }
     }
 
     private EngineContext NewContext(IRandomSource random, int width, int height)
