@@ -62,6 +62,9 @@ public sealed class RunResult(PlayerProfile player)
 
     public int BoosterVideos { get; set; }
 
+    /// <summary>What the player pressed last before each video began, with how often: where its videos came from.</summary>
+    public SortedDictionary<string, int> VideosAfter { get; } = [];
+
     /// <summary>Video levels bought with gold at the premium instead of a video.</summary>
     public int PremiumPurchases { get; set; }
 

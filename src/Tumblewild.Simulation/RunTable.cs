@@ -60,6 +60,11 @@ public static class RunTable
         _ = text.AppendLine(Inv($"- played {Duration(run.PlayedSeconds)} over {Duration(run.WallSeconds)} of wall time; levels {run.Levels} of {run.TotalLevels}; everything maxed: {(run.EverythingMaxed ? "yes" : "no")}"));
         var firstHour = run.InterstitialTimes.Count(t => t <= 3600);
         _ = text.AppendLine(Inv($"- purchases {run.Purchases}, videos {run.Videos} (offers {run.OfferVideoTimes.Count}, booster {run.BoosterVideos}), levels paid at the premium {run.PremiumPurchases}"));
+        if (run.VideosAfter.Count > 0)
+        {
+            _ = text.AppendLine(Inv($"- videos began after pressing: {string.Join(", ", run.VideosAfter.Select(v => $"{v.Key} ×{v.Value}"))}"));
+        }
+
         _ = text.AppendLine(Inv($"- interstitials {run.Interstitials} ({Every(minutes, run.Interstitials)}; in the first hour {firstHour}; first at {Duration(run.InterstitialTimes.Count > 0 ? run.InterstitialTimes[0] : null)})"));
         _ = text.AppendLine(Inv($"- offers shown {run.OfferTimes.Count}, taken {run.OffersTaken}; calendar rewards taken {run.Calendar.Count}"));
         foreach (var c in run.Calendar)

@@ -70,6 +70,7 @@ public sealed class ZooPlayer : IDisposable
     private double _nextDecision;
     private double _nextWatch;
     private double _calendarNotBefore;
+    private string _lastPressed = "nothing";
     private double _nextEggTap;
     private double _nextSample;
     private double _tapDebt;
@@ -648,6 +649,7 @@ public sealed class ZooPlayer : IDisposable
             else if (overlay is RewardedVideoOverlay video && _seenVideos.Add(video))
             {
                 _result.VideoTimes.Add(_wall);
+                Note(_result.VideosAfter, _lastPressed);
                 if (_pressedFor == VideoFor.Offer)
                 {
                     _result.OfferVideoTimes.Add(_wall);
@@ -676,7 +678,11 @@ public sealed class ZooPlayer : IDisposable
         }
     }
 
-    private void Tap(Vector2 fraction) => PressAt(_game.Host.ScreenPoint(fraction.X, fraction.Y), null);
+    private void Tap(Vector2 fraction)
+    {
+        _lastPressed = "a tap on the zoo";
+        _ = PressAt(_game.Host.ScreenPoint(fraction.X, fraction.Y), null);
+    }
 
     /// <summary>
     /// A press and a release over two frames of play, unless something else is on top there: then the name of
@@ -714,8 +720,10 @@ public sealed class ZooPlayer : IDisposable
             }
         }
 
-        // The zoo's own read-outs and buttons that sit over the world are not in the way of a tap beside them.
-        if (target is null && hit.GetComponentInParent<BackKeyPanel>() is null && hit.GetComponentInParent<Canvas>() is { SortOrder: <= 0 })
+        // The zoo's own read-outs over the world are not in the way of a tap on it; a button there is (an offer
+        // the player does not take, the booster), or the tap would press it.
+        if (target is null && hit.GetComponentInParent<Button>() is null && hit.GetComponentInParent<BackKeyPanel>() is null
+            && hit.GetComponentInParent<Canvas>() is { SortOrder: <= 0 })
         {
             return null;
         }
@@ -733,6 +741,7 @@ public sealed class ZooPlayer : IDisposable
     /// <summary>A press and release over the middle of a button, in frames of play; false when something covers it.</summary>
     public bool Press(Button button)
     {
+        _lastPressed = button.GameObject.Name;
         var (min, max) = button.GetComponent<RectTransform>()!.ScreenRect;
         return PressAt((min + max) / 2f, button);
     }

@@ -78,8 +78,14 @@ public static class SeasonReport
                 var moments = season.Seasons.Select(s => s.StartWall)
                     .Concat(season.Seasons.SelectMany(s => s.Unlocks.Values.Select(u => s.StartWall + u.Wall)))
                     .Where(t => t > 0).Order().ToList();
-                var gaps = moments.Zip(moments.Skip(1), (a, b) => b - a).DefaultIfEmpty(0).Max();
-                text.AppendLine(CultureInfo.InvariantCulture, $"- longest time without a new season or an unlock: {Days(gaps)}");
+                var gaps = moments.Zip(moments.Skip(1), (a, b) => (From: a, To: b)).ToList();
+                var longest = gaps.DefaultIfEmpty().MaxBy(g => g.To - g.From);
+                text.AppendLine(CultureInfo.InvariantCulture, $"- longest time without a new season or an unlock: {Days(longest.To - longest.From)} (from day {longest.From / 86400:0.00} to day {longest.To / 86400:0.00})");
+                if (season.Seasons.Count > 1)
+                {
+                    var later = gaps.Where(g => g.From >= season.Seasons[1].StartWall).Select(g => g.To - g.From).DefaultIfEmpty().Max();
+                    text.AppendLine(CultureInfo.InvariantCulture, $"- from the second season on: {Days(later)} at most");
+                }
             }
 
             text.AppendLine(CultureInfo.InvariantCulture, $"- played {Hours(result.PlayedSeconds)} over {Days(result.WallSeconds)} of wall time; {result.Frames:N0} frames in {result.RunSeconds:0} s");

@@ -109,7 +109,7 @@ public sealed class RecordsPanel : Component
             6 => N(statistics?.OffersTaken ?? 0),
             7 => N(statistics?.VideosWatched ?? 0),
             8 => N((seasons?.Season ?? 1) - 1),
-            9 => N(seasons?.Stars ?? 0) + " ★",
+            9 => string.Create(CultureInfo.InvariantCulture, $"{N(seasons?.Stars ?? 0)} ★  +{Math.Round(((seasons?.Multiplier ?? 1f) - 1f) * 100f)}%"),
             _ => string.Format(CultureInfo.InvariantCulture, T(TextTable.StatDays), N(statistics?.Save.CalendarBestStreak ?? 0)),
         };
         return (T(s_counts[index]), string.Empty, value);

@@ -157,7 +157,8 @@ public sealed class SaveStore
             return value;
         }
 
-        value = Inside(key, (k, save) => k.Read(save, min, max));
+        // The range rides in the key's state rather than a closure, which would be made on every call, in range or not.
+        value = Inside((key, min, max), static (k, save) => k.key.Read(save, k.min, k.max));
         HeldFor(key).Value = value;
         return value;
     }

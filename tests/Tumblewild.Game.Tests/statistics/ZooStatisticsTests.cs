@@ -84,4 +84,26 @@ public sealed class ZooStatisticsTests : IDisposable
         Assert.Contains(_game.Log.Messages(Tumblewild.Engine.Logging.LogLevel.Warning), m => m.Contains(SaveKeys.StatTaps.Key, StringComparison.Ordinal));
         Assert.Contains(_game.Log.Messages(Tumblewild.Engine.Logging.LogLevel.Warning), m => m.Contains(SaveKeys.StatGoldEarned.Key, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void An_offer_taken_counts_once_and_its_video_counts_only_when_watched_to_the_end()
+    {
+        using var offers = new OfferGame([10]);
+        var statistics = ZooStatistics.Of(offers.Game.Context)!;
+
+        // The first coin offer is free; the second asks for a video, which a skip does not pay.
+        offers.ShowOffer(offers.Coin);
+        offers.Press(offers.Coin);
+        offers.ShowOffer(offers.Coin);
+        offers.Press(offers.Coin);
+        offers.SkipVideo();
+        Assert.Equal(1, statistics.OffersTaken);
+        Assert.Equal(0, statistics.VideosWatched);
+
+        offers.Press(offers.Coin);
+        offers.WatchToTheEnd();
+        Assert.Equal(2, statistics.OffersTaken);
+        Assert.Equal(1, statistics.VideosWatched);
+        Assert.Equal(2, offers.Game.StoredValue(SaveKeys.StatOffersTaken.Key));
+    }
 }

@@ -121,4 +121,22 @@ public sealed class PopupQueueTests : IDisposable
         Assert.Equal(DailyRewardState.collected, game.Cards[0].CurrentState);
         Assert.Equal("1/10", Count().Text);
     }
+
+    [Fact]
+    public void Going_to_see_a_habitat_puts_away_whatever_else_covers_the_zoo_before_the_camera_moves()
+    {
+        _ = _game.RunUntilMainScene();
+        _game.Host.RunFor(1f);
+        var options = _game.Find<OptionsScreen>();
+        var unlocked = _game.Find<HabitatUnlockedPopup>();
+        var habitat = _game.Find<FablemoorHandler>().m_Habitat!;
+        options.Open();
+        unlocked.Show(habitat, null);
+
+        unlocked.Close();
+        _game.Host.RunFor(1f);
+
+        Assert.False(options.GameObject.ActiveSelf);
+        Assert.Same(habitat, _game.Find<com.qorv.tumblewild.core.HabitatSelector>().HabitatSelected);
+    }
 }
