@@ -265,6 +265,8 @@ public sealed class GameFixture : IDisposable
             host.Context.Audio = _audio;
         }
 
+        host.Restarter = (old, make) => GameBootstrap.Restart(old, () => WithAudio(make()), _options);
+
         if (!GameBootstrap.TryInstall(host.Context, _options, out var error))
         {
             host.Dispose();
@@ -278,6 +280,16 @@ public sealed class GameFixture : IDisposable
         }
 
         return host;
+    }
+
+    private EngineContext WithAudio(EngineContext context)
+    {
+        if (_audio is not null)
+        {
+            context.Audio = _audio;
+        }
+
+        return context;
     }
 
     private HeadlessHost NewHost(DateTime utcNow)

@@ -15,25 +15,34 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultStep = 1f / 60f;
 
+    private Func<EngineContext, Func<EngineContext>, EngineContext?>? _restarter;
+
     public HeadlessHost(string? dataDirectory = null, int seed = 12345, DateTime? utcStart = null, int width = 1080, int height = 1920)
     {
         OwnsDataDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tumblewild-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Clock = new ManualClock(utcStart ?? new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc));
-        Context = new EngineContext(Clock, Timer, new SeededRandom(seed), DataDirectory);
-        Context.Screen.Width = width;
-        Context.Screen.Height = height;
-        Context.Log.AddSink(LogCapture);
-        Context.Renderer = Renderer;
-        Context.Audio = Audio;
-        Context.Clipboard = Clipboard;
-        Context.Urls = Urls;
-        Context.Window = Window;
-        EngineStages.Install(Context);
+        Context = NewContext(new SeededRandom(seed), width, height);
     }
 
-    public EngineContext Context { get; }
+    /// <summary>The running game's context; a new one after a restart.</summary>
+    public EngineContext Context { get; private set; }
+
+    /// <summary>
+    /// Starts the game again when it asks (<see cref="EngineContext.RequestRestart"/>), at the end of that frame: given
+    /// this host and a maker of a new context on its devices, it returns the context the game now runs on, or null
+    /// when the game could not start again (the host then quits). Without it the host cannot restart.
+    /// </summary>
+    public Func<EngineContext, Func<EngineContext>, EngineContext?>? Restarter
+    {
+        get => _restarter;
+        set
+        {
+            _restarter = value;
+            Context.CanRestart = value is not null;
+        }
+    }
 
     public string DataDirectory { get; }
 
@@ -66,6 +75,11 @@ public sealed class HeadlessHost : IDisposable
         // Whole ticks, rounded: 0.01f is a hair under 10 ms, and a delay must end in the frame that reaches it.
         Timer.Advance(TimeSpan.FromTicks((long)Math.Round((double)deltaTime * TimeSpan.TicksPerSecond)));
         Context.Loop.RunFrame(deltaTime);
+        if (Context.RestartRequested && _restarter is { } restart)
+        {
+            StartAgain(restart);
+        }
+
         AfterFrame?.Invoke(deltaTime);
     }
 
@@ -156,6 +170,34 @@ public sealed class HeadlessHost : IDisposable
         Step(deltaTime);
         Input.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: key));
         Step(deltaTime);
+    }
+
+    private void StartAgain(Func<EngineContext, Func<EngineContext>, EngineContext?> restart)
+    {
+        var old = Context;
+        if (restart(old, () => NewContext(old.Random, old.Screen.Width, old.Screen.Height)) is { } fresh)
+        {
+            Context = fresh;
+        }
+        else
+        {
+            old.RequestQuit();
+        }
+    }
+
+    private EngineContext NewContext(IRandomSource random, int width, int height)
+    {
+        var context = new EngineContext(Clock, Timer, random, DataDirectory) { CanRestart = _restarter is not null };
+        context.Screen.Width = width;
+        context.Screen.Height = height;
+        context.Log.AddSink(LogCapture);
+        context.Renderer = Renderer;
+        context.Audio = Audio;
+        context.Clipboard = Clipboard;
+        context.Urls = Urls;
+        context.Window = Window;
+        EngineStages.Install(context);
+        return context;
     }
 
     public void SetFocus(bool hasFocus) => Context.SetFocus(hasFocus);

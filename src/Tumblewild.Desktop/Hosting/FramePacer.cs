@@ -54,7 +54,10 @@ internal sealed class FramePacer
     /// <summary>Set for --replay-window: the frames come from the recording (<see cref="ReplayWindowFrames"/>).</summary>
     public ReplayHost? Replay { get; init; }
 
-    /// <summary>Frames until the game quits; the last one is drawn (and captured) before this returns.</summary>
+    /// <summary>
+    /// Frames until the game quits (the last one is drawn and captured before this returns) or asks to start again
+    /// (it returns after that frame, for the host to start the game again and call this once more).
+    /// </summary>
     public void Run(EngineContext context, RaylibRenderer? renderer)
     {
         if (Replay is { } replay)
@@ -148,6 +151,11 @@ internal sealed class FramePacer
             else
             {
                 Raylib.PollInputEvents();
+            }
+
+            if (context.RestartRequested && !last)
+            {
+                return;
             }
 
             if (last)

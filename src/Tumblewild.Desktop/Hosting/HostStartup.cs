@@ -6,6 +6,7 @@ using Raylib_cs;
 using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Mathematics;
 using Tumblewild.Engine.Replays;
+using Tumblewild.Engine.Time;
 using Tumblewild.Platform.Preferences;
 
 namespace Tumblewild.Desktop;
@@ -149,9 +150,40 @@ internal sealed class HostStartup
 
         Raylib.SetExitKey(KeyboardKey.Null);
         _window.Open(context.Services.Get<PreferenceStore>() is null ? null : SaveStore.Of(context), _options, PlayerOptions.Of(context)?.Fullscreen == true);
-        context.Window = _window;
         renderer = new RaylibRenderer(context.Log, FontFolder, font()) { LeftOut = _options.LeftOut, Picture = picture };
         audio = new RaylibAudio(context.Log);
+        HandDevices(context, renderer, audio);
+
+        // A recording or a replay is one run of one game; a game started again would leave it, so those close instead.
+        context.CanRestart = Recording is null && Replay is null && !_options.Demo;
+        return true;
+    }
+
+    /// <summary>
+    /// The game started again in this window, on the same data folder's lock (a fresh start, a pasted save code):
+    /// the window's place goes in with the old game's last save, the new game gets the window's devices. Null
+    /// (logged) when it could not start again; the old game has ended either way.
+    /// </summary>
+    public EngineContext? Restart(EngineContext old, RaylibRenderer renderer, RaylibAudio audio)
+    {
+        if (old.Services.Get<PreferenceStore>() is not null)
+        {
+            _window.Remember(SaveStore.Of(old));
+        }
+
+        var fresh = GameBootstrap.Restart(old, () => NewContext(old.Clock, old.Timer, old.Random), _gameOptions!);
+        if (fresh is not null)
+        {
+            HandDevices(fresh, renderer, audio);
+            fresh.CanRestart = true;
+        }
+
+        return fresh;
+    }
+
+    private void HandDevices(EngineContext context, RaylibRenderer renderer, RaylibAudio audio)
+    {
+        context.Window = _window;
         context.Stages.Add(audio);
         var raiser = new WindowRaiser(context.DataDirectory);
         context.Stages.Add(raiser);
@@ -160,7 +192,6 @@ internal sealed class HostStartup
         context.Audio = audio;
         context.Clipboard = new RaylibClipboard();
         FramePacer.UpdateScreen(context);
-        return true;
     }
 
     /// <summary>
@@ -202,19 +233,9 @@ internal sealed class HostStartup
         }
 
         var context = Recording is { } r
-            ? new EngineContext(r.Clock, r.Timer, new SeededRandom(r.Seed), o.DataDirectory)
-            : new EngineContext(new SystemClock(), TimeProvider.System, new SeededRandom(Environment.TickCount), o.DataDirectory);
+            ? NewContext(r.Clock, r.Timer, new SeededRandom(r.Seed))
+            : NewContext(new SystemClock(), TimeProvider.System, new SeededRandom(Environment.TickCount));
         var log = context.Log;
-        log.AddSink(new ConsoleLogSink(_file, o.Verbose));
-        log.AddSink(_file);
-        context.Screen.Width = o.WindowWidth;
-        context.Screen.Height = o.WindowHeight;
-        context.Urls = new DesktopUrlOpener(log);
-
-        // Half a frame at 60 fps for building the main scene behind the loading screen: its eleven sections
-        // took a frame each, some 200 ms before the loading screen's last wait could even begin.
-        context.Scenes.BuildBudget = TimeSpan.FromMilliseconds(8);
-        EngineStages.Install(context);
 
         if (o.Demo)
         {
@@ -240,6 +261,23 @@ internal sealed class HostStartup
             log.Warning($"game.log cannot be written ({problem}); logging to the console only.");
         }
 
+        return context;
+    }
+
+    private EngineContext NewContext(IClock clock, TimeProvider timer, IRandomSource random)
+    {
+        var context = new EngineContext(clock, timer, random, _options.DataDirectory);
+        var log = context.Log;
+        log.AddSink(new ConsoleLogSink(_file, _options.Verbose));
+        log.AddSink(_file);
+        context.Screen.Width = _options.WindowWidth;
+        context.Screen.Height = _options.WindowHeight;
+        context.Urls = new DesktopUrlOpener(log);
+
+        // Half a frame at 60 fps for building the main scene behind the loading screen: its eleven sections
+        // took a frame each, some 200 ms before the loading screen's last wait could even begin.
+        context.Scenes.BuildBudget = TimeSpan.FromMilliseconds(8);
+        EngineStages.Install(context);
         return context;
     }
 

@@ -75,6 +75,17 @@ internal sealed class RaylibHost
             }
 
             pacer.Run(context, renderer);
+            while (context.RestartRequested && !context.QuitRequested)
+            {
+                if (startup.Restart(context, renderer!, audio!) is not { } fresh)
+                {
+                    exitCode = ExitFailure;
+                    break;
+                }
+
+                context = fresh;
+                pacer.Run(context, renderer);
+            }
         }
         catch (Exception e)
         {

@@ -112,6 +112,24 @@ public sealed class EngineContext
         OnQuitRequested?.Invoke();
     }
 
+    /// <summary>Whether this host can end the game and start it again in the same process when asked (<see cref="RequestRestart"/>).</summary>
+    public bool CanRestart { get; set; }
+
+    /// <summary>Set by <see cref="RequestRestart"/>: at the end of the frame the host ends this game and starts it again.</summary>
+    public bool RestartRequested { get; private set; }
+
+    /// <summary>Asks the host to start the game again at the end of this frame; false when it cannot (nothing is asked then).</summary>
+    public bool RequestRestart()
+    {
+        if (!CanRestart)
+        {
+            return false;
+        }
+
+        RestartRequested = true;
+        return true;
+    }
+
     /// <summary>Window focus changed: raises the focus hooks of every active component.</summary>
     public void SetFocus(bool hasFocus)
     {

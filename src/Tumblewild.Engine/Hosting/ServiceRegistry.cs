@@ -34,6 +34,21 @@ public sealed class ServiceRegistry
     public T Require<T>()
         where T : class => Get<T>() ?? throw new InvalidOperationException($"The host offers no {typeof(T).Name}.");
 
+    /// <summary>Takes a service out without disposing it, for a game started again to keep (the data folder's lock).</summary>
+    public T? Take<T>()
+        where T : class
+    {
+        var service = Get<T>();
+        _ = _services.Remove(typeof(T));
+        var slot = Slot<T>.Index;
+        if (slot < _slots.Length)
+        {
+            _slots[slot] = null;
+        }
+
+        return service;
+    }
+
     /// <summary>Disposes every service that holds resources (the store's connection, the lock file).</summary>
     public void DisposeAll()
     {

@@ -43,6 +43,15 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been activated and its creation hooks have run.</summary>
     public event Action<SceneGraph>? OnSceneActivated;
 
+    /// <summary>Tears every loaded scene down, the kept one too, newest first: the game on this context has ended.</summary>
+    public void UnloadAll()
+    {
+        foreach (var scene in _loaded.AsEnumerable().Reverse())
+        {
+            scene.Unload();
+        }
+    }
+
     public void Register(ISceneDefinition definition) => _definitions[definition.Name] = definition;
 
     public bool IsRegistered(string name) => _definitions.ContainsKey(name);

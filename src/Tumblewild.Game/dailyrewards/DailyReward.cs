@@ -39,6 +39,8 @@ public sealed class DailyReward : Component
     private Reward? m_Reward;
     private int _day;
     private Localizer? _localizer;
+    private bool _blinkAgain;
+    private FrameRoutine? _blink;
 
     /// <summary>Raised after a reward has been carried out.</summary>
     public event Action? OnCollected;
@@ -108,7 +110,16 @@ public sealed class DailyReward : Component
 
         if (state == DailyRewardState.ready)
         {
-            _ = StartRoutine(DisplayTutorialHand());
+            // Laid out again while the calendar is shut, the card blinks once it is open again.
+            if (!GameObject.ActiveInHierarchy)
+            {
+                _blinkAgain = true;
+            }
+            else if (_blink is not { IsRunning: true })
+            {
+                _blink = StartRoutine(DisplayTutorialHand());
+            }
+
             SetInteractable(true);
         }
         else
@@ -226,11 +237,12 @@ public sealed class DailyReward : Component
 
     protected override void OnEnable()
     {
-        // A panel closed and opened again stopped the blinking with it.
-        if (m_Reward is not null && m_CurrentState == DailyRewardState.ready)
+        // A panel closed and opened again stopped the blinking with it; it starts again on the next frame, once
+        // the whole panel is back on (a routine asked for while it is still being switched on is refused).
+        if (m_Reward is not null && m_CurrentState == DailyRewardState.ready && _blink is not { IsRunning: true })
         {
             m_TutorialHand?.SetActive(false);
-            _ = StartRoutine(DisplayTutorialHand());
+            _blinkAgain = true;
         }
 
         _localizer = Localizer.Of(Context);
@@ -240,6 +252,18 @@ public sealed class DailyReward : Component
         }
 
         ShowTexts();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_blinkAgain && GameObject.ActiveInHierarchy)
+        {
+            _blinkAgain = false;
+            if (m_CurrentState == DailyRewardState.ready && _blink is not { IsRunning: true })
+            {
+                _blink = StartRoutine(DisplayTutorialHand());
+            }
+        }
     }
 
     protected override void OnDisable()

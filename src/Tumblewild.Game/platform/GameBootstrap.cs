@@ -29,9 +29,15 @@ public static class GameBootstrap
         TryInstall(context, options, out error, out _);
 
     /// <summary>As <see cref="TryInstall(EngineContext, GameOptions, out string?)"/>, with the kind of problem when the folder could not be taken.</summary>
-    public static bool TryInstall(EngineContext context, GameOptions options, out string? error, out DataFolderProblem problem)
+    public static bool TryInstall(EngineContext context, GameOptions options, out string? error, out DataFolderProblem problem) =>
+        TryInstall(context, options, null, out error, out problem);
+
+    /// <summary>As <see cref="TryInstall(EngineContext, GameOptions, out string?, out DataFolderProblem)"/>, on a folder whose lock <paramref name="held"/> is already taken (a game started again).</summary>
+    public static bool TryInstall(EngineContext context, GameOptions options, DataDirectoryLock? held, out string? error, out DataFolderProblem problem)
     {
-        var dataLock = DataDirectoryLock.TryAcquire(context.DataDirectory, out var failure, out problem);
+        problem = default;
+        string? failure = null;
+        var dataLock = held ?? DataDirectoryLock.TryAcquire(context.DataDirectory, out failure, out problem);
         if (dataLock is null)
         {
             error = failure ?? $"The data folder {context.DataDirectory} is in use.";
@@ -76,6 +82,59 @@ public static class GameBootstrap
     /// </summary>
     public static bool IsSettled(EngineContext context) =>
         context.Scenes.Active?.Name == MainSceneName && ZooArt.Of(context)?.Bakery is { Pending: 0, Ahead: 0 };
+
+    /// <summary>
+    /// Starts the game again in the same process, for a host honouring <see cref="EngineContext.RequestRestart"/> at
+    /// the end of a frame: the game on <paramref name="old"/> ends as at exit, then is installed on the context
+    /// <paramref name="newContext"/> makes, with the same data folder's lock, and opens at the loading screen. Null
+    /// (logged) when it could not start again; the lock is released then and a zoo left beside the store waits for the
+    /// next start.
+    /// </summary>
+    public static EngineContext? Restart(EngineContext old, Func<EngineContext> newContext, GameOptions options)
+    {
+        var held = EndForRestart(old, out var saved);
+        if (!saved)
+        {
+            old.Log.Error("[Restart] The store could not be saved before the game started again; the last changes are lost.");
+        }
+
+        if (held is null)
+        {
+            old.Log.Error("[Restart] The game held no lock on its data folder; it does not start again.");
+            return null;
+        }
+
+        var fresh = newContext();
+        if (!TryInstall(fresh, options, held, out var error, out _))
+        {
+            held.Dispose();
+            fresh.Log.Error($"[Restart] The game could not start again: {error}");
+            return null;
+        }
+
+        fresh.Log.Info("[Restart] The game starts again on its data folder.");
+        Start(fresh);
+        return fresh;
+    }
+
+    /// <summary>
+    /// Ends the game as an exit does (focus gone, store saved, every service closed, the scenes unloaded), all but the
+    /// data folder's lock, which is handed back for <see cref="TryInstall(EngineContext, GameOptions, DataDirectoryLock?, out string?, out DataFolderProblem)"/>
+    /// on a new host context: nothing this game held in memory reaches the next, and a zoo left beside the store takes
+    /// its place there exactly as at a start. Null when the game held no lock.
+    /// </summary>
+    private static DataDirectoryLock? EndForRestart(EngineContext context, out bool saved)
+    {
+        context.SetFocus(false);
+        var store = context.Services.Get<PreferenceStore>();
+        _ = store?.Save();
+        saved = store is not { HasUnsavedChanges: true };
+        var held = context.Services.Take<DataDirectoryLock>();
+        context.Services.DisposeAll();
+        context.Scenes.UnloadAll();
+
+        return held;
+    }
 
     /// <summary>Clean exit: saves the store and releases the data folder. False when the store could not be saved.</summary>
     public static bool Shutdown(EngineContext context)

@@ -10,8 +10,10 @@ namespace com.qorv.tumblewild.ui;
 /// <summary>
 /// The settings' save code and fresh start. Copy puts the whole save on the clipboard as a code (the exported document,
 /// base64); paste checks a code against the save schema. Taking a pasted zoo, or starting a new one with the settings
-/// kept, asks first; once confirmed the chosen zoo is left beside the store and the game closes, so the next start
-/// backs up this zoo and puts the chosen one in its place in one step, with nothing of this run written over it.
+/// kept, asks first; once confirmed the chosen zoo is left beside the store and the game ends, so the start that
+/// follows backs up this zoo and puts the chosen one in its place in one step, with nothing of this run written over
+/// it. A host that can start the game again in the same window does so at once; otherwise the game closes and the
+/// next start does it.
 /// </summary>
 public sealed class SaveActions : Component
 {
@@ -61,7 +63,7 @@ public sealed class SaveActions : Component
     public void AskFreshStart() =>
         Ask(Context.Store.Entries().Where(e => SaveChecks.IsKeptSetting(e.Key)).ToList(), "before-fresh-start", m_FreshStartQuestion);
 
-    /// <summary>The second step: the chosen zoo is left for the next start and the game closes.</summary>
+    /// <summary>The second step: the chosen zoo is left beside the store and the game starts again (or closes).</summary>
     public void Confirm()
     {
         if (_chosen is not { } chosen)
@@ -80,7 +82,14 @@ public sealed class SaveActions : Component
             return;
         }
 
-        Context.Log.Info($"[Save] A {(_backupLabel == "before-import" ? "pasted" : "new")} zoo of {chosen.Count} value(s) takes this one's place at the next start; the game closes.");
+        var kind = _backupLabel == "before-import" ? "pasted" : "new";
+        if (Context.RequestRestart())
+        {
+            Context.Log.Info($"[Save] A {kind} zoo of {chosen.Count} value(s) takes this one's place; the game starts again on it.");
+            return;
+        }
+
+        Context.Log.Info($"[Save] A {kind} zoo of {chosen.Count} value(s) takes this one's place at the next start; the game closes.");
         Context.RequestQuit();
     }
 

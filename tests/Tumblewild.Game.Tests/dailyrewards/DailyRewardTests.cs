@@ -126,13 +126,16 @@ public sealed class DailyRewardTests : IDisposable
         var game = Start();
         var card = game.Cards[0];
         var shown = new List<bool>();
+
+        // The calendar opens in its turn at the end of the first frame and the hand starts blinking as it does.
+        game.Game.Host.RunFor(0.1f);
         for (var t = 0; t < 10; t++)
         {
             game.Game.Host.RunFor(0.6f);
             shown.Add(card.m_TutorialHand!.ActiveSelf);
         }
 
-        // Shown from 1.2 s to 3.6 s and from 4.8 s to 7.2 s after the calendar was laid out.
+        // Shown from 1.2 s to 3.6 s and from 4.8 s to 7.2 s after the calendar opened.
         Assert.Equal([false, true, true, true, true, false, false, true, true, true], shown);
 
         game.Press(card);
