@@ -175,6 +175,10 @@ public sealed class SaveActionsTests : IDisposable
         _game.RunUntilMainScene();
         _game.Host.Step();
         Assert.False(Directory.Exists(Path.Combine(_game.DataDirectory, StoreReplacement.PendingFolder)));
+
+        // The ended game's music stopped with its scenes: one tune plays, not two.
+        Assert.Contains(_game.Host.Audio.Loops, l => l.IsStopped);
+        Assert.All(_game.Host.Audio.Loops.Where(l => !l.IsStopped).GroupBy(l => l.Clip), tune => Assert.Single(tune));
     }
 
     private void AssertNothingOfThePlayedZoo()
