@@ -6,8 +6,8 @@ namespace Tumblewild.Desktop;
 
 /// <summary>
 /// The game's frames: the engine's frame loop at the player's frame rate (60 or 30) while the window is in front,
-/// 10 a second while it is seen behind another window (still playing: game time runs at the real rate), with the
-/// frame time clamped so a stall does not turn into a leap of game time. A minimised (or hidden) window is away:
+/// 10 a second while it is seen behind another window (still playing: game time runs at the real rate; every second
+/// one is drawn), with the frame time clamped so a stall does not turn into a leap of game time. A minimised (or hidden) window is away:
 /// no game time passes and the offline earnings pay for it on return. The run report gets the CPU spent per state.
 /// </summary>
 internal sealed class FramePacer
@@ -21,6 +21,10 @@ internal sealed class FramePacer
     // Behind another window the zoo is still seen, just not watched closely: a tenth of the frames does.
     private const int UnfocusedFrameRate = 10;
 
+    // ...and every second one of them is drawn: the picture, nearly all of a frame's cost on a software renderer,
+    // moves 5 times a second while the game keeps stepping 10 times.
+    private const int UnfocusedStepsPerPicture = 2;
+
     private readonly CommandLineOptions _options;
     private readonly RunStats _stats;
     private readonly RaylibWindow _window;
@@ -31,6 +35,7 @@ internal sealed class FramePacer
     private readonly CpuByState _cpu = new();
     private int _focusedFrameRate = 60;
     private bool _frameRateFollowed;
+    private int _unfocusedSteps;
 
     public FramePacer(CommandLineOptions options, RunStats stats, RaylibWindow window, QuitSignals signals)
     {
@@ -98,7 +103,18 @@ internal sealed class FramePacer
                 renderer.KeepInterface = context.Scenes.Active?.Name != GameBootstrap.LoadingSceneName;
             }
 
-            Raylib.BeginDrawing();
+            // A step left undrawn keeps the last picture on screen: nothing is drawn or presented.
+            var drawn = renderer is null || state != PaceState.Unfocused || ++_unfocusedSteps % UnfocusedStepsPerPicture == 0;
+            if (renderer is not null)
+            {
+                renderer.Held = !drawn;
+            }
+
+            if (drawn)
+            {
+                Raylib.BeginDrawing();
+            }
+
             var loopStart = Raylib.GetTime();
             Recording?.Frame(deltaTime);
             context.Loop.RunFrame(deltaTime);
@@ -109,18 +125,34 @@ internal sealed class FramePacer
             }
 
             var last = context.QuitRequested;
+            if (last && !drawn)
+            {
+                renderer!.Held = false;
+                Raylib.BeginDrawing();
+                renderer.Render(context);
+                drawn = true;
+            }
+
             if (last && o.ScreenshotPath is { } shot && !Screenshot.Capture(context.Log, shot))
             {
                 ScreenshotFailed = true;
             }
 
-            var presentStart = Raylib.GetTime();
-            Raylib.EndDrawing();
-            var frameEnd = Raylib.GetTime();
-            var drawMs = renderer?.LastRenderMs ?? 0;
-            var times = new FrameTimes((frameEnd - frameStart) * 1000.0, loopMs - drawMs, drawMs, (frameEnd - presentStart) * 1000.0);
-            _stats.FrameShown(times, context.Scenes.Active?.Name, GameBootstrap.LoadingSceneName, GameBootstrap.MainSceneName);
-            _cpu.FrameDrawn();
+            if (drawn)
+            {
+                var presentStart = Raylib.GetTime();
+                Raylib.EndDrawing();
+                var frameEnd = Raylib.GetTime();
+                var drawMs = renderer?.LastRenderMs ?? 0;
+                var times = new FrameTimes((frameEnd - frameStart) * 1000.0, loopMs - drawMs, drawMs, (frameEnd - presentStart) * 1000.0);
+                _stats.FrameShown(times, context.Scenes.Active?.Name, GameBootstrap.LoadingSceneName, GameBootstrap.MainSceneName);
+                _cpu.FrameDrawn();
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+            }
+
             if (context.RestartRequested && !last)
             {
                 return;
@@ -198,7 +230,7 @@ internal sealed class FramePacer
 
         if (to == PaceState.Unfocused)
         {
-            context.Log.Info($"The window is behind another one: drawn {UnfocusedFrameRate} times a second.");
+            context.Log.Info($"The window is behind another one: {UnfocusedFrameRate} frames a second, {UnfocusedFrameRate / UnfocusedStepsPerPicture} of them drawn.");
         }
     }
 

@@ -77,8 +77,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>This frame is not drawn: the last picture stays on screen (set by the frame pacer).</summary>
+    public bool Held { get; set; }
+
     public void Render(EngineContext context)
     {
+        if (Held)
+        {
+            LastRenderMs = 0;
+            return;
+        }
+
         var start = Stopwatch.GetTimestamp();
         RenderFrame(context);
         LastRenderMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
