@@ -7,7 +7,6 @@ using com.qorv.tumblewild.offer;
 using com.qorv.tumblewild.platform;
 using com.qorv.tumblewild.save;
 using com.qorv.tumblewild.ui;
-using Tumblewild.Engine.Hosting;
 using Tumblewild.Engine.Scene;
 using Tumblewild.Engine.UI;
 using Tumblewild.Game.Tests.Support;
@@ -45,9 +44,7 @@ public sealed class SaveActionsTests : IDisposable
         Assert.True(Actions.IsAsking);
         Assert.True(Actions.m_ImportQuestion!.ActiveSelf);
 
-        var old = _game.Context;
-        Confirm("Yes");
-        AssertStartedAgain(old);
+        ConfirmAndStartAgain();
 
         Assert.Equal(5000f, Wallet.GetCurrency(Currency.GOLD), 0f);
         AssertNothingOfThePlayedZoo();
@@ -115,9 +112,7 @@ public sealed class SaveActionsTests : IDisposable
         Assert.False(_game.Context.RestartRequested);
 
         Use("Option Fresh Start/Choice Start Over");
-        var old = _game.Context;
-        Confirm("Yes");
-        AssertStartedAgain(old);
+        ConfirmAndStartAgain();
 
         var initial = _game.Context.Resources.Load<GameConfig>(GameContent.GameConfigPath)!.InitialGold;
         Assert.Equal(initial, Wallet.GetCurrency(Currency.GOLD), 0f);
@@ -165,16 +160,25 @@ public sealed class SaveActionsTests : IDisposable
     }
 
     // Within a few frames of the answer: the old game ended (its store closed), the same host runs a new one at the loading screen, then the zoo.
-    private void AssertStartedAgain(EngineContext old)
+    private void ConfirmAndStartAgain()
     {
-        _game.Host.Steps(3);
+        var old = _game.Context;
+        var folderLock = old.Services.Get<DataDirectoryLock>();
+        Assert.NotNull(folderLock);
+        Confirm("Yes");
+        _game.Host.Steps(2);
         Assert.NotSame(old, _game.Context);
+        Assert.Same(folderLock, _game.Context.Services.Get<DataDirectoryLock>());
         Assert.Null(old.Services.Get<PreferenceStore>());
         Assert.False(old.QuitRequested || _game.Context.QuitRequested);
         Assert.Equal(GameBootstrap.LoadingSceneName, _game.ActiveScene!.Name);
         _game.RunUntilMainScene();
         _game.Host.Step();
         Assert.False(Directory.Exists(Path.Combine(_game.DataDirectory, StoreReplacement.PendingFolder)));
+
+        // The ended game's music stopped with its scenes: one tune plays, not two.
+        Assert.Contains(_game.Host.Audio.Loops, l => l.IsStopped);
+        Assert.All(_game.Host.Audio.Loops.Where(l => !l.IsStopped).GroupBy(l => l.Clip), tune => Assert.Single(tune));
     }
 
     private void AssertNothingOfThePlayedZoo()
