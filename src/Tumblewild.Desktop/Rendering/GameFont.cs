@@ -34,7 +34,6 @@ internal sealed class GameFont : IDisposable
     private readonly Font?[] _sized = new Font?[s_steps.Length];
     private readonly bool _owned;
     private string? _fontPath;
-    private int[] _codepointList = [];
     private readonly HashSet<int> _codepoints;
     private readonly HashSet<int> _reported = [];
     private readonly Log _log;
@@ -60,7 +59,6 @@ internal sealed class GameFont : IDisposable
         if (font._owned)
         {
             font._fontPath = Path.Combine(folder, FontFileName);
-            font._codepointList = [.. font._codepoints.Order()];
         }
 
         return font;
@@ -298,16 +296,20 @@ internal sealed class GameFont : IDisposable
         }
 
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var font = Raylib.LoadFontEx(_fontPath, s_steps[step], _codepointList, _codepointList.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        var font = PreparedFont.MakeAt(_fontPath, _codepoints, s_steps[step])?.Upload() ?? default;
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
+            if (font.GlyphCount != 0)
+            {
+                Raylib.UnloadFont(font);
+            }
+
             // The large atlas loaded from the same file; it serves every size, only softer.
             _log.Warning($"The font could not be rasterised at {s_steps[step]} px; that size is drawn from the {BaseSize} px atlas.");
             _fontPath = null;
             return _font;
         }
 
-        ReleaseGlyphImages(font);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _sized[step] = font;
         _log.Info($"Font rasterised at {s_steps[step]} px in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tumblewild.Desktop;
@@ -6,9 +7,10 @@ namespace Tumblewild.Desktop;
 /// <summary>
 /// The font's glyphs rasterised and packed into an atlas on the CPU, made on another thread while the window
 /// opens (a fifth of a second the first loading frame waited for). Only the upload needs the window; the atlas
-/// is the one the library's own loader makes (same rasteriser, padding and packing).
+/// is the one the library's own loader makes (same rasteriser, padding and packing), uploaded as its coverage alone
+/// and only as tall as its glyphs reach (see <see cref="Upload"/>).
 /// </summary>
-internal sealed unsafe class PreparedFont
+internal sealed unsafe partial class PreparedFont
 {
     // The padding the library's own loader gives each glyph in the atlas.
     private const int GlyphPadding = 4;
@@ -17,8 +19,16 @@ internal sealed unsafe class PreparedFont
     private Rectangle* _recs;
     private Image _atlas;
 
-    private PreparedFont(HashSet<int> codepoints, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    private const int GlTexture2D = 0x0DE1;
+    private const int GlTextureSwizzleRgba = 0x8E46;
+    private const int GlRed = 0x1903;
+    private const int GlOne = 1;
+
+    private readonly int _size;
+
+    private PreparedFont(int size, HashSet<int> codepoints, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
     {
+        _size = size;
         Codepoints = codepoints;
         Count = count;
         _glyphs = glyphs;
@@ -42,40 +52,55 @@ internal sealed unsafe class PreparedFont
             }
 
             var codepoints = GameFont.ReadCharset(Path.Combine(folder, GameFont.CharsetFileName));
-            var list = codepoints.Order().ToArray();
-            var data = File.ReadAllBytes(fontPath);
-            if (list.Length == 0 || !HasWholeTableDirectory(data))
-            {
-                return null;
-            }
-
-            GlyphInfo* glyphs;
-            fixed (byte* bytes = data)
-            fixed (int* points = list)
-            {
-                glyphs = Raylib.LoadFontData(bytes, data.Length, GameFont.BaseSize, points, list.Length, FontType.Default);
-            }
-
-            if (glyphs == null)
-            {
-                return null;
-            }
-
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, list.Length, GameFont.BaseSize, GlyphPadding, 0);
-            if (atlas.Data == null || recs == null)
-            {
-                Raylib.UnloadFontData(glyphs, list.Length);
-                return null;
-            }
-
-            return new PreparedFont(codepoints, list.Length, glyphs, recs, atlas);
+            return MakeAt(fontPath, codepoints, GameFont.BaseSize);
         }
         catch (Exception)
         {
             // Whatever went wrong here, the ordinary loader meets it again and says so.
             return null;
         }
+    }
+
+    /// <summary>The atlas at <paramref name="size"/> pixels; null when the file cannot be rasterised.</summary>
+    public static PreparedFont? MakeAt(string fontPath, HashSet<int> codepoints, int size)
+    {
+        var list = codepoints.Order().ToArray();
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(fontPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        if (list.Length == 0 || !HasWholeTableDirectory(data))
+        {
+            return null;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = list)
+        {
+            glyphs = Raylib.LoadFontData(bytes, data.Length, size, points, list.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, list.Length, size, GlyphPadding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, list.Length);
+            return null;
+        }
+
+        return new PreparedFont(size, codepoints, list.Length, glyphs, recs, atlas);
     }
 
     /// <summary>
@@ -118,7 +143,7 @@ internal sealed unsafe class PreparedFont
     /// <summary>The font with its atlas uploaded (the window must be open); the glyph bitmaps let go, as the loader does.</summary>
     public Font Upload()
     {
-        var texture = Raylib.LoadTextureFromImage(_atlas);
+        var texture = UploadCoverage();
         Raylib.UnloadImage(_atlas);
         _atlas = default;
         for (var i = 0; i < Count; i++)
@@ -129,7 +154,7 @@ internal sealed unsafe class PreparedFont
 
         var font = new Font
         {
-            BaseSize = GameFont.BaseSize,
+            BaseSize = _size,
             GlyphCount = Count,
             GlyphPadding = GlyphPadding,
             Texture = texture,
@@ -139,5 +164,50 @@ internal sealed unsafe class PreparedFont
         _glyphs = null;
         _recs = null;
         return font;
+    }
+
+    // The library's atlas is white everywhere with the glyphs in its alpha, two bytes a pixel, and packed into a
+    // power of two that its glyphs fill only partly: a software renderer keeps every texture in the process's
+    // memory. One byte of coverage a pixel, read as white with that alpha, draws the same text at half the size.
+    private Texture2D UploadCoverage()
+    {
+        if (_atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            return Raylib.LoadTextureFromImage(_atlas);
+        }
+
+        var width = _atlas.Width;
+        var used = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            used = Math.Max(used, (int)MathF.Ceiling(_recs[i].Y + _recs[i].Height) + GlyphPadding);
+        }
+
+        var height = Math.Clamp(used, 1, _atlas.Height);
+        var source = (byte*)_atlas.Data;
+        var coverage = (byte*)Raylib.MemAlloc((uint)(width * height));
+        for (var i = 0; i < width * height; i++)
+        {
+            coverage[i] = source[(2 * i) + 1];
+        }
+
+        var image = new Image { Data = coverage, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id != 0)
+        {
+            var swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+            Rlgl.EnableTexture(texture.Id);
+            Native.glTexParameteriv(GlTexture2D, GlTextureSwizzleRgba, swizzle);
+            Rlgl.DisableTexture();
+        }
+
+        return texture;
+    }
+
+    private static partial class Native
+    {
+        [LibraryImport("libGL.so.1")]
+        internal static partial void glTexParameteriv(int target, int name, int* values);
     }
 }
