@@ -75,9 +75,11 @@ public sealed class SaveActions : Component
         m_ConfirmPanel?.SetActive(false);
         var store = Context.Store;
         _ = store.Save();
-        if (store.FilePath is not { } file || !StoreReplacement.Stage(Path.GetDirectoryName(file)!, chosen, _backupLabel, Context.Log, Context.Clock, out var problem))
+        string? problem = null;
+        if (store.FilePath is not { } file || !StoreReplacement.Stage(Path.GetDirectoryName(file)!, chosen, _backupLabel, Context.Log, Context.Clock, out problem))
         {
-            Context.Log.Error($"[Save] The chosen zoo could not be kept for the next start ({(store.FilePath is null ? "the store is in memory only" : "see above")}).");
+            problem ??= "the store is in memory only";
+            Context.Log.Error($"[Save] The chosen zoo could not be kept for the next start ({problem}).");
             Tell(TextTable.CannotSave);
             return;
         }

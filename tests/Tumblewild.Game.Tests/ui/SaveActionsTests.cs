@@ -131,6 +131,23 @@ public sealed class SaveActionsTests : IDisposable
         Assert.True(Wallet.GetCurrency(Currency.GOLD) < PlayedGold / 10f);
     }
 
+    [Fact]
+    public void A_chosen_zoo_the_disk_will_not_keep_is_told_to_the_player_and_the_log_says_why()
+    {
+        _game.Dispose();
+        _game = Played();
+        OpenOptions();
+        var blocker = Path.Combine(_game.DataDirectory, StoreReplacement.PendingFolder);
+        File.WriteAllText(blocker, "in the way");
+
+        Use("Option Fresh Start/Choice Start Over");
+        Confirm("Yes");
+
+        Assert.False(_game.Context.RestartRequested || _game.Context.QuitRequested);
+        Assert.Equal(TextTable.CannotSave.English, Toast.m_Label!.Text);
+        Assert.Contains(_game.Errors, e => e.Contains("could not be kept", StringComparison.Ordinal) && e.Contains(blocker, StringComparison.Ordinal));
+    }
+
     private const float PlayedGold = 123_456f;
 
     private static readonly string[] s_played = ["RabbitHabitat", "PigHabitat", "PenguinHabitat", "FoxHabitat"];
