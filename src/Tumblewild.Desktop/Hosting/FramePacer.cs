@@ -34,7 +34,8 @@ internal sealed class FramePacer
     private readonly FrameWait _wait = new();
     private readonly CpuByState _cpu = new();
     private int _focusedFrameRate = 60;
-    private bool _frameRateFollowed;
+    // The game whose setting is followed: a restart in place brings a new game with options of its own.
+    private PlayerOptions? _frameRateFollowed;
     private int _unfocusedSteps;
 
     public FramePacer(CommandLineOptions options, RunStats stats, RaylibWindow window, QuitSignals signals)
@@ -188,9 +189,9 @@ internal sealed class FramePacer
     // The player's choice in the settings, followed as it changes.
     private int FocusedFrameRate(EngineContext context)
     {
-        if (!_frameRateFollowed && PlayerOptions.Of(context) is { } options)
+        if (PlayerOptions.Of(context) is { } options && !ReferenceEquals(options, _frameRateFollowed))
         {
-            _frameRateFollowed = true;
+            _frameRateFollowed = options;
             _focusedFrameRate = options.FrameRate;
             options.OnChanged += () => _focusedFrameRate = options.FrameRate;
         }
